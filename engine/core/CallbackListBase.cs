@@ -1,0 +1,98 @@
+namespace Tarsel.Engine;
+
+/// <summary>
+/// Listener bookkeeping shared by the callback lists: listeners in the order added, each with an optional owner.
+/// A listener whose owner has been destroyed is skipped. The owner of a delegate bound to an engine object's
+/// method is that object, unless another owner is named. Listeners added during an invocation are first called
+/// by the next one; listeners removed during it are not called again.
+/// </summary>
+public abstract class CallbackListBase<TDelegate> where TDelegate : Delegate
+{
+    private readonly List<Entry> entries = new();
+    private int invoking;
+    private bool needsCompaction;
+
+    private struct Entry
+    {
+        public TDelegate? Listener;
+        public EngineObject? Owner;
+    }
+
+    /// <summary>Listeners added and not removed, including those of destroyed owners.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (Entry e in entries)
+            {
+                if (e.Listener is not null)
+                    count++;
+            }
+            return count;
+        }
+    }
+
+    public void AddListener(TDelegate listener, EngineObject? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        entries.Add(new Entry { Listener = listener, Owner = owner ?? listener.Target as EngineObject });
+    }
+
+    /// <summary>Removes the first registration of <paramref name="listener"/>; nothing happens if it is absent.</summary>
+    public void RemoveListener(TDelegate listener)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (!Equals(entries[i].Listener, listener))
+                continue;
+            if (invoking > 0)
+            {
+                entries[i] = default;
+                needsCompaction = true;
+            }
+            else
+            {
+                entries.RemoveAt(i);
+            }
+            return;
+        }
+    }
+
+    public void RemoveAllListeners()
+    {
+        if (invoking > 0)
+        {
+            for (int i = 0; i < entries.Count; i++)
+                entries[i] = default;
+            needsCompaction = true;
+        }
+        else
+        {
+            entries.Clear();
+        }
+    }
+
+    /// <summary>Opens an invocation and returns how many entries it covers.</summary>
+    protected int BeginInvoke()
+    {
+        invoking++;
+        return entries.Count;
+    }
+
+    /// <summary>The listener at <paramref name="index"/> if it is still registered and its owner alive.</summary>
+    protected bool TryGetListener(int index, out TDelegate listener)
+    {
+        Entry e = entries[index];
+        listener = e.Listener!;
+        return e.Listener is not null && (e.Owner is null || !e.Owner.IsDestroyed);
+    }
+
+    protected void EndInvoke()
+    {
+        if (--invoking > 0 || !needsCompaction)
+            return;
+        entries.RemoveAll(e => e.Listener is null);
+        needsCompaction = false;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using Tarsel.Engine.Physics;
+
+namespace Tarsel.Engine;
+
+/// <summary>
+/// A piece of behaviour or data attached to an entity. The engine calls the life-cycle hooks in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component is added to an active entity (or when its entity is first
+/// activated; inside a scene or template build, after the whole build is assembled);</item>
+/// <item><see cref="OnEnable"/> each time it becomes live (entity active in hierarchy and, for a behaviour, enabled);</item>
+/// <item><see cref="Start"/> once, at the start of the first frame in which it is live;</item>
+/// <item>per frame: <see cref="FixedUpdate"/> once per physics step, <see cref="Update"/>,
+/// <see cref="OnAnimatorIK"/> during its animator's IK pass, <see cref="LateUpdate"/>;</item>
+/// <item><see cref="OnDisable"/> when it stops being live, <see cref="OnDestroy"/> when destroyed.</item>
+/// </list>
+/// Only types that override <see cref="Update"/>, <see cref="LateUpdate"/> or <see cref="FixedUpdate"/> are put on the
+/// per-frame lists. Contact hooks are called by the physics layer, on the components of both entities involved.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private Entity? entity;
+    internal ComponentFlags Flags;
+    internal List<Routine>? Routines;
+
+    /// <summary>The entity this component is attached to.</summary>
+    public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+
+    public Transform Transform => Entity.Transform;
+
+    public string Name => Entity.Name;
+
+    public string Tag => Entity.Tag;
+
+    internal bool IsAttached => entity is not null;
+
+    /// <summary>True while the component receives per-frame calls: alive, awake, entity active, and (behaviours) enabled.</summary>
+    public bool IsLive => (Flags & ComponentFlags.Live) != 0 && !IsDestroyed;
+
+    internal void Attach(Entity owner) => entity = owner;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called by the animator of this entity after posing each layer, before IK is solved.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Called when a joint on this entity breaks, with the force that broke it.</summary>
+    protected internal virtual void OnJointBreak(float breakForce) { }
+
+    /// <summary>Whether a behaviour's enabled switch is on; plain components are always enabled.</summary>
+    internal virtual bool EnabledSelf => true;
+
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => Entity.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+        => Entity.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+        => Entity.GetComponentInParent<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+        => Entity.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a timed routine owned by this component. It runs at once up to its first wait and ends
+    /// silently when this component is destroyed or its entity deactivated.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        if (IsDestroyed || !Entity.ActiveInHierarchy)
+            throw new InvalidOperationException($"Routine cannot start on {GetType().Name} of '{Entity.Path}': it is destroyed or inactive.");
+        return Application.Current.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(RoutineHandle handle) => handle.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (Routines is null)
+            return;
+        for (int i = Routines.Count - 1; i >= 0; i--)
+            Routines[i].Kill();
+    }
+
+    public override void DestroyImmediate() => Entity.Scene.DestroyComponentNow(this);
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        StopAllRoutines();
+    }
+
+    public override string ToString() => entity is null ? GetType().Name : $"{GetType().Name} on '{entity.Path}'";
+}
+
+[Flags]
+internal enum ComponentFlags
+{
+    None = 0,
+    Awakened = 1,
+    Live = 2,
+    Started = 4,
+    PendingStart = 8,
+    Listed = 16,
+    ListDirty = 32,
+    PendingAwake = 64,
+}

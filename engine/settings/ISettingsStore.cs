@@ -1,0 +1,22 @@
+namespace Tarsel.Engine.Settings;
+
+/// <summary>
+/// The player's stored settings: ints and floats by exact key. A key holds one kind; reading it as the other
+/// kind gives the default. Writes are kept at once (see each store).
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+}

@@ -1,0 +1,43 @@
+namespace Tarsel.Engine.Settings;
+
+/// <summary>Settings kept in memory only (tests, benchmarks); also the base of the file store.</summary>
+public class MemorySettingsStore : ISettingsStore
+{
+    protected SettingsData Data { get; set; } = new();
+
+    public int GetInt(string key, int defaultValue = 0) => Data.Ints.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Data.Floats.TryGetValue(key, out float v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        Data.Floats.Remove(key);
+        Data.Ints[key] = value;
+        Changed();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Data.Ints.Remove(key);
+        Data.Floats[key] = value;
+        Changed();
+    }
+
+    public bool HasKey(string key) => Data.Ints.ContainsKey(key) || Data.Floats.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Data.Ints.Remove(key) | Data.Floats.Remove(key))
+            Changed();
+    }
+
+    public void DeleteAll()
+    {
+        Data.Ints.Clear();
+        Data.Floats.Clear();
+        Changed();
+    }
+
+    /// <summary>Called after every change.</summary>
+    protected virtual void Changed() { }
+}
