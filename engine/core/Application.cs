@@ -81,6 +81,12 @@ public sealed class Application : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Drawing surface width in pixels (see <see cref="Screen"/>).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Drawing surface height in pixels.</summary>
+    public int ScreenHeight { get; set; } = 720;
+
     /// <summary>Called once per frame between the camera pass and the end-of-frame routines (the desktop draws here).</summary>
     public Action? RenderHook { get; set; }
 
