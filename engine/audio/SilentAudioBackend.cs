@@ -14,7 +14,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public SilentAudioBackend(Func<double>? clock = null)
         => this.clock = clock ?? (() => Application.Current.Clock.UnscaledTotalTimeExact);
 
-    /// <summary>Every call in order: "play NAME", "stop NAME", "volume NAME V", "master V".</summary>
+    /// <summary>Every call that changed what is heard, in order: "play NAME", "stop NAME" (of a sounding voice), "volume NAME V", "master V".</summary>
     public List<string> Calls { get; } = new();
 
     public float MasterVolume
@@ -39,7 +39,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out Voice v))
+        bool sounding = IsPlaying(voice);
+        if (voices.Remove(voice, out Voice v) && sounding)
             Calls.Add($"stop {v.Clip.Name}");
     }
 
