@@ -43,6 +43,9 @@ public static class CommandLine
             if (!seen.Add(name) && IsKnown(name))
                 return CommandLineResult.Fail($"option {name} is given twice");
 
+            bool isFlag = name is "--help" or "--debug" or "--headless";
+            if (isFlag && inline is not null)
+                return CommandLineResult.Fail($"option {name} takes no value");
             switch (name)
             {
                 case "--help":
