@@ -27,15 +27,18 @@ internal sealed class BillboardBatch : IDisposable
         Rlgl.DisableDepthMask();
 
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (LineRenderer line in world.Lines)
-            AddLine(line, eye);
+        // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+        IReadOnlyList<LineRenderer> lines = world.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            AddLine(lines[i], eye);
         Rlgl.End();
 
         Rlgl.SetTexture(dot.Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (ParticleSystem system in world.ParticleSystems)
+        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            foreach (ref readonly Particle p in system.Particles)
+            foreach (ref readonly Particle p in systems[i].Particles)
             {
                 Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
                 Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);

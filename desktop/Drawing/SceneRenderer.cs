@@ -143,8 +143,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(RenderWorld world, Vector3 eye)
     {
         transparent.Clear();
-        foreach (Renderer renderer in world.Renderers)
+        // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            Renderer renderer = renderers[i];
             if (renderer.DrawMesh is not { } mesh)
                 continue;
             ReadOnlySpan<GpuMesh> gpu = meshes.Get(mesh);

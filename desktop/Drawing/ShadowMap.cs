@@ -65,8 +65,10 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(view.ToRaylib());
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        foreach (Renderer renderer in world.Renderers)
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            Renderer renderer = renderers[i];
             if (!renderer.CastShadows || renderer.DrawMesh is not { } mesh)
                 continue;
             ReadOnlySpan<GpuMesh> gpu = meshes.Get(mesh);
