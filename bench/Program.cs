@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Running;
 
-<<<<<<< HEAD
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-=======
 namespace Tarsel.Bench;
 
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }
->>>>>>> rendering
