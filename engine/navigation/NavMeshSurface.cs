@@ -1,0 +1,77 @@
+namespace Tarsel.Engine.Navigation;
+
+/// <summary>
+/// Bakes the scene's navigation mesh from the static geometry on <see cref="Layers"/> when the scene starts (or
+/// earlier, on the first agent or query that needs it). Walkable means flat enough, with room for the agent
+/// above; obstacles are cut out of it inflated by <see cref="AgentRadius"/>.
+/// </summary>
+public sealed class NavMeshSurface : Behaviour
+{
+    // Reused between bakes.
+    private readonly List<NavMeshBuildSource> sources = new();
+    private readonly List<NavMeshGeometry> geometry = new();
+
+    public LayerMask Layers { get; set; } = LayerMask.Everything;
+
+    public float AgentRadius { get; set; } = 0.5f;
+
+    public float AgentHeight { get; set; } = 2f;
+
+    public float MaxSlope { get; set; } = 45f;
+
+    public float MaxClimb { get; set; } = 0.4f;
+
+    public float CellSize { get; set; } = 0.2f;
+
+    /// <summary>The baked mesh, or null before the first bake.</summary>
+    public NavMeshData? Data { get; private set; }
+
+    /// <summary>Increases with every bake, so agents placed on an older mesh know to place themselves again.</summary>
+    public int BakeCount { get; private set; }
+
+    protected internal override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddSurface(this);
+
+    protected internal override void OnDisable() => Entity.Scene.FindSystem<NavigationSystem>()?.RemoveSurface(this);
+
+    protected internal override void Start()
+    {
+        if (Data is null)
+            Bake();
+    }
+
+    /// <summary>Collects the geometry and bakes the mesh now (cost grows with the area over the cell size squared).</summary>
+    public NavMeshData Bake()
+    {
+        var settings = new NavMeshBuildSettings
+        {
+            AgentRadius = AgentRadius,
+            AgentHeight = AgentHeight,
+            MaxSlope = MaxSlope,
+            MaxClimb = MaxClimb,
+            CellSize = CellSize,
+        };
+        sources.Clear();
+        CollectSources(sources);
+        try
+        {
+            Data = NavMeshBuilder.Bake(sources, settings);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidOperationException($"{nameof(NavMeshSurface)} on '{Entity.Path}': {e.Message}", e);
+        }
+        BakeCount++;
+        return Data;
+    }
+
+    private void CollectSources(List<NavMeshBuildSource> into)
+    {
+        geometry.Clear();
+        Entity.Scene.FindAll(geometry);
+        foreach (NavMeshGeometry g in geometry)
+        {
+            if (g.Mesh is not null && Layers.Contains(g.Entity.Layer))
+                into.Add(new NavMeshBuildSource(g.Mesh, g.Transform.LocalToWorldMatrix));
+        }
+    }
+}
