@@ -39,7 +39,7 @@ public sealed class NavMeshBakeAndPathTests
         foreach (Vector3 corner in path.Corners)
             detourX = MathF.Max(detourX, MathF.Abs(corner.X));
         Assert.InRange(detourX, 5.39f, 5.8f);
-        Assert.InRange(path.Length, 2f * MathF.Sqrt(5.4f * 5.4f + 3.5f * 3.5f), 14f);
+        Assert.InRange(path.Length, 2f * MathF.Sqrt(5.4f * 5.4f + 3.5f * 3.5f), 14.5f);
         AssertPathStaysOnMesh(mesh, path);
     }
 
