@@ -1,3 +1,5 @@
+using Tarsel.Engine.Rendering;
+
 namespace Tarsel.Engine.Navigation;
 
 public sealed partial class NavMeshData
@@ -7,14 +9,14 @@ public sealed partial class NavMeshData
     // Four corners per rectangle, lifted slightly off the surface; built on the first debug request.
     private Vector3[]? outline;
 
-    /// <summary>Appends the outline of every mesh polygon to <paramref name="lines"/> (no allocation after the first call).</summary>
-    public void GetEdges(List<NavMeshDebugLine> lines)
+    /// <summary>Adds the outline of every mesh polygon to <paramref name="lines"/> (the outline is computed on the first call).</summary>
+    public void DrawEdges(DebugLines lines)
     {
         outline ??= BuildOutline();
         for (int r = 0; r < rects.Length; r++)
         {
             for (int i = 0; i < 4; i++)
-                lines.Add(new NavMeshDebugLine(outline[r * 4 + i], outline[r * 4 + ((i + 1) & 3)], EdgeColor));
+                lines.Add(outline[r * 4 + i], outline[r * 4 + ((i + 1) & 3)], EdgeColor);
         }
     }
 

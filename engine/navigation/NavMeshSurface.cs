@@ -1,7 +1,10 @@
+using Tarsel.Engine.Rendering;
+
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
-/// Bakes the scene's navigation mesh from the static geometry on <see cref="Layers"/> when the scene starts (or
+/// Bakes the scene's navigation mesh from the static geometry on <see cref="Layers"/> (meshes of mesh filters and
+/// <see cref="NavMeshGeometry"/>) when the scene starts (or
 /// earlier, on the first agent or query that needs it). Walkable means flat enough, with room for the agent
 /// above; obstacles are cut out of it inflated by <see cref="AgentRadius"/>.
 /// </summary>
@@ -10,6 +13,7 @@ public sealed class NavMeshSurface : Behaviour
     // Reused between bakes.
     private readonly List<NavMeshBuildSource> sources = new();
     private readonly List<NavMeshGeometry> geometry = new();
+    private readonly List<MeshFilter> filters = new();
 
     public LayerMask Layers { get; set; } = LayerMask.Everything;
 
@@ -72,6 +76,13 @@ public sealed class NavMeshSurface : Behaviour
         {
             if (g.Mesh is not null && Layers.Contains(g.Entity.Layer))
                 into.Add(new NavMeshBuildSource(g.Mesh, g.Transform.LocalToWorldMatrix));
+        }
+        filters.Clear();
+        Entity.Scene.FindAll(filters);
+        foreach (MeshFilter f in filters)
+        {
+            if (f.Mesh is not null && Layers.Contains(f.Entity.Layer))
+                into.Add(new NavMeshBuildSource(f.Mesh, f.Transform.LocalToWorldMatrix));
         }
     }
 }

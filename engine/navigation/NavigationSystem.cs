@@ -1,3 +1,5 @@
+using Tarsel.Engine.Rendering;
+
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
@@ -67,13 +69,16 @@ public sealed partial class NavigationSystem : SceneSystem
         return false;
     }
 
-    /// <summary>Appends the mesh outlines and every agent's remaining path as line segments.</summary>
-    public void GetDebugLines(List<NavMeshDebugLine> lines, bool meshEdges = true, bool agentPaths = true)
+    /// <summary>While true, the mesh outlines and agent paths are handed to the <see cref="DebugLines"/> service each frame.</summary>
+    public bool DebugDraw { get; set; }
+
+    /// <summary>Adds the mesh outlines and every agent's remaining path to <paramref name="lines"/>.</summary>
+    public void DrawDebug(DebugLines lines, bool meshEdges = true, bool agentPaths = true)
     {
         if (meshEdges)
         {
             foreach (NavMeshSurface surface in surfaces)
-                surface.Data?.GetEdges(lines);
+                surface.Data?.DrawEdges(lines);
         }
         if (!agentPaths)
             return;
@@ -81,8 +86,14 @@ public sealed partial class NavigationSystem : SceneSystem
         {
             ReadOnlySpan<Vector3> corners = agent.PathCorners;
             for (int i = 1; i < corners.Length; i++)
-                lines.Add(new NavMeshDebugLine(corners[i - 1], corners[i], PathColor));
+                lines.Add(corners[i - 1], corners[i], PathColor);
         }
+    }
+
+    protected internal override void CameraPass()
+    {
+        if (DebugDraw && Scene.Application.GetService<DebugLines>() is { } lines)
+            DrawDebug(lines);
     }
 
     private static NavMeshData Baked(NavMeshSurface surface) => surface.Data ?? surface.Bake();

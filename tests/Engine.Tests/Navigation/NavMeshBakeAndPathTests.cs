@@ -1,4 +1,5 @@
 using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Engine.Tests.Navigation;
 
@@ -186,7 +187,10 @@ public sealed class NavMeshBakeAndPathTests
     {
         using var world = new NavScene();
         int decor = Layers.Define("Decor");
-        world.Floor();
+        Entity drawnFloor = world.Scene.CreateEntity("Drawn floor");
+        drawnFloor.Transform.Position = new Vector3(0, -0.5f, 0);
+        drawnFloor.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+        drawnFloor.AddComponent(new MeshFilter { Mesh = Primitives.Box(Vector3.One) });
         world.Box("Decor crate", new Vector3(-1f, 0f, -1f), new Vector3(1f, 1f, 1f)).Layer = decor;
         world.Surface.Layers = ~LayerMask.FromLayer(decor);
         Assert.True(world.Bake().IsOnMesh(Vector3.Zero));
@@ -206,12 +210,14 @@ public sealed class NavMeshBakeAndPathTests
         world.App.Step(1f / 60f);
         agent.SetDestination(new Vector3(0, 0, 4));
         world.App.Step(1f / 60f);
-        var lines = new List<NavMeshDebugLine>();
+        var lines = new DebugLines();
+        world.App.SetService(lines);
+        world.Navigation.DebugDraw = true;
 
-        world.Navigation.GetDebugLines(lines);
+        world.App.Step(1f / 60f);
 
-        Assert.Equal(world.Surface.Data!.PolygonCount * 4 + agent.PathCorners.Length - 1, lines.Count);
-        Assert.Contains(lines, l => l.Color == NavigationSystem.PathColor);
+        Assert.Equal(world.Surface.Data!.PolygonCount * 4 + agent.PathCorners.Length - 1, lines.Lines.Count);
+        Assert.Contains(lines.Lines, l => l.Color == NavigationSystem.PathColor);
     }
 }
 
