@@ -1,4 +1,5 @@
 using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Engine.Tests.Navigation;
@@ -198,6 +199,32 @@ public sealed class NavMeshBakeAndPathTests
         world.Box("Broken", Vector3.Zero, Vector3.One).Transform.Position = new Vector3(float.NaN, 0f, 0f);
         var error = Assert.Throws<InvalidOperationException>(() => world.Bake());
         Assert.Contains("Navigation", error.Message);
+    }
+
+    [Fact]
+    public void Static_colliders_are_baked_while_moving_bodies_and_triggers_are_not()
+    {
+        using var world = new NavScene();
+        Entity ground = world.Scene.CreateEntity("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
+        Entity pillar = world.Scene.CreateEntity("Pillar");
+        pillar.AddComponent(new CapsuleCollider { Radius = 1f, Height = 4f, Center = new Vector3(0, 2, 0) });
+        Entity crate = world.Scene.CreateEntity("Crate");
+        crate.Transform.Position = new Vector3(5, 0.5f, 0);
+        crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        crate.AddComponent<RigidBody>();
+        Entity zone = world.Scene.CreateEntity("Zone");
+        zone.Transform.Position = new Vector3(-5, 0.5f, 0);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 2), IsTrigger = true });
+
+        NavMeshData mesh = world.Bake();
+
+        Assert.True(mesh.IsOnMesh(new Vector3(3, 0, 3)));
+        Assert.False(mesh.IsOnMesh(new Vector3(0, 0, 1.2f)));  // within the pillar's radius plus the agent's
+        Assert.True(mesh.IsOnMesh(new Vector3(0, 0, 1.7f)));
+        Assert.True(mesh.IsOnMesh(new Vector3(5, 0, 0)));
+        Assert.True(mesh.IsOnMesh(new Vector3(-5, 0, 0)));
     }
 
     [Fact]
