@@ -53,9 +53,8 @@ public sealed partial class Tools
             return startRotation;
         Quaternion look = Rotations.LookRotation(direction, Vector3.UnitY);
         float angle = Rotations.Angle(startRotation, look);
-        if (angle == 0f)
-            return look;
-        return Quaternion.Slerp(startRotation, look, MathF.Min(1f, rotationRate * Time.DeltaTime / angle));
+        float fraction = angle == 0f ? 1f : rotationRate * Time.DeltaTime / angle;
+        return fraction >= 1f ? look : Quaternion.Slerp(startRotation, look, fraction);
     }
 
     /// <summary>
