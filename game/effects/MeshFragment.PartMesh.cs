@@ -66,8 +66,8 @@ public sealed partial class MeshFragment
         /// <summary>
         /// Builds the piece's entity under <paramref name="parent"/>, placed like the fragmenting entity, with the
         /// same materials, a convex collider, a rigid body and a fragment of one cascade fewer and half the push,
-        /// which breaks the piece again at once while cascades remain. An empty piece gets no collider or body:
-        /// there is nothing to collide.
+        /// which breaks the piece again at once while cascades remain. An empty piece gets no collider or body and
+        /// its renderer is off: there is nothing to collide with or draw.
         /// </summary>
         public void MakeEntity(MeshFragment original, Transform parent, int id)
         {
@@ -85,7 +85,11 @@ public sealed partial class MeshFragment
             Bounds = mesh.Bounds;
             Renderer? renderer = source.GetComponent<Renderer>();
             piece.AddComponent(new MeshFilter { Mesh = mesh });
-            piece.AddComponent(new MeshRenderer { SharedMaterials = renderer is null ? Array.Empty<Material>() : (Material[])renderer.SharedMaterials.Clone() });
+            piece.AddComponent(new MeshRenderer
+            {
+                SharedMaterials = renderer is null ? Array.Empty<Material>() : (Material[])renderer.SharedMaterials.Clone(),
+                Enabled = Vertices.Length > 0,
+            });
             if (Vertices.Length > 0)
             {
                 piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
