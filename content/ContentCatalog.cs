@@ -14,5 +14,8 @@ public static class ContentCatalog
     {
         new LaunchSceneDefinition(),
         new ShowcaseSceneDefinition(),
+        new CameraDemoSceneDefinition(),
+        new DestructionSceneDefinition(),
+        new VisionConeSceneDefinition(),
     };
 }
