@@ -17,5 +17,6 @@ public static class ContentCatalog
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),
         new VisionConeSceneDefinition(),
+        new CharacterGallerySceneDefinition(),
     };
 }
