@@ -198,13 +198,16 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Destroys every entity that does not survive loads, and the scene systems.</summary>
-    internal void Unload()
+    /// <summary>
+    /// Destroys every entity that does not survive loads (all of them at shutdown, <paramref name="includeSurvivors"/>),
+    /// and the scene systems.
+    /// </summary>
+    internal void Unload(bool includeSurvivors = false)
     {
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             Entity root = roots[i].Entity;
-            if (!root.SurvivesSceneLoads)
+            if (includeSurvivors || !root.SurvivesSceneLoads)
                 DestroyEntityNow(root);
         }
         UnloadSystems();
