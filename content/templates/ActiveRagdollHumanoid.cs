@@ -49,7 +49,7 @@ public static class ActiveRagdollHumanoid
     private static void Build(Entity root)
     {
         Scene scene = root.Scene;
-        var rootBody = root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CharacterController
         {
             Height = Height,
@@ -68,8 +68,10 @@ public static class ActiveRagdollHumanoid
         Entity physical = scene.CreateEntity(root.Name + " Physical");
         physical.Transform.SetPositionAndRotation(root.Transform.Position, root.Transform.Rotation);
         var physicalAnimator = physical.AddComponent(new Animator { Enabled = false });
+        Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
+        var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var material = new Material("Ragdoll Body", BodyColor);
-        MirrorBone(animatedHips, physical.Transform, rootBody, material);
+        MirrorBone(animatedHips, physical.Transform, anchorBody, material);
 
         root.AddComponent(new ActiveRagdoll
         {
@@ -78,7 +80,7 @@ public static class ActiveRagdollHumanoid
             _root = animatedHips,
         });
         var knockDown = root.AddComponent<KnockDown>();
-        root.AddComponent(new GetUpLift { knockDown = knockDown, physicalRig = physical });
+        root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform, physicalRig = physical });
     }
 
     /// <summary>Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses into its children.</summary>
