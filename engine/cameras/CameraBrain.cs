@@ -1,10 +1,13 @@
+using Tarsel.Engine.Rendering;
+
 namespace Tarsel.Engine.Cameras;
 
 /// <summary>
 /// The scene's camera director. Every camera pass (after LateUpdate) it refreshes the target groups, picks the
 /// live <see cref="VirtualCamera"/> (highest priority; among equals the most recently raised or enabled), runs
-/// every enabled camera's stages, blends from the previous live camera when the live one changes, and leaves the
-/// final pose in <see cref="Output"/>. Blends use <see cref="DefaultBlend"/> unless an entry of
+/// every enabled camera's stages, blends from the previous live camera when the live one changes, leaves the
+/// final pose in <see cref="Output"/> and puts <see cref="Camera.Main"/> there (position, rotation, field of view).
+/// With no virtual camera enabled the main camera is left where it is. Blends use <see cref="DefaultBlend"/> unless an entry of
 /// <see cref="BlendOverrides"/> matches the pair. Time is scaled game time unless <see cref="IgnoreTimeScale"/>.
 /// </summary>
 public sealed class CameraBrain : SceneSystem
@@ -123,6 +126,14 @@ public sealed class CameraBrain : SceneSystem
             Output = target;
         }
         HasOutput = true;
+
+        Camera? main = Camera.Main;
+        if (main.Alive())
+        {
+            CameraState output = Output;
+            main.Transform.SetPositionAndRotation(output.FinalPosition, output.FinalRotation);
+            main.FieldOfView = output.FieldOfView;
+        }
     }
 
     private VirtualCamera? ChooseLive()

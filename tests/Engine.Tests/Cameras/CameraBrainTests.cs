@@ -1,4 +1,5 @@
 using Tarsel.Engine.Cameras;
+using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Engine.Tests.Cameras;
 
@@ -180,5 +181,29 @@ public sealed class CameraBrainTests : IDisposable
         Brain.IgnoreTimeScale = true;
         Run(0.2f);
         Assert.Equal(progress + 0.2f, Brain.BlendProgress, 1e-3f);
+    }
+
+    [Fact]
+    public void The_main_camera_takes_the_final_pose_shake_included_and_stays_put_without_virtual_cameras()
+    {
+        Entity mainEntity = scene.CreateEntity("Main Camera");
+        mainEntity.Tag = Camera.MainCameraTag;
+        Camera main = mainEntity.AddComponent<Camera>();
+        app.Step(Frame);
+        Assert.Equal(Vector3.Zero, main.Transform.Position);
+
+        VirtualCamera shot = AddCamera("Shot", 10, new Vector3(1, 2, 3), 35f);
+        shot.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        shot.Noise = new CameraNoise { Profile = NoiseProfile.Shake, AmplitudeGain = 1f };
+        Run(0.3f);
+        Assert.Equal(Brain.Output.FinalPosition, main.Transform.Position);
+        Assert.NotEqual(shot.Transform.Position, main.Transform.Position);
+        Assert.True(Rotations.Angle(Brain.Output.FinalRotation, main.Transform.Rotation) < 0.01f);
+        Assert.Equal(35f, main.FieldOfView);
+
+        shot.Enabled = false;
+        Vector3 left = main.Transform.Position;
+        Run(0.1f);
+        Assert.Equal(left, main.Transform.Position);
     }
 }

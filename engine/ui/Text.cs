@@ -1,0 +1,114 @@
+namespace Tarsel.Engine.UI;
+
+/// <summary>One laid-out line of a <see cref="Text"/>: its characters and where it starts, in the text's own units.</summary>
+public readonly record struct TextLine(string Content, Vector2 TopLeft, float Width);
+
+/// <summary>
+/// A text in its rectangle: explicit line breaks, and word wrapping at the rectangle's width when
+/// <see cref="Wrap"/> is on; aligned by <see cref="Alignment"/>. Lines are laid out again only when the text,
+/// size, spacing, alignment or width change.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string Content = "";
+
+    /// <summary>Font size in own units (canvas units at scale 1).</summary>
+    public float FontSize = 32f;
+
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+
+    public bool Wrap = true;
+
+    /// <summary>Multiplier on the font's line height.</summary>
+    public float LineSpacing = 1f;
+
+    private readonly List<TextLine> lines = new();
+    private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Vector2 RectSize, IFontMetrics Metrics)? laidOutFor;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>Lines as of the last layout pass, positioned in own units relative to the pivot (y up).</summary>
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>Font size in screen pixels as of the last layout pass.</summary>
+    public float ScreenFontSize => FontSize * ScreenScale;
+
+    public static IFontMetrics Metrics
+        => Application.TryGetCurrent(out Application? app) && app.GetService<IFontMetrics>() is { } m ? m : FixedAdvanceFontMetrics.Default;
+
+    /// <summary>Size the text needs at its font size: the widest line and the lines' total height.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            IFontMetrics metrics = Metrics;
+            float width = 0f;
+            int count = 0;
+            foreach (ReadOnlySpan<char> line in Content.AsSpan().EnumerateLines())
+            {
+                width = MathF.Max(width, metrics.MeasureWidth(line, FontSize));
+                count++;
+            }
+            return new Vector2(width, Math.Max(1, count) * metrics.LineHeight(FontSize) * LineSpacing);
+        }
+    }
+
+    internal override void Laid() => LayOut(Metrics);
+
+    internal void LayOut(IFontMetrics metrics)
+    {
+        var key = (Content, FontSize, LineSpacing, Alignment, Wrap, LayoutRect.Size, metrics);
+        if (laidOutFor == key)
+            return;
+        laidOutFor = key;
+        lines.Clear();
+        Rect rect = LayoutRect;
+        float lineHeight = metrics.LineHeight(FontSize) * LineSpacing;
+        var breaks = new List<(string Text, float Width)>();
+        foreach (ReadOnlySpan<char> paragraph in (Content ?? "").AsSpan().EnumerateLines())
+            BreakParagraph(paragraph, metrics, rect.Width, breaks);
+        float total = breaks.Count * lineHeight;
+        float top = rect.Y + rect.Height - (rect.Height - total) * (1f - Alignment.Vertical());
+        float h = Alignment.Horizontal();
+        for (int i = 0; i < breaks.Count; i++)
+        {
+            (string content, float width) = breaks[i];
+            float left = rect.X + (rect.Width - width) * h;
+            lines.Add(new TextLine(content, new Vector2(left, top - i * lineHeight), width));
+        }
+    }
+
+    private void BreakParagraph(ReadOnlySpan<char> paragraph, IFontMetrics metrics, float maxWidth, List<(string, float)> output)
+    {
+        float full = metrics.MeasureWidth(paragraph, FontSize);
+        if (!Wrap || full <= maxWidth || paragraph.IndexOf(' ') < 0)
+        {
+            output.Add((paragraph.ToString(), full));
+            return;
+        }
+        int start = 0;
+        while (start < paragraph.Length)
+        {
+            int end = start;
+            int lastFit = -1;
+            while (end <= paragraph.Length)
+            {
+                bool atBreak = end == paragraph.Length || paragraph[end] == ' ';
+                if (atBreak)
+                {
+                    if (metrics.MeasureWidth(paragraph[start..end], FontSize) > maxWidth && lastFit >= 0)
+                        break;
+                    lastFit = end;
+                    if (end == paragraph.Length)
+                        break;
+                }
+                end++;
+            }
+            ReadOnlySpan<char> line = paragraph[start..lastFit];
+            output.Add((line.ToString(), metrics.MeasureWidth(line, FontSize)));
+            start = lastFit + 1;
+            while (start < paragraph.Length && paragraph[start] == ' ')
+                start++;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel;
+
+public sealed partial class MeshFragment
+{
+    /// <summary>
+    /// The working record of one piece: triangles are gathered into the building lists (every triangle adds three
+    /// vertices of its own), then <see cref="FillArrays"/> freezes them for the next cut or for the piece's mesh.
+    /// </summary>
+    public sealed class PartMesh
+    {
+        public List<Vector3> _Verticies = new();
+        public List<Vector3> _Normals = new();
+        public List<List<int>> _Triangles = new();
+        public List<Vector2> _UVs = new();
+        public Vector3[] Vertices = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public int[][] Triangles = Array.Empty<int[]>();
+        public Vector2[] UV = Array.Empty<Vector2>();
+        public Entity? gObj;
+
+        /// <summary>Box around the piece in the mesh's coordinates. While building it grows from a point at the origin.</summary>
+        public Bounds Bounds;
+
+        public void AddTriangle(int submesh, Vector3 vert1, Vector3 vert2, Vector3 vert3,
+            Vector3 normal1, Vector3 normal2, Vector3 normal3, Vector2 uv1, Vector2 uv2, Vector2 uv3)
+        {
+            EnsureSubmesh(submesh);
+            List<int> triangles = _Triangles[submesh];
+            triangles.Add(_Verticies.Count);
+            _Verticies.Add(vert1);
+            triangles.Add(_Verticies.Count);
+            _Verticies.Add(vert2);
+            triangles.Add(_Verticies.Count);
+            _Verticies.Add(vert3);
+            _Normals.Add(normal1);
+            _Normals.Add(normal2);
+            _Normals.Add(normal3);
+            _UVs.Add(uv1);
+            _UVs.Add(uv2);
+            _UVs.Add(uv3);
+            Bounds.Encapsulate(vert1);
+            Bounds.Encapsulate(vert2);
+            Bounds.Encapsulate(vert3);
+        }
+
+        /// <summary>Gives submeshes up to <paramref name="submesh"/> an index list, so later submeshes keep their numbers.</summary>
+        public void EnsureSubmesh(int submesh)
+        {
+            while (_Triangles.Count <= submesh)
+                _Triangles.Add(new List<int>());
+        }
+
+        public void FillArrays()
+        {
+            Vertices = _Verticies.ToArray();
+            Normals = _Normals.ToArray();
+            UV = _UVs.ToArray();
+            Triangles = new int[_Triangles.Count][];
+            for (int i = 0; i < _Triangles.Count; i++)
+                Triangles[i] = _Triangles[i].ToArray();
+        }
+
+        /// <summary>The piece's geometry as a mesh named <paramref name="name"/>, its bounds recomputed.</summary>
+        public Mesh ToMesh(string name)
+        {
+            var mesh = new Mesh(name) { Vertices = Vertices, Normals = Normals, Uvs = UV };
+            mesh.SetSubmeshCount(Math.Max(1, Triangles.Length));
+            for (int k = 0; k < Triangles.Length; k++)
+                mesh.SetTriangles(Triangles[k], k);
+            mesh.RecalculateBounds();
+            return mesh;
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel;
+
+/// <summary>
+/// Breaks its entity's mesh into separately simulated pieces: <see cref="DestroyMesh"/> cuts the mesh with random
+/// planes through its bounding box, <see cref="CutCascades"/> rounds in a row, makes an entity with a mesh,
+/// renderer, convex collider and rigid body for every piece, pushes the pieces apart and removes the entity. Each
+/// piece carries a fragment of its own with one cascade fewer and half the push and breaks again at once, so c
+/// cascades end in 2^(c(c+1)/2) pieces.
+/// </summary>
+public sealed partial class MeshFragment : Component
+{
+    private bool edgeSet;
+    private Vector3 edgeVertex = Vector3.Zero;
+    private Vector2 edgeUV = Vector2.Zero;
+    private Plane edgePlane;
+
+    /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
+    public int CutCascades = 1;
+
+    /// <summary>Strength of the push given to the pieces.</summary>
+    public float ExplodeForce;
+
+    /// <summary>Steps 4 and 5 of a fragmentation: the mesh cut <paramref name="cascades"/> times, 2^cascades pieces.</summary>
+    internal List<PartMesh> CutPieces(Mesh mesh, int cascades)
+    {
+        var first = new PartMesh
+        {
+            UV = mesh.Uvs,
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Triangles = new int[mesh.SubmeshCount][],
+            Bounds = mesh.Bounds,
+        };
+        for (int i = 0; i < mesh.SubmeshCount; i++)
+            first.Triangles[i] = mesh.GetTriangles(i);
+
+        var parts = new List<PartMesh> { first };
+        for (int round = 0; round < cascades; round++)
+        {
+            var next = new List<PartMesh>(parts.Count * 2);
+            foreach (PartMesh part in parts)
+            {
+                Bounds box = part.Bounds;
+                box.Extents -= new Vector3(0.125f);
+                Vector3 normal = Rand.OnUnitSphere;
+                Vector3 min = box.Min, max = box.Max;
+                var point = new Vector3(Rand.Range(min.X, max.X), Rand.Range(min.Y, max.Y), Rand.Range(min.Z, max.Z));
+                var plane = new Plane(normal, -Vector3.Dot(normal, point));
+                next.Add(GenerateMesh(part, plane, true));
+                next.Add(GenerateMesh(part, plane, false));
+            }
+            parts = next;
+        }
+        return parts;
+    }
+
+    /// <summary>The part of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) or the other.</summary>
+    internal PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
+    {
+        var part = new PartMesh();
+        Vector3 n = plane.Normal;
+        Vector3 capNormal = left ? -n : n;
+        Span<Vector3> p = stackalloc Vector3[3];
+        Span<Vector3> normals = stackalloc Vector3[3];
+        Span<Vector2> uvs = stackalloc Vector2[3];
+        Span<bool> inside = stackalloc bool[3];
+        for (int i = 0; i < original.Triangles.Length; i++)
+        {
+            int[] triangles = original.Triangles[i];
+            edgeSet = false;
+            part.EnsureSubmesh(i);
+            for (int j = 0; j + 2 < triangles.Length; j += 3)
+            {
+                int insideCount = 0;
+                for (int k = 0; k < 3; k++)
+                {
+                    int index = triangles[j + k];
+                    p[k] = original.Vertices[index];
+                    normals[k] = original.Normals[index];
+                    uvs[k] = original.UV[index];
+                    inside[k] = OnPositiveSide(plane, p[k]) == left;
+                    if (inside[k])
+                        insideCount++;
+                }
+                if (insideCount == 0)
+                    continue;
+                if (insideCount == 3)
+                {
+                    part.AddTriangle(i, p[0], p[1], p[2], normals[0], normals[1], normals[2], uvs[0], uvs[1], uvs[2]);
+                    continue;
+                }
+
+                int s = inside[1] == inside[2] ? 0 : inside[0] == inside[2] ? 1 : 2;
+                int q = (s + 1) % 3, r = (s + 2) % 3;
+                float f1 = Cut(plane, p[s], p[q], out Vector3 x1);
+                float f2 = Cut(plane, p[s], p[r], out Vector3 x2);
+                Vector3 normal1 = normals[s] + (normals[q] - normals[s]) * f1;
+                Vector3 normal2 = normals[s] + (normals[r] - normals[s]) * f2;
+                Vector2 uv1 = uvs[s] + (uvs[q] - uvs[s]) * f1;
+                Vector2 uv2 = uvs[s] + (uvs[r] - uvs[s]) * f2;
+
+                AddEdge(i, part, capNormal, x1, x2, uv1, uv2);
+                if (insideCount == 1)
+                {
+                    part.AddTriangle(i, p[s], x1, x2, normals[s], normal1, normal2, uvs[s], uv1, uv2);
+                }
+                else
+                {
+                    part.AddTriangle(i, x1, p[q], p[r], normal1, normals[q], normals[r], uv1, uvs[q], uvs[r]);
+                    part.AddTriangle(i, x1, p[r], x2, normal1, normals[r], normal2, uv1, uvs[r], uv2);
+                }
+            }
+        }
+        part.FillArrays();
+        return part;
+    }
+
+    /// <summary>Where the edge from <paramref name="from"/> to <paramref name="to"/> meets the plane; returns the clamped fraction along it.</summary>
+    private static float Cut(Plane plane, Vector3 from, Vector3 to, out Vector3 point)
+    {
+        Vector3 edge = to - from;
+        float length = edge.Length();
+        Vector3 direction = edge / length;
+        float along = Vector3.Dot(plane.Normal, direction);
+        float t = along == 0f ? 0f : -(Vector3.Dot(plane.Normal, from) + plane.D) / along;
+        point = from + direction * t;
+        return Math.Clamp(t / length, 0f, 1f);
+    }
+
+    /// <summary>Closes the cut with a fan: the first segment of a submesh only anchors it, each later one adds a triangle.</summary>
+    private void AddEdge(int subMesh, PartMesh part, Vector3 normal, Vector3 vertex1, Vector3 vertex2, Vector2 uv1, Vector2 uv2)
+    {
+        if (!edgeSet)
+        {
+            edgeSet = true;
+            edgeVertex = vertex1;
+            edgeUV = uv1;
+            return;
+        }
+        edgePlane = PlaneThrough(edgeVertex, vertex1, vertex2);
+        if (OnPositiveSide(edgePlane, edgeVertex + normal))
+            part.AddTriangle(subMesh, edgeVertex, vertex1, vertex2, normal, normal, normal, edgeUV, uv1, uv2);
+        else
+            // Turned to face out of the cut; each corner keeps its own texture coordinate.
+            part.AddTriangle(subMesh, edgeVertex, vertex2, vertex1, normal, normal, normal, edgeUV, uv2, uv1);
+    }
+
+    /// <summary>A point exactly on the plane counts as the negative side.</summary>
+    internal static bool OnPositiveSide(Plane plane, Vector3 point) => Vector3.Dot(plane.Normal, point) + plane.D > 0f;
+
+    private static Plane PlaneThrough(Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        return new Plane(n, -Vector3.Dot(n, a));
+    }
+}

@@ -1,0 +1,175 @@
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Game.Tests.Effects;
+
+public sealed class MeshCuttingTests : IDisposable
+{
+    private readonly Application app = new(new ApplicationOptions { Seed = 7 });
+    private readonly MeshFragment cutter = new();
+
+    public void Dispose() => app.Dispose();
+
+    private static MeshFragment.PartMesh Whole(Mesh mesh)
+    {
+        var part = new MeshFragment.PartMesh
+        {
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            UV = mesh.Uvs,
+            Triangles = new int[mesh.SubmeshCount][],
+            Bounds = mesh.Bounds,
+        };
+        for (int i = 0; i < mesh.SubmeshCount; i++)
+            part.Triangles[i] = mesh.GetTriangles(i);
+        return part;
+    }
+
+    private static Mesh Fixture(string name) => name switch
+    {
+        "cube" => ClosedMeshes.Cube(2f),
+        "small sphere" => ClosedMeshes.Sphere(12, 8, 1.5f),
+        _ => ClosedMeshes.Sphere(),
+    };
+
+    [Theory]
+    [InlineData("cube", 1, 1UL)]
+    [InlineData("cube", 3, 2UL)]
+    [InlineData("small sphere", 2, 3UL)]
+    [InlineData("sphere", 1, 4UL)]
+    [InlineData("sphere", 3, 5UL)]
+    public void Every_piece_of_a_closed_mesh_is_closed_and_the_volumes_add_up(string fixture, int cascades, ulong seed)
+    {
+        app.Random.Reseed(seed);
+        Mesh mesh = Fixture(fixture);
+        float volume = ClosedMeshes.Volume(mesh.Vertices, new[] { mesh.Triangles });
+        Assert.True(volume > 0f);
+
+        List<MeshFragment.PartMesh> pieces = cutter.CutPieces(mesh, cascades);
+
+        Assert.Equal(1 << cascades, pieces.Count);
+        float sum = 0f;
+        foreach (MeshFragment.PartMesh piece in pieces)
+        {
+            Assert.Empty(ClosedMeshes.OpenEdges(piece.Vertices, piece.Triangles));
+            float pieceVolume = ClosedMeshes.Volume(piece.Vertices, piece.Triangles);
+            Assert.True(pieceVolume >= -1e-5f, $"a piece turned inside out: {pieceVolume}");
+            sum += pieceVolume;
+        }
+        Assert.Equal(volume, sum, volume * 0.01f);
+    }
+
+    [Fact]
+    public void Cut_corners_and_cap_corners_carry_interpolated_texture_coordinates()
+    {
+        app.Random.Reseed(11);
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(ClosedMeshes.Sphere(16, 10), 3))
+        {
+            Assert.Equal(piece.Vertices.Length, piece.UV.Length);
+            Assert.Equal(piece.Vertices.Length, piece.Normals.Length);
+            for (int v = 0; v < piece.Vertices.Length; v++)
+            {
+                Vector2 expected = ClosedMeshes.LinearUv(piece.Vertices[v]);
+                Assert.True(Vector2.Distance(expected, piece.UV[v]) < 1e-4f, $"vertex {v}: {piece.UV[v]} where {expected} was due");
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_half_of_a_cut_cube_is_capped_by_triangles_facing_out_through_the_cut()
+    {
+        MeshFragment.PartMesh cube = Whole(ClosedMeshes.Cube(2f));
+        var plane = new Plane(Vector3.Normalize(new Vector3(1f, 0.3f, 0.2f)), -0.1f);
+        foreach (bool left in new[] { true, false })
+        {
+            MeshFragment.PartMesh half = cutter.GenerateMesh(cube, plane, left);
+            Vector3 capNormal = left ? -plane.Normal : plane.Normal;
+            int caps = 0;
+            int[] triangles = half.Triangles[0];
+            for (int i = 0; i < triangles.Length; i += 3)
+            {
+                Vector3 a = half.Vertices[triangles[i]], b = half.Vertices[triangles[i + 1]], c = half.Vertices[triangles[i + 2]];
+                bool onCut = MathF.Abs(Plane.DotCoordinate(plane, a)) < 1e-4f && MathF.Abs(Plane.DotCoordinate(plane, b)) < 1e-4f
+                    && MathF.Abs(Plane.DotCoordinate(plane, c)) < 1e-4f;
+                if (!onCut)
+                    continue;
+                caps++;
+                for (int k = 0; k < 3; k++)
+                    Assert.Equal(capNormal, half.Normals[triangles[i + k]]);
+                Vector3 facing = Vector3.Cross(b - a, c - a);
+                Assert.True(facing.Length() < 1e-6f || Vector3.Dot(facing, capNormal) > 0f);
+            }
+            Assert.True(caps >= 2, $"{caps} cap triangles");
+            Assert.Empty(ClosedMeshes.OpenEdges(half.Vertices, half.Triangles));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(1f, 0f, 0f, true)]
+    [InlineData(-1e-4f, 0f, 0f, false)]
+    [InlineData(0f, 5f, 5f, false)]
+    public void A_point_on_the_plane_counts_as_the_negative_side(float x, float y, float z, bool positive)
+        => Assert.Equal(positive, MeshFragment.OnPositiveSide(new Plane(Vector3.UnitX, 0f), new Vector3(x, y, z)));
+
+    [Fact]
+    public void A_corner_exactly_on_the_plane_goes_with_the_negative_half()
+    {
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, Uvs = new Vector2[3] };
+        mesh.Triangles = new[] { 0, 1, 2 };
+        mesh.RecalculateNormals();
+        var plane = new Plane(Vector3.Normalize(new Vector3(1, 1, 0)), 0f);
+        MeshFragment.PartMesh positive = cutter.GenerateMesh(Whole(mesh), plane, true);
+        MeshFragment.PartMesh negative = cutter.GenerateMesh(Whole(mesh), plane, false);
+
+        // The lone corner on the plane is split off: the negative half gets a point-sized triangle at it.
+        Assert.Equal(3, negative.Vertices.Length);
+        Assert.All(negative.Vertices, v => Assert.Equal(Vector3.Zero, v));
+        Assert.Equal(6, positive.Vertices.Length);
+        Assert.Contains(Vector3.UnitX, positive.Vertices);
+        Assert.Contains(Vector3.UnitY, positive.Vertices);
+    }
+
+    [Fact]
+    public void A_plane_that_misses_the_mesh_gives_one_whole_piece_and_one_empty_piece_with_its_submesh_slots()
+    {
+        Mesh cube = ClosedMeshes.Cube(2f);
+        cube.SetSubmeshCount(2);
+        int[] all = cube.GetTriangles(0);
+        cube.SetTriangles(all[..18], 0);
+        cube.SetTriangles(all[18..], 1);
+        var plane = new Plane(Vector3.UnitY, -5f);
+        MeshFragment.PartMesh above = cutter.GenerateMesh(Whole(cube), plane, true);
+        MeshFragment.PartMesh below = cutter.GenerateMesh(Whole(cube), plane, false);
+
+        Assert.Empty(above.Vertices);
+        Assert.Equal(2, above.Triangles.Length);
+        Assert.All(above.Triangles, t => Assert.Empty(t));
+        Assert.Equal(36, below.Vertices.Length);
+        Assert.Equal(18, below.Triangles[0].Length);
+        Assert.Equal(18, below.Triangles[1].Length);
+    }
+
+    [Fact]
+    public void A_submesh_wholly_on_the_other_side_keeps_an_empty_slot_so_later_submeshes_keep_their_numbers()
+    {
+        Mesh cube = ClosedMeshes.Cube(2f);
+        cube.SetSubmeshCount(2);
+        // Submesh 0: the bottom face only (y = −1); submesh 1: everything else.
+        var bottom = new List<int>();
+        var rest = new List<int>();
+        int[] all = cube.GetTriangles(0);
+        for (int i = 0; i < all.Length; i += 3)
+        {
+            bool isBottom = cube.Vertices[all[i]].Y < 0 && cube.Vertices[all[i + 1]].Y < 0 && cube.Vertices[all[i + 2]].Y < 0;
+            (isBottom ? bottom : rest).AddRange(all[i..(i + 3)]);
+        }
+        cube.SetTriangles(bottom.ToArray(), 0);
+        cube.SetTriangles(rest.ToArray(), 1);
+        MeshFragment.PartMesh top = cutter.GenerateMesh(Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
+
+        Assert.Equal(2, top.Triangles.Length);
+        Assert.Empty(top.Triangles[0]);
+        Assert.NotEmpty(top.Triangles[1]);
+        Assert.Empty(ClosedMeshes.OpenEdges(top.Vertices, top.Triangles));
+    }
+}
