@@ -105,23 +105,20 @@ public class ActiveRagdoll : Behaviour
     protected internal override void Start()
     {
         maxHitPoints = _hitPoints;
-        if (physicalAnimator is null)
-            throw new InvalidOperationException($"ActiveRagdoll on '{Entity.Path}': physicalAnimator is not set.");
-        if (animatedAnimator is null)
-            throw new InvalidOperationException($"ActiveRagdoll on '{Entity.Path}': animatedAnimator is not set.");
+        Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
+        Animator animated = Authoring.Require(this, animatedAnimator, nameof(animatedAnimator));
 
         jointScratch.Clear();
         animatedScratch.Clear();
-        physicalAnimator.Entity.GetComponentsInChildren(jointScratch);
-        animatedAnimator.Entity.GetComponentsInChildren(animatedScratch);
+        physical.Entity.GetComponentsInChildren(jointScratch);
+        animated.Entity.GetComponentsInChildren(animatedScratch);
 
         foreach (ConfigurableJoint joint in jointScratch)
         {
-            if (!joint.Enabled)
-                continue;
             var bone = joint.Entity.AddComponent<Bone>();
             bone.startRotation = joint.Transform.LocalRotation;
             bone.animatedBone = FindAnimated(joint.Entity.Name);
+            bone.parent = this;
             if (_root is not null && joint.Entity.Name == _root.Entity.Name)
                 _rootBone = bone;
             else
@@ -129,11 +126,10 @@ public class ActiveRagdoll : Behaviour
         }
 
         bodyScratch.Clear();
-        physicalAnimator.Entity.GetComponentsInChildren(bodyScratch);
+        physical.Entity.GetComponentsInChildren(bodyScratch);
         foreach (RigidBody body in bodyScratch)
         {
             body.SolverIterations = _solverSettings.iterations;
-            body.SolverVelocityIterations = _solverSettings.velocityIterations;
             body.MaxAngularVelocity = _solverSettings.maxAngularVelocity;
             Collider? collider = body.GetComponent<Collider>();
             if (collider is not null && _characterController is not null)
@@ -188,7 +184,7 @@ public class ActiveRagdoll : Behaviour
     public void Land()
     {
         animatedAnimator?.SetTrigger("Land");
-        CameraShaker.ShakeCamera(2.5f, 0.5f);
+        Authoring.Require(this, CameraShaker.Instance, "the scene's CameraShaker").ShakeCamera(2.5f, 0.5f);
     }
 
     /// <summary>One physics step of walking along <paramref name="direction"/> (units per second); call it from a physics step.</summary>

@@ -49,7 +49,9 @@ public class Bone : Behaviour
             _angularXDrive = Joint.AngularXDrive;
             _angularYZDrive = Joint.AngularYZDrive;
         }
-        parent = GetComponentInParent<ActiveRagdoll>();
+        // The ragdoll names itself when it creates the bone: a physical rig kept outside the character's hierarchy
+        // has no ragdoll among its ancestors.
+        parent = GetComponentInParent<ActiveRagdoll>() ?? parent;
     }
 
     /// <summary>Driven toward the animation (<paramref name="active"/>) or limp; <paramref name="unlockMotion"/> also frees or locks the joint's motions (root bone only).</summary>

@@ -6,7 +6,7 @@ public sealed class SolverSettings
     /// <summary>Position solver iterations.</summary>
     public int iterations = 12;
 
-    /// <summary>Velocity solver iterations.</summary>
+    /// <summary>Velocity solver iterations. The physics layer relaxes velocities with one world-wide count, so this is authored but not applied per body.</summary>
     public int velocityIterations = 12;
 
     /// <summary>Maximum angular velocity in radians per second.</summary>

@@ -50,8 +50,9 @@ public class Bullet : Behaviour
         if (_hitSomething || _rigidbody is null)
             return;
         Vector3 velocity = _rigidbody.Velocity;
+        // Turning a flying body by its transform keeps its velocity (a kinematic move would end the flight).
         if (velocity.LengthSquared() >= 1e-10f)
-            _rigidbody.MoveRotation(Rotations.LookRotation(velocity, Vector3.UnitY));
+            Transform.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
         _lastFrameForward = Transform.Forward;
     }
 

@@ -17,6 +17,7 @@ public class Cannon : Behaviour
 
     public int _maxCannonBalls = 5;
     public int _cannonBallSolverIterations = 8;
+    /// <summary>Authored for each ball; the physics layer relaxes velocities with one world-wide count, so it is not applied per body.</summary>
     public int _cannonBallVelSolverIterations = 8;
 
     private float timer;
@@ -33,15 +34,13 @@ public class Cannon : Behaviour
             timer += Time.DeltaTime;
             return;
         }
-        if (_spawnPoint is null)
-            throw new InvalidOperationException($"Cannon on '{Entity.Path}': _spawnPoint is not set.");
-
+        Transform spawnPoint = Authoring.Require(this, _spawnPoint, nameof(_spawnPoint));
         RigidBody ball = SpawnCannonBall();
         ball.AngularVelocity = Vector3.Zero;
         ball.Velocity = Vector3.Zero;
-        ball.MovePosition(_spawnPoint.Position);
-        ball.MoveRotation(_spawnPoint.Rotation);
-        ball.AddForce(_spawnPoint.Forward * _launchForce, ForceMode.Impulse);
+        // Placing the ball by its transform teleports the body without ending its next flight.
+        ball.Transform.SetPositionAndRotation(spawnPoint.Position, spawnPoint.Rotation);
+        ball.AddForce(spawnPoint.Forward * _launchForce, ForceMode.Impulse);
         timer = 0f;
     }
 
@@ -51,12 +50,10 @@ public class Cannon : Behaviour
         RigidBody ball;
         if (_cannonBalls.Count < _maxCannonBalls)
         {
-            if (_cannonBallTemplate is null)
-                throw new InvalidOperationException($"Cannon on '{Entity.Path}': _cannonBallTemplate is not set.");
+            Template template = Authoring.Require(this, _cannonBallTemplate, nameof(_cannonBallTemplate));
             Vector3 at = _spawnPoint?.Position ?? Transform.Position;
-            ball = _cannonBallTemplate.Instantiate<RigidBody>(at, _spawnPoint?.Rotation ?? Transform.Rotation);
+            ball = template.Instantiate<RigidBody>(at, _spawnPoint?.Rotation ?? Transform.Rotation);
             ball.SolverIterations = _cannonBallSolverIterations;
-            ball.SolverVelocityIterations = _cannonBallVelSolverIterations;
         }
         else
         {

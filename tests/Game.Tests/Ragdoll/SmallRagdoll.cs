@@ -34,7 +34,17 @@ internal sealed class SmallRagdoll : IDisposable
             root.AddComponent(new CharacterController { Height = 1.6f, Radius = 0.25f, Center = new Vector3(0f, 0.8f, 0f) });
 
             Entity animatedRoot = Scene.CreateEntity("Animated", root.Transform);
-            Animated = animatedRoot.AddComponent<Animator>();
+            var controller = App.Assets.Get<AnimatorController>("Small Ragdoll", c =>
+            {
+                c.AddFloat("Speed");
+                c.AddTrigger("Jump");
+                c.AddTrigger("Land");
+                AnimatorControllerLayer layer = c.AddLayer("Base");
+                layer.AddState("Idle");
+                layer.AddState("GetUpBack");
+                layer.AddState("GetUpFace");
+            });
+            Animated = animatedRoot.AddComponent(new Animator { Controller = controller });
             Entity animatedHips = Chain(animatedRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
             Entity animatedSpine = Chain(animatedHips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
             Chain(animatedSpine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
