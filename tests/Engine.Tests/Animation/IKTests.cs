@@ -38,10 +38,10 @@ public sealed class IKTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.3f, 1.3f, 0.35f)]
-    [InlineData(0.2f, 1.0f, 0.2f)]
-    [InlineData(0.5f, 1.7f, 0.1f)]
-    [InlineData(-0.1f, 1.4f, 0.3f)]
+    [InlineData(-0.3f, 1.3f, 0.35f)]
+    [InlineData(-0.2f, 1.0f, 0.2f)]
+    [InlineData(-0.5f, 1.7f, 0.1f)]
+    [InlineData(0.1f, 1.4f, 0.3f)]
     public void A_hand_reaches_a_reachable_goal_within_a_millimetre_and_keeps_its_bone_lengths(float x, float y, float z)
     {
         var goal = new Vector3(x, y, z);
@@ -59,7 +59,7 @@ public sealed class IKTests : IDisposable
     [Fact]
     public void A_goal_out_of_reach_gets_the_arm_pointed_straight_at_it()
     {
-        var goal = new Vector3(1.5f, 2.5f, 2f);
+        var goal = new Vector3(-1.5f, 2.5f, 2f);
         probe.Goal = goal;
         probe.Weight = 1f;
 
@@ -75,8 +75,8 @@ public sealed class IKTests : IDisposable
     [Fact]
     public void Half_the_position_weight_takes_the_hand_half_way_and_zero_leaves_the_animated_pose()
     {
-        Vector3 rest = new(0.2f, 0.95f, 0f);
-        var goal = new Vector3(0.2f, 1.25f, 0.3f);
+        Vector3 rest = new(-0.2f, 0.95f, 0f);
+        var goal = new Vector3(-0.2f, 1.25f, 0.3f);
         probe.Goal = goal;
         probe.Weight = 0f;
         app.Step(0.02f);
@@ -92,21 +92,21 @@ public sealed class IKTests : IDisposable
     [InlineData(-1f)]
     public void The_elbow_bends_toward_its_hint(float side)
     {
-        probe.Goal = new Vector3(0.2f, 1.55f, 0.4f);
+        probe.Goal = new Vector3(-0.2f, 1.55f, 0.4f);
         probe.Weight = 1f;
-        probe.Hint = new Vector3(0.2f + side, 1.4f, 0.2f);
+        probe.Hint = new Vector3(-0.2f + side, 1.4f, 0.2f);
         probe.HintWeight = 1f;
 
         app.Step(0.02f);
 
-        float elbowSide = Bone(HumanBodyBones.LeftLowerArm).X - 0.2f;
+        float elbowSide = Bone(HumanBodyBones.LeftLowerArm).X + 0.2f;
         Assert.True(elbowSide * side > 0.1f, $"elbow offset {elbowSide}");
     }
 
     [Fact]
     public void A_straight_arm_reaching_forward_bends_its_elbow_down_and_back()
     {
-        probe.Goal = new Vector3(0.2f, 1.45f, 0.4f);
+        probe.Goal = new Vector3(-0.2f, 1.45f, 0.4f);
         probe.Weight = 1f;
 
         app.Step(0.02f);
@@ -119,7 +119,7 @@ public sealed class IKTests : IDisposable
     public void The_rotation_weight_gives_the_hand_the_goal_rotation()
     {
         Quaternion wanted = Rotations.Euler(30f, 60f, 0f);
-        probe.Goal = new Vector3(0.3f, 1.3f, 0.35f);
+        probe.Goal = new Vector3(-0.3f, 1.3f, 0.35f);
         probe.Weight = 1f;
         probe.Rotation = wanted;
         probe.RotationWeight = 1f;

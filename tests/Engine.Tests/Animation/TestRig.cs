@@ -2,7 +2,7 @@ using Tarsel.Engine.Animation;
 
 namespace Tarsel.Engine.Tests.Animation;
 
-/// <summary>A small humanoid skeleton, 2 units tall, facing +Z, with every bone at identity rotation.</summary>
+/// <summary>A small humanoid skeleton, 2 units tall, facing +Z (its left on −X), with every bone at identity rotation.</summary>
 internal static class TestRig
 {
     public static Entity Build(Scene scene, string name = "Rig", AnimatorController? controller = null)
@@ -15,10 +15,10 @@ internal static class TestRig
             Entity chest = Bone(scene, "Chest", spine, 0f, 0.2f, 0f);
             Entity neck = Bone(scene, "Neck", chest, 0f, 0.3f, 0f);
             Bone(scene, "Head", neck, 0f, 0.1f, 0f);
-            Limb(scene, chest, "Left", "UpperArm", "LowerArm", "Hand", 0.2f, 0.25f, -0.3f);
-            Limb(scene, chest, "Right", "UpperArm", "LowerArm", "Hand", -0.2f, 0.25f, -0.3f);
-            Limb(scene, hips, "Left", "UpperLeg", "LowerLeg", "Foot", 0.1f, -0.05f, -0.45f);
-            Limb(scene, hips, "Right", "UpperLeg", "LowerLeg", "Foot", -0.1f, -0.05f, -0.45f);
+            Limb(scene, chest, "Left", "UpperArm", "LowerArm", "Hand", -0.2f, 0.25f, -0.3f);
+            Limb(scene, chest, "Right", "UpperArm", "LowerArm", "Hand", 0.2f, 0.25f, -0.3f);
+            Limb(scene, hips, "Left", "UpperLeg", "LowerLeg", "Foot", -0.1f, -0.05f, -0.45f);
+            Limb(scene, hips, "Right", "UpperLeg", "LowerLeg", "Foot", 0.1f, -0.05f, -0.45f);
             root.AddComponent(new Animator { Controller = controller });
             return root;
         }
