@@ -16,6 +16,7 @@ public sealed class ArenaGun : Behaviour
     public static Template BulletTemplate => bulletTemplate ??= new Template("Bullet", root =>
     {
         root.Tag = "Bullet";
+        root.Layer = ArenaLayers.ProjectileLayer;
         root.AddComponent(new RigidBody { Mass = 0.1f, IsKinematic = true, UseGravity = false, ContinuousCollision = true });
         root.AddComponent(new SphereCollider { Radius = 0.06f });
         root.AddComponent(new MeshFilter { Mesh = Primitives.Capsule(0.05f, 0.22f) });
@@ -23,7 +24,7 @@ public sealed class ArenaGun : Behaviour
         root.AddComponent<Bullet>();
     });
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.PointerDown)
             FireAt(Input.PointerPosition);

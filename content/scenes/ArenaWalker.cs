@@ -10,15 +10,15 @@ public sealed class ArenaWalker : Behaviour
 
     private ActiveRagdoll? ragdoll;
 
-    protected internal override void Awake() => ragdoll = GetComponent<ActiveRagdoll>();
+    protected override void Awake() => ragdoll = GetComponent<ActiveRagdoll>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ragdoll is not null && Input.GetKeyDown(Key.Space))
             ragdoll.Jump();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (ragdoll is null)
             return;

@@ -16,6 +16,7 @@ public sealed class CannonBall : Behaviour
 
     public static Template Template => template ??= new Template("Cannon Ball", root =>
     {
+        root.Layer = ArenaLayers.ProjectileLayer;
         root.AddComponent(new RigidBody { Mass = 6f, ContinuousCollision = true });
         root.AddComponent(new SphereCollider { Radius = Radius });
         root.AddComponent(new MeshFilter { Mesh = Primitives.Sphere(Radius) });
@@ -23,7 +24,7 @@ public sealed class CannonBall : Behaviour
         root.AddComponent<CannonBall>();
     });
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Bone? bone = collision.Entity.GetComponent<Bone>();
         float speed = collision.RelativeVelocity.Length();

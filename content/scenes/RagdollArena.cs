@@ -19,6 +19,7 @@ public sealed class RagdollArena : SceneDefinition
     {
         int terrain = Layers.Define("Terrain");
         int ground = Layers.Define("Ground");
+        ArenaLayers.Apply();
 
         var floorMaterial = new Material("Arena Floor", Color.FromHex("#8FD694"));
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#F2C14E"));
@@ -28,7 +29,6 @@ public sealed class RagdollArena : SceneDefinition
         Block(scene, "Wall East", new Vector3(HalfSize + 0.5f, 1.5f, 0f), new Vector3(1f, 3f, HalfSize * 2f), wallMaterial, terrain, "Untagged");
         Block(scene, "Wall West", new Vector3(-HalfSize - 0.5f, 1.5f, 0f), new Vector3(1f, 3f, HalfSize * 2f), wallMaterial, terrain, "Untagged");
 
-        ActiveRagdollHumanoid.BodyColor = Color.FromHex("#3D7BE0");
         Entity player = ActiveRagdollHumanoid.Template.Instantiate(new Vector3(0f, 0f, -4f), Quaternion.Identity);
         player.Name = "Player";
         player.Tag = "Player";
@@ -38,12 +38,12 @@ public sealed class RagdollArena : SceneDefinition
         string[] colours = { "#E0533D", "#4CB944", "#F28C28", "#9B5DE5" };
         for (int i = 0; i < colours.Length; i++)
         {
-            ActiveRagdollHumanoid.BodyColor = Color.FromHex(colours[i]);
+            ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = Color.FromHex(colours[i]) };
             float x = -4.5f + 3f * i;
             Entity standing = ActiveRagdollHumanoid.Template.Instantiate(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
             standing.Name = $"Ragdoll {i + 1}";
         }
-        ActiveRagdollHumanoid.BodyColor = Color.FromHex("#3D7BE0");
+        ActiveRagdollHumanoid.Look = HumanoidLook.Default;
 
         BuildCannon(scene, new Vector3(HalfSize - 1f, 0f, 0.5f));
 

@@ -16,39 +16,47 @@ public static class ActiveRagdollHumanoid
     /// <summary>Height of the character controller's capsule.</summary>
     public const float Height = 1.8f;
 
+    /// <summary>Layer of the character root, whose capsule only moves the character.</summary>
+    public const string CharacterLayer = "Character";
+
+    // The rig's ankles are this far above the soles.
+    private const float AnkleHeight = 0.08f;
+
     // Drives tuned at 50 steps a second with 4 substeps: stiff enough that the legs keep their stride under their
     // own weight, damped near critically so the limbs settle without ringing.
     private static readonly RagdollPart[] Parts =
     {
-        new("Hips", 10f, 0.12f, -20f, 20f, 10f, 10f, 6000f, 300f, BoxSize: new Vector3(0.32f, 0.18f, 0.2f)),
+        new("Hips", 10f, 0.12f, -20f, 20f, 10f, 10f, 6000f, 300f, BoxSize: new Vector3(0.26f, 0.18f, 0.2f)),
         new("Spine", 8f, 0.11f, -30f, 30f, 20f, 20f, 3000f, 150f, EndBone: "Chest"),
         new("Chest", 12f, 0.13f, -25f, 25f, 20f, 15f, 3000f, 150f, EndBone: "Neck"),
         new("Head", 5f, 0.12f, -40f, 40f, 50f, 30f, 900f, 45f),
-        new("LeftUpperArm", 2.5f, 0.05f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "LeftLowerArm"),
-        new("LeftLowerArm", 1.5f, 0.045f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "LeftHand"),
-        new("LeftHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.08f, 0.1f, 0.04f)),
-        new("RightUpperArm", 2.5f, 0.05f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "RightLowerArm"),
-        new("RightLowerArm", 1.5f, 0.045f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "RightHand"),
-        new("RightHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.08f, 0.1f, 0.04f)),
-        new("LeftUpperLeg", 8f, 0.075f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "LeftLowerLeg"),
+        new("LeftUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "LeftLowerArm"),
+        new("LeftLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "LeftHand"),
+        new("LeftHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("RightUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "RightLowerArm"),
+        new("RightLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "RightHand"),
+        new("RightHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("LeftUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "LeftLowerLeg"),
         new("LeftLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 2100f, 105f, EndBone: "LeftFoot"),
         new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 900f, 45f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
-        new("RightUpperLeg", 8f, 0.075f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "RightLowerLeg"),
+        new("RightUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "RightLowerLeg"),
         new("RightLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 2100f, 105f, EndBone: "RightFoot"),
         new("RightFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 900f, 45f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
     };
 
+    private static readonly Template AnimatedRig = HumanoidRig.CreateTemplate("Animated", HumanoidLook.Default, CharacterControllers.Brawl);
     private static Template? template;
 
     /// <summary>The template; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/> and the character controller.</summary>
     public static Template Template => template ??= new Template(Name, Build);
 
-    /// <summary>Colour of the physical rig's shapes; set before instantiating to tint one copy.</summary>
-    public static Color BodyColor { get; set; } = Color.FromHex("#3D7BE0");
+    /// <summary>The look of the next copies (the shirt tells characters apart).</summary>
+    public static HumanoidLook Look { get; set; } = HumanoidLook.Default;
 
     private static void Build(Entity root)
     {
         Scene scene = root.Scene;
+        root.Layer = Layers.Define(CharacterLayer);
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CharacterController
         {
@@ -58,9 +66,12 @@ public static class ActiveRagdollHumanoid
             StepOffset = 0.3f,
         });
 
-        Entity animated = scene.CreateEntity("Animated", root.Transform);
-        Animator animatedAnimator = HumanoidRig.Build(animated);
-        Transform animatedHips = animated.Transform.FindDeep("Hips")
+        Entity animated = AnimatedRig.Instantiate(root.Transform);
+        Animator animatedAnimator = animated.GetComponent<Animator>()!;
+        // The animated rig is only the pose to follow; what shows is the physical body.
+        foreach (SkinnedMeshRenderer skin in animated.GetComponentsInChildren<SkinnedMeshRenderer>())
+            skin.Enabled = false;
+        Transform animatedHips = animated.Transform.Find("Hips")
             ?? throw new InvalidOperationException($"Template '{Name}': the humanoid rig has no bone 'Hips'.");
 
         // The physical rig is not a child of the root: the character controller moves the root every step, and a
@@ -70,8 +81,8 @@ public static class ActiveRagdollHumanoid
         var physicalAnimator = physical.AddComponent(new Animator { Enabled = false });
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        var material = new Material("Ragdoll Body", BodyColor);
-        MirrorBone(animatedHips, physical.Transform, anchorBody, material);
+        MirrorBone(animatedHips, physical.Transform, anchorBody);
+        Dress(physical, Look);
 
         root.AddComponent(new ActiveRagdoll
         {
@@ -83,8 +94,25 @@ public static class ActiveRagdollHumanoid
         root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform, physicalRig = physical });
     }
 
+    /// <summary>Skins the humanoid's body and face onto the physical bones.</summary>
+    private static void Dress(Entity physical, HumanoidLook look)
+    {
+        var bones = new Transform[HumanoidRig.Bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i] = physical.Transform.FindDeep(HumanoidRig.Bones[i].Name)
+                ?? throw new InvalidOperationException($"Template '{Name}': the physical rig has no bone '{HumanoidRig.Bones[i].Name}'.");
+        }
+        Material[] body = { new("Skin", look.Skin), new("Shirt", look.Shirt), new("Pants", look.Pants), new("Shoes", look.Shoes) };
+        Entity skin = physical.Scene.CreateEntity(HumanoidRig.BodyName, physical.Transform);
+        skin.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.BodyMesh, Bones = bones, RootBone = bones[0], SharedMaterials = body });
+        Transform head = bones[HumanoidRig.IndexOf("Head")];
+        Entity face = physical.Scene.CreateEntity(HumanoidRig.FaceName, physical.Transform);
+        face.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.FaceMesh, Bones = new[] { head }, RootBone = bones[0], SharedMaterials = new[] { new Material("Eyes", Color.FromHex("#2B2B33")) } });
+    }
+
     /// <summary>Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses into its children.</summary>
-    private static void MirrorBone(Transform animated, Transform physicalParent, RigidBody nearestBody, Material material)
+    private static void MirrorBone(Transform animated, Transform physicalParent, RigidBody nearestBody)
     {
         Entity entity = physicalParent.Entity.Scene.CreateEntity(animated.Entity.Name, physicalParent);
         entity.Transform.LocalPosition = animated.LocalPosition;
@@ -93,57 +121,37 @@ public static class ActiveRagdollHumanoid
         RigidBody below = nearestBody;
         if (TryFindPart(entity.Name, out RagdollPart part))
         {
-            below = AddBody(entity, part, animated, nearestBody, material);
+            below = AddBody(entity, part, animated, nearestBody);
         }
 
         for (int i = 0; i < animated.ChildCount; i++)
-            MirrorBone(animated.GetChild(i), entity.Transform, below, material);
+            MirrorBone(animated.GetChild(i), entity.Transform, below);
     }
 
-    private static RigidBody AddBody(Entity entity, RagdollPart part, Transform animated, RigidBody connected, Material material)
+    private static RigidBody AddBody(Entity entity, RagdollPart part, Transform animated, RigidBody connected)
     {
         var body = entity.AddComponent(new RigidBody { Mass = part.Mass, AngularDrag = 0.05f });
-        Vector3 end = Vector3.Zero;
-        if (part.EndBone is not null)
-        {
-            Transform? endBone = animated.Find(part.EndBone);
-            end = endBone?.LocalPosition ?? Vector3.Zero;
-        }
-
-        Entity visual = entity.Scene.CreateEntity("Shape", entity.Transform);
-        Mesh mesh;
         if (part.BoxSize != Vector3.Zero)
         {
-            Vector3 centre = part.Name.EndsWith("Foot", StringComparison.Ordinal)
-                ? new Vector3(0f, -part.BoxSize.Y * 0.4f, part.BoxSize.Z * 0.3f)
-                : new Vector3(0f, part.Name.EndsWith("Hand", StringComparison.Ordinal) ? -part.BoxSize.Y * 0.5f : 0f, 0f);
+            // Feet reach forward of the ankle and down to the sole; hands hang below the wrist.
+            bool foot = part.Name.EndsWith("Foot", StringComparison.Ordinal);
+            Vector3 centre = foot
+                ? new Vector3(0f, part.BoxSize.Y * 0.5f - AnkleHeight + 0.005f, 0.05f)
+                : new Vector3(0f, -part.BoxSize.Y * 0.5f, 0f);
             entity.AddComponent(new BoxCollider { Size = part.BoxSize, Center = centre });
-            mesh = Primitives.Box(part.BoxSize);
-            visual.Transform.LocalPosition = centre;
         }
         else if (part.EndBone is null)
         {
-            Vector3 centre = new(0f, part.Radius, 0f);
-            entity.AddComponent(new SphereCollider { Radius = part.Radius, Center = centre });
-            mesh = Primitives.Sphere(part.Radius);
-            visual.Transform.LocalPosition = centre;
+            entity.AddComponent(new SphereCollider { Radius = part.Radius, Center = new Vector3(0f, part.Radius * 0.9f, 0f) });
         }
         else
         {
-            // A capsule from this joint to the next one along the chain.
+            // A capsule from this joint to the next one along the chain; the rig's bones run along Y or X.
+            Vector3 end = animated.Find(part.EndBone)?.LocalPosition ?? -Vector3.UnitY * part.Radius * 4f;
             float length = end.Length();
-            Vector3 along = length > 1e-4f ? end / length : -Vector3.UnitY;
-            float height = MathF.Max(length, part.Radius * 2f);
-            var capsule = new CapsuleCollider { Radius = part.Radius, Height = height, Center = end * 0.5f, Direction = 1 };
-            visual.Transform.LocalPosition = end * 0.5f;
-            visual.Transform.LocalRotation = Rotations.FromToRotation(Vector3.UnitY, along);
-            if (MathF.Abs(along.Y) < 0.7f)
-                capsule.Direction = MathF.Abs(along.X) > MathF.Abs(along.Z) ? 0 : 2;
-            entity.AddComponent(capsule);
-            mesh = Primitives.Capsule(part.Radius, height);
+            int direction = MathF.Abs(end.X) > MathF.Abs(end.Y) ? 0 : 1;
+            entity.AddComponent(new CapsuleCollider { Radius = part.Radius, Height = length + part.Radius, Center = end * 0.5f, Direction = direction });
         }
-        visual.AddComponent(new MeshFilter { Mesh = mesh });
-        visual.AddComponent(new MeshRenderer { SharedMaterial = material });
 
         entity.AddComponent(new ConfigurableJoint
         {

@@ -24,6 +24,7 @@ public sealed class RagdollAnchor : Behaviour
     private Transform? hips;
     private int stepsSeen;
     private bool wasLimp;
+    private bool hasBeenActive;
     private bool rising;
     private float riseElapsed;
     private Vector3 hipsOffset;
@@ -31,14 +32,14 @@ public sealed class RagdollAnchor : Behaviour
     private Vector3 liftFrom;
     private Quaternion turnFrom = Quaternion.Identity;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ActiveRagdoll? ragdoll = knockDown?.Ragdoll;
         if (ragdoll?._root is not null && ragdoll.physicalAnimator is not null)
             hips = ragdoll.physicalAnimator.Transform.FindDeep(ragdoll._root.Entity.Name);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         ActiveRagdoll? ragdoll = knockDown?.Ragdoll;
         if (ragdoll is null || hips is null || anchor is null)
@@ -49,11 +50,15 @@ public sealed class RagdollAnchor : Behaviour
         if (stepsSeen < 2)
         {
             if (++stepsSeen == 2)
-                HoldFacing(ragdoll);
+                HoldFacing();
             else
                 return;
         }
 
+        // Before its first activation the ragdoll is only starting up, not limp.
+        hasBeenActive |= ragdoll.Active;
+        if (!hasBeenActive)
+            return;
         if (!ragdoll.Active)
         {
             if (!wasLimp)
@@ -73,10 +78,10 @@ public sealed class RagdollAnchor : Behaviour
             anchor.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
     }
 
-    private void HoldFacing(ActiveRagdoll ragdoll)
+    private void HoldFacing()
     {
         Vector3 euler = Rotations.ToEuler(Transform.Rotation);
-        if (ragdoll.RootBone?.Joint is { } joint)
+        if (hips!.GetComponent<Tarsel.Engine.Physics.ConfigurableJoint>() is { } joint)
             joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         anchor!.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
     }
@@ -125,7 +130,7 @@ public sealed class RagdollAnchor : Behaviour
             rising = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (physicalRig.Alive())
             physicalRig!.Destroy();

@@ -42,7 +42,7 @@ public class Bullet : Behaviour
         if (_rigidbody is null)
             return;
         _rigidbody.IsKinematic = false;
-        _rigidbody.AddForce(Transform.Forward * _speed, ForceMode.Impulse);
+        Launch.Impulse(_rigidbody, Transform.Forward * _speed);
     }
 
     protected internal override void FixedUpdate()

@@ -40,7 +40,7 @@ public class Cannon : Behaviour
         ball.Velocity = Vector3.Zero;
         // Placing the ball by its transform teleports the body without ending its next flight.
         ball.Transform.SetPositionAndRotation(spawnPoint.Position, spawnPoint.Rotation);
-        ball.AddForce(spawnPoint.Forward * _launchForce, ForceMode.Impulse);
+        Launch.Impulse(ball, spawnPoint.Forward * _launchForce);
         timer = 0f;
     }
 

@@ -21,6 +21,7 @@ internal sealed class RagdollWorld : IDisposable
         floor.Tag = "Ground";
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        ArenaLayers.Apply();
     }
 
     public Entity AddWall(Vector3 centre, Vector3 size)
