@@ -22,26 +22,30 @@ public static class ActiveRagdollHumanoid
     // The rig's ankles are this far above the soles.
     private const float AnkleHeight = 0.08f;
 
-    // Drives tuned at 50 steps a second with 4 substeps: stiff enough that the legs keep their stride under their
-    // own weight, damped near critically so the limbs settle without ringing.
+    // Drives tuned at 50 steps a second with 4 substeps: each spring is the part's inertia about its joint (with the
+    // parts it carries) times 60² rad²/s², the damper that inertia times 60 (damping ratio ½). The damper resists the
+    // joint's motion, not its error, so it makes a limb lag a moving target by damper/spring × its angular speed;
+    // a high natural frequency keeps that lag to a few degrees in a run.
+    // The hips' joint ties them to the anchor: it turns them to face the walking direction (its target turns about
+    // the vertical secondary axis, so the turn limit is all the way round), and keeps them from tipping.
     private static readonly RagdollPart[] Parts =
     {
-        new("Hips", 10f, 0.12f, -20f, 20f, 10f, 10f, 6000f, 300f, BoxSize: new Vector3(0.26f, 0.18f, 0.2f)),
-        new("Spine", 8f, 0.11f, -30f, 30f, 20f, 20f, 3000f, 150f, EndBone: "Chest"),
-        new("Chest", 12f, 0.13f, -25f, 25f, 20f, 15f, 3000f, 150f, EndBone: "Neck"),
-        new("Head", 5f, 0.12f, -40f, 40f, 50f, 30f, 900f, 45f),
-        new("LeftUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "LeftLowerArm"),
-        new("LeftLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "LeftHand"),
-        new("LeftHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
-        new("RightUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 900f, 45f, EndBone: "RightLowerArm"),
-        new("RightLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 600f, 30f, EndBone: "RightHand"),
-        new("RightHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 150f, 8f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
-        new("LeftUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "LeftLowerLeg"),
-        new("LeftLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 2100f, 105f, EndBone: "LeftFoot"),
-        new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 900f, 45f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
-        new("RightUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 3000f, 150f, EndBone: "RightLowerLeg"),
-        new("RightLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 2100f, 105f, EndBone: "RightFoot"),
-        new("RightFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 900f, 45f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
+        new("Hips", 10f, 0.12f, -15f, 15f, 179f, 10f, 6000f, 300f, BoxSize: new Vector3(0.26f, 0.18f, 0.2f)),
+        new("Spine", 8f, 0.11f, -30f, 30f, 20f, 20f, 12600f, 210f, EndBone: "Chest"),
+        new("Chest", 12f, 0.13f, -25f, 25f, 20f, 15f, 5000f, 84f, EndBone: "Neck"),
+        new("Head", 5f, 0.12f, -40f, 40f, 50f, 30f, 300f, 5f),
+        new("LeftUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 1650f, 28f, EndBone: "LeftLowerArm"),
+        new("LeftLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 290f, 5f, EndBone: "LeftHand"),
+        new("LeftHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("RightUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 1650f, 28f, EndBone: "RightLowerArm"),
+        new("RightLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 290f, 5f, EndBone: "RightHand"),
+        new("RightHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("LeftUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "LeftLowerLeg"),
+        new("LeftLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "LeftFoot"),
+        new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
+        new("RightUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "RightLowerLeg"),
+        new("RightLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "RightFoot"),
+        new("RightFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
     };
 
     private static readonly Template AnimatedRig = HumanoidRig.CreateTemplate("Animated", HumanoidLook.Default, CharacterControllers.Brawl);
