@@ -24,19 +24,20 @@ public sealed class CameraDemoSceneDefinition : SceneDefinition
 
         SandboxProps.BrightDay(scene);
         SandboxProps.MainCamera(scene, new Vector3(0f, 12f, -18f), Vector3.Zero);
-        SandboxProps.Mesh(scene, "Ground", Primitives.Plane(90f, 90f, 8), Color.FromHex("#6CC24A"), Vector3.Zero);
-        Entity podium = SandboxProps.Mesh(scene, "Podium", Primitives.Cylinder(2.2f, 0.6f), Color.FromHex("#FFC83D"), new Vector3(0f, 0.3f, 0f));
+        Shapes.Add(scene, "Ground", Primitives.Plane(90f, 90f, 8), Color.FromHex("#6CC24A"), Vector3.Zero);
+        Entity podium = Shapes.Add(scene, "Podium", Primitives.Cylinder(2.2f, 0.6f), Color.FromHex("#FFC83D"), new Vector3(0f, 0.3f, 0f));
         for (int i = 0; i < 10; i++)
         {
             float a = MathF.Tau * i / 10f;
             Color color = Color.FromHsv(i / 10f, 0.7f, 0.95f);
-            SandboxProps.Mesh(scene, $"Pillar {i}", Primitives.Box(new Vector3(1f, 3f, 1f)), color,
+            Shapes.Add(scene, $"Pillar {i}", Primitives.Box(new Vector3(1f, 3f, 1f)), color,
                 new Vector3(MathF.Sin(a) * 11f, 1.5f, MathF.Cos(a) * 11f));
         }
 
-        Entity hero = SandboxProps.Mesh(scene, "Hero", Primitives.Capsule(0.45f, 1.8f), Color.FromHex("#3D8BFF"), new Vector3(0f, 1.5f, 6f));
+        Entity hero = Shapes.Add(scene, "Hero", Primitives.Capsule(0.45f, 1.8f), Color.FromHex("#3D8BFF"), new Vector3(0f, 1.5f, 6f));
         hero.AddComponent(new HeroLap { activeIn = play, radius = 6f });
-        SandboxProps.Mesh(scene, "Hero Nose", Primitives.Box(new Vector3(0.3f, 0.3f, 0.5f)), Color.White, new Vector3(0f, 1.9f, 6.45f), hero.Transform);
+        Shapes.Add(scene, "Hero Nose", Primitives.Box(new Vector3(0.3f, 0.3f, 0.5f)), Color.White, new Vector3(0f, 1.9f, 6.45f))
+            .Transform.SetParent(hero.Transform, worldPositionStays: true);
         CameraImpulseSource impulse = hero.AddComponent<CameraImpulseSource>();
 
         VirtualCamera startCamera = Shot(scene, "Start Camera", new Vector3(0f, 14f, -22f), podium.Transform);

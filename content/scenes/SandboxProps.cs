@@ -2,7 +2,7 @@ using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Content.Scenes;
 
-/// <summary>The shared set dressing of the effects sandboxes: sky and fog, the sun, the main camera, coloured meshes.</summary>
+/// <summary>The shared set dressing of the effects sandboxes: sky and fog, the sun and the main camera.</summary>
 internal static class SandboxProps
 {
     public static void BrightDay(Scene scene)
@@ -30,14 +30,5 @@ internal static class SandboxProps
         camera.Transform.Position = position;
         camera.Transform.LookAt(lookAt);
         return camera.AddComponent(new Camera { FieldOfView = fieldOfView, FarClipPlane = 250f });
-    }
-
-    public static Entity Mesh(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)
-    {
-        Entity entity = scene.CreateEntity(name, parent);
-        entity.Transform.Position = position;
-        entity.AddComponent(new MeshFilter { Mesh = mesh });
-        entity.AddComponent(new MeshRenderer { SharedMaterials = new[] { new Material(name, color) } });
-        return entity;
     }
 }

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel;
@@ -60,6 +61,46 @@ public sealed partial class MeshFragment
             Triangles = new int[_Triangles.Count][];
             for (int i = 0; i < _Triangles.Count; i++)
                 Triangles[i] = _Triangles[i].ToArray();
+        }
+
+        /// <summary>
+        /// Builds the piece's entity under <paramref name="parent"/>, placed like the fragmenting entity, with the
+        /// same materials, a convex collider, a rigid body and a fragment of one cascade fewer and half the push,
+        /// which breaks the piece again at once while cascades remain. An empty piece gets no collider or body and
+        /// its renderer is off: there is nothing to collide with or draw.
+        /// </summary>
+        public void MakeEntity(MeshFragment original, Transform parent, int id)
+        {
+            Entity source = original.Entity;
+            Entity piece = source.Scene.CreateEntity(string.Format("{0}_{1}", source.Name, id));
+            gObj = piece;
+            piece.Layer = source.Layer;
+            piece.Tag = source.Tag;
+            piece.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
+            piece.Transform.LocalScale = source.Transform.LocalScale;
+            piece.Transform.SetParent(parent, worldPositionStays: true);
+
+            string meshName = source.GetComponent<MeshFilter>()?.Mesh?.Name ?? source.Name;
+            Mesh mesh = ToMesh(meshName);
+            Bounds = mesh.Bounds;
+            Renderer? renderer = source.GetComponent<Renderer>();
+            piece.AddComponent(new MeshFilter { Mesh = mesh });
+            piece.AddComponent(new MeshRenderer
+            {
+                SharedMaterials = renderer is null ? Array.Empty<Material>() : (Material[])renderer.SharedMaterials.Clone(),
+                Enabled = Vertices.Length > 0,
+            });
+            if (Vertices.Length > 0)
+            {
+                piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
+                piece.AddComponent<RigidBody>();
+            }
+            MeshFragment fragment = piece.AddComponent(new MeshFragment
+            {
+                CutCascades = original.CutCascades - 1,
+                ExplodeForce = original.ExplodeForce * 0.5f,
+            });
+            fragment.DestroyMesh();
         }
 
         /// <summary>The piece's geometry as a mesh named <paramref name="name"/>, its bounds recomputed.</summary>

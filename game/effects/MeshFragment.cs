@@ -1,3 +1,4 @@
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel;
@@ -15,12 +16,48 @@ public sealed partial class MeshFragment : Component
     private Vector3 edgeVertex = Vector3.Zero;
     private Vector2 edgeUV = Vector2.Zero;
     private Plane edgePlane;
+    private bool destroyed;
 
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
 
     /// <summary>Strength of the push given to the pieces.</summary>
     public float ExplodeForce;
+
+    /// <summary>
+    /// Fragments the entity once (scene wiring): its pieces appear under a container named after it with
+    /// "_fragmented", each pushed away from the mesh's origin, and the entity is switched off at once and destroyed
+    /// at the end of the frame. Does nothing a second time, with no cascades, or without a mesh.
+    /// </summary>
+    public void DestroyMesh()
+    {
+        if (CutCascades <= 0 || destroyed)
+            return;
+        Mesh? mesh = GetComponent<MeshFilter>()?.Mesh;
+        if (mesh is null)
+            return;
+        destroyed = true;
+        mesh.RecalculateBounds();
+        List<PartMesh> parts = CutPieces(mesh, CutCascades);
+
+        Transform container = Entity.Scene.CreateEntity(Name + "_fragmented").Transform;
+        container.Position = Transform.Position;
+        container.SetParent(Transform.Parent, worldPositionStays: true);
+        Vector3 origin = Transform.Position;
+        for (int i = 0; i < parts.Count; i++)
+            parts[i].MakeEntity(this, container, i + 1);
+        // New bodies join the physics world at its next step and ignore forces until then; build them now.
+        PhysicsWorld.For(Entity.Scene).EnsureBuilt();
+        foreach (PartMesh part in parts)
+        {
+            // A piece that broke again at once is already gone; only the ones that stay are pushed.
+            if (part.gObj!.ActiveInHierarchy && part.gObj.GetComponent<RigidBody>() is RigidBody body)
+                body.AddForceAtPosition(part.Bounds.Center * ExplodeForce, origin);
+        }
+        // Switched off now so the whole is neither drawn nor collided with beside its pieces for the rest of the frame.
+        Entity.SetActive(false);
+        Entity.Destroy();
+    }
 
     /// <summary>Steps 4 and 5 of a fragmentation: the mesh cut <paramref name="cascades"/> times, 2^cascades pieces.</summary>
     internal List<PartMesh> CutPieces(Mesh mesh, int cascades)

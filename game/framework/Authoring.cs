@@ -6,9 +6,10 @@ internal static class Authoring
     public static T Require<T>(Component owner, T? value, string field) where T : class
         => value ?? throw Missing(owner, field);
 
-    public static InvalidOperationException Missing(Component owner, string field)
-        => new($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set.");
-
     public static T Require<T>(DataAsset owner, T? value, string field) where T : class
         => value ?? throw new InvalidOperationException($"{owner.GetType().Name} '{owner.Name}': {field} is not set.");
+
+    /// <summary>The error for a link or list that <paramref name="owner"/> needs and its author left empty.</summary>
+    public static InvalidOperationException Missing(Component owner, string field)
+        => new($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set.");
 }
