@@ -9,9 +9,9 @@ namespace Tarsel.Engine.Physics;
 /// <summary>
 /// How the six axes become Jitter2 constraints. Linear: three locked axes are one ball socket; otherwise one
 /// point-on-plane per locked or limited axis (so limited axes bound a box, not a sphere). Angular: all locked is a
-/// fixed angle; swing locked with twist open is a hinge angle; both swings limited is an elliptical cone (plus a twist
-/// limit); any other mix limits each non-free axis with its own twist-angle constraint, which holds a locked swing
-/// far better than a cone squeezed flat.
+/// fixed angle; any two locked axes are a hinge angle about the third; both swings limited is an elliptical cone (plus a
+/// twist limit); any other mix limits each non-free axis with its own twist-angle constraint, which holds a locked
+/// swing far better than a cone squeezed flat.
 /// </summary>
 public sealed partial class ConfigurableJoint
 {
@@ -109,19 +109,29 @@ public sealed partial class ConfigurableJoint
 
     private void BuildAngular(World world, JBody body1, JBody body2, Vector3 x, Vector3 y, Vector3 z)
     {
-        bool yLocked = angularYMotion == ConfigurableJointMotion.Locked, zLocked = angularZMotion == ConfigurableJointMotion.Locked;
+        bool xLocked = angularXMotion == ConfigurableJointMotion.Locked;
+        bool yLocked = angularYMotion == ConfigurableJointMotion.Locked;
+        bool zLocked = angularZMotion == ConfigurableJointMotion.Locked;
+        if (xLocked && yLocked && zLocked)
+        {
+            fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
+            fixedAngle.Initialize();
+            return;
+        }
+        // Two locked axes leave a hinge about the third.
         if (yLocked && zLocked)
         {
-            if (angularXMotion == ConfigurableJointMotion.Locked)
-            {
-                fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
-                fixedAngle.Initialize();
-            }
-            else
-            {
-                hinge = world.CreateConstraint<HingeAngle>(body1, body2);
-                hinge.Initialize(x.ToJ(), angularXMotion == ConfigurableJointMotion.Free ? AngularLimit.Full : TwistLimit());
-            }
+            AddHinge(world, body1, body2, x, angularXMotion, TwistLimit());
+            return;
+        }
+        if (xLocked && yLocked)
+        {
+            AddHinge(world, body1, body2, z, angularZMotion, SymmetricLimit(angularZLimit));
+            return;
+        }
+        if (xLocked && zLocked)
+        {
+            AddHinge(world, body1, body2, y, angularYMotion, SymmetricLimit(angularYLimit));
             return;
         }
         if (angularYMotion == ConfigurableJointMotion.Limited && angularZMotion == ConfigurableJointMotion.Limited)
@@ -136,6 +146,12 @@ public sealed partial class ConfigurableJoint
             AddTwist(world, body1, body2, angularZMotion, z, SymmetricLimit(angularZLimit));
         }
         AddTwist(world, body1, body2, angularXMotion, x, TwistLimit());
+    }
+
+    private void AddHinge(World world, JBody body1, JBody body2, Vector3 about, ConfigurableJointMotion motion, AngularLimit limit)
+    {
+        hinge = world.CreateConstraint<HingeAngle>(body1, body2);
+        hinge.Initialize(about.ToJ(), motion == ConfigurableJointMotion.Free ? AngularLimit.Full : limit);
     }
 
     private void AddTwist(World world, JBody body1, JBody body2, ConfigurableJointMotion motion, Vector3 about, AngularLimit limit)
