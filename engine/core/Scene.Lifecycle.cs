@@ -168,52 +168,46 @@ public sealed partial class Scene
         Lists.Apply();
     }
 
-    internal void RunFixedUpdate()
+    internal void RunFixedUpdate() => RunPass(Lists.FixedUpdates, FrameHooks.FixedUpdate);
+
+    internal void RunUpdate() => RunPass(Lists.Updates, FrameHooks.Update);
+
+    internal void RunLateUpdate() => RunPass(Lists.LateUpdates, FrameHooks.LateUpdate);
+
+    /// <summary>Calls one per-frame hook on every live component of its list, in list order.</summary>
+    private void RunPass(List<Component> list, FrameHooks hook)
     {
-        List<Component> list = Lists.FixedUpdates;
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
             if (!c.IsLive)
                 continue;
-            try { c.FixedUpdate(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.FixedUpdate)); }
+            try
+            {
+                switch (hook)
+                {
+                    case FrameHooks.FixedUpdate: c.FixedUpdate(); break;
+                    case FrameHooks.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Application.ReportException(ex, c, hook.ToString());
+            }
         }
     }
 
-    internal void RunUpdate()
-    {
-        List<Component> list = Lists.Updates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (!c.IsLive)
-                continue;
-            try { c.Update(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.Update)); }
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        List<Component> list = Lists.LateUpdates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Component c = list[i];
-            if (!c.IsLive)
-                continue;
-            try { c.LateUpdate(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.LateUpdate)); }
-        }
-    }
-
-    /// <summary>Destroys every entity that does not survive loads, and the scene systems.</summary>
-    internal void Unload()
+    /// <summary>
+    /// Destroys every entity that does not survive loads (all of them at shutdown, <paramref name="includeSurvivors"/>),
+    /// and the scene systems.
+    /// </summary>
+    internal void Unload(bool includeSurvivors = false)
     {
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             Entity root = roots[i].Entity;
-            if (!root.SurvivesSceneLoads)
+            if (includeSurvivors || !root.SurvivesSceneLoads)
                 DestroyEntityNow(root);
         }
         UnloadSystems();

@@ -5,7 +5,8 @@ public sealed partial class Scene
 {
     private readonly List<SceneSystem> systems = new();
 
-    internal IReadOnlyList<SceneSystem> Systems => systems;
+    // A concrete list, not an interface: the frame walks it six times, and an interface's enumerator is an allocation each time.
+    internal List<SceneSystem> Systems => systems;
 
     /// <summary>The scene's system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T GetSystem<T>() where T : SceneSystem, new()

@@ -107,5 +107,6 @@ public sealed class SceneService
             LoadNow(next);
     }
 
-    internal void UnloadAll() => ActiveScene.Unload();
+    /// <summary>Shutdown: survivors go too, so nothing of this run stays alive for a later one.</summary>
+    internal void UnloadAll() => ActiveScene.Unload(includeSurvivors: true);
 }

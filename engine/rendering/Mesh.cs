@@ -3,8 +3,9 @@ namespace Tarsel.Engine.Rendering;
 /// <summary>
 /// Triangle mesh data: vertex positions, normals, texture coordinates, optional colours, one triangle index
 /// list per submesh (one material each), and for skinned meshes bone weights, bind poses and blend shapes.
-/// Triangles wind counter-clockwise seen from outside (their front face). Bumps <see cref="Version"/> on every
-/// change so drawing and physics know to rebuild what they derived from it.
+/// Triangles wind so that cross(b − a, c − a) points out of their front face (clockwise seen from outside in
+/// this left-handed frame). Bumps <see cref="Version"/> on every change so drawing and physics know to rebuild
+/// what they derived from it.
 /// </summary>
 public sealed class Mesh
 {

@@ -1,0 +1,42 @@
+namespace Tarsel.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool or trigger is set.</summary>
+    If,
+
+    /// <summary>A bool is not set.</summary>
+    IfNot,
+
+    /// <summary>A float or int is above the threshold.</summary>
+    Greater,
+
+    /// <summary>A float or int is below the threshold.</summary>
+    Less,
+
+    /// <summary>An int equals the threshold.</summary>
+    Equals,
+
+    /// <summary>An int differs from the threshold.</summary>
+    NotEqual,
+}
+
+/// <summary>One test of a transition: all of a transition's conditions must hold for it to fire.</summary>
+public sealed class AnimatorCondition
+{
+    internal AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold)
+    {
+        Mode = mode;
+        Parameter = parameter;
+        Threshold = threshold;
+    }
+
+    public AnimatorConditionMode Mode { get; }
+
+    public string Parameter { get; }
+
+    public float Threshold { get; }
+
+    /// <summary>Index of <see cref="Parameter"/> in the controller, resolved when the controller is compiled.</summary>
+    internal int ParameterIndex { get; set; } = -1;
+}

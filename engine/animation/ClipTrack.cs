@@ -1,0 +1,106 @@
+namespace Tarsel.Engine.Animation;
+
+/// <summary>Which local value of a transform a clip track drives.</summary>
+public enum ClipProperty
+{
+    LocalPosition,
+    LocalRotation,
+    LocalScale,
+}
+
+/// <summary>How a vector track moves between its keys.</summary>
+public enum CurveInterpolation
+{
+    Linear,
+
+    /// <summary>Cubic hermite through the keys with smooth automatic tangents (Catmull-Rom style).</summary>
+    Hermite,
+}
+
+/// <summary>
+/// The keys of one property of one transform, addressed by its path below the animated root
+/// ("" for the root itself, "Hips/Spine" for a descendant). Keys are added in increasing time order.
+/// </summary>
+public abstract class ClipTrack
+{
+    private protected readonly List<float> times = new();
+
+    private protected ClipTrack(AnimationClip clip, string path, ClipProperty property)
+    {
+        Clip = clip;
+        Path = path;
+        Property = property;
+    }
+
+    public AnimationClip Clip { get; }
+
+    public string Path { get; }
+
+    public ClipProperty Property { get; }
+
+    public int KeyCount => times.Count;
+
+    public float KeyTime(int index) => times[index];
+
+    private protected void AddTime(float time)
+    {
+        if (!float.IsFinite(time) || time < 0f || time > Clip.Length)
+            throw new ArgumentOutOfRangeException(nameof(time), time, $"{Describe()}: key time must lie within 0..{Clip.Length}.");
+        if (times.Count > 0 && time <= times[^1])
+            throw new ArgumentException($"{Describe()}: key at {time} is not after the previous key at {times[^1]}.", nameof(time));
+        times.Add(time);
+    }
+
+    /// <summary>
+    /// The key segment holding <paramref name="time"/>: keys <paramref name="from"/> and <paramref name="to"/> and the
+    /// fraction between them. A looping clip whose last key ends before its length wraps from the last key to the first.
+    /// </summary>
+    private protected void Locate(float time, out int from, out int to, out float fraction, out float span)
+    {
+        int count = times.Count;
+        fraction = 0f;
+        span = 0f;
+        if (count == 1 || time <= times[0] && !(Clip.IsLooping && times[0] > 0f))
+        {
+            from = to = 0;
+            return;
+        }
+        if (time >= times[count - 1])
+        {
+            if (!Clip.IsLooping)
+            {
+                from = to = count - 1;
+                return;
+            }
+            from = count - 1;
+            to = 0;
+            span = Clip.Length - times[from] + times[0];
+            fraction = span <= 0f ? 0f : (time - times[from]) / span;
+            return;
+        }
+        if (time < times[0])
+        {
+            // Looping and before the first key: still inside the wrap segment.
+            from = count - 1;
+            to = 0;
+            span = Clip.Length - times[from] + times[0];
+            fraction = span <= 0f ? 0f : (time + Clip.Length - times[from]) / span;
+            return;
+        }
+        int lo = 0, hi = count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        from = lo;
+        to = hi;
+        span = times[hi] - times[lo];
+        fraction = (time - times[lo]) / span;
+    }
+
+    private protected string Describe() => $"Clip '{Clip.Name}' track '{Path}' {Property}";
+}

@@ -1,0 +1,24 @@
+namespace Tarsel.Engine.Audio;
+
+/// <summary>The ears of the game: the master volume of everything the running application plays.</summary>
+public static class AudioListener
+{
+    /// <summary>Master volume, 0..1 (values outside are clamped).</summary>
+    public static float Volume
+    {
+        get => Backend(Application.Current).MasterVolume;
+        set => Backend(Application.Current).MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The application's audio backend; a silent one is registered when none was.</summary>
+    internal static IAudioBackend Backend(Application application)
+    {
+        IAudioBackend? backend = application.GetService<IAudioBackend>();
+        if (backend is null)
+        {
+            backend = new SilentAudioBackend();
+            application.SetService(backend);
+        }
+        return backend;
+    }
+}

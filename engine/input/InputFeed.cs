@@ -1,0 +1,151 @@
+namespace Tarsel.Engine.Input;
+
+/// <summary>
+/// Where raw input goes in: the desktop backend writes what the window reports, and headless scripts (bots, tests)
+/// press, drag and release at screen positions. Writes may come at any time between frames; the input system
+/// takes them into the frame at its start (<see cref="InputState"/>). Positions are screen pixels, origin
+/// bottom-left, y up.
+/// </summary>
+public sealed class InputFeed
+{
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    internal Vector2 PointerPosition;
+    internal ButtonFeed PointerButton;
+    internal readonly ButtonFeed[] Keys = new ButtonFeed[KeyCount];
+    internal readonly List<RawTouch> Touches = new();
+    internal readonly List<char> Typed = new();
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void SetPointerButton(bool held) => PointerButton.Set(held);
+
+    /// <summary>Moves the pointer to <paramref name="position"/> and presses its primary button there.</summary>
+    public void PointerDown(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerButton.Set(true);
+    }
+
+    public void PointerUp() => PointerButton.Set(false);
+
+    public void SetKey(Key key, bool held)
+    {
+        if (key != Key.None)
+            Keys[(int)key].Set(held);
+    }
+
+    public void PressKey(Key key) => SetKey(key, true);
+
+    public void ReleaseKey(Key key) => SetKey(key, false);
+
+    /// <summary>Reports finger <paramref name="id"/> down at <paramref name="position"/> (a new touch, or a move).</summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        int index = IndexOfTouch(id);
+        if (index < 0 || Touches[index].Ending != RawTouchEnding.None)
+        {
+            Touches.Add(new RawTouch { Id = id, Position = position, Latched = position });
+            return;
+        }
+        RawTouch t = Touches[index];
+        t.Position = position;
+        Touches[index] = t;
+    }
+
+    public void EndTouch(int id) => Finish(id, RawTouchEnding.Ended);
+
+    public void CancelTouch(int id) => Finish(id, RawTouchEnding.Canceled);
+
+    /// <summary>Reports the fingers down now; touches not listed end. Backends call this once per frame.</summary>
+    public void SetTouches(ReadOnlySpan<TouchPoint> current)
+    {
+        for (int i = 0; i < Touches.Count; i++)
+        {
+            RawTouch t = Touches[i];
+            if (t.Ending != RawTouchEnding.None)
+                continue;
+            bool listed = false;
+            foreach (TouchPoint p in current)
+            {
+                if (p.Id == t.Id)
+                {
+                    listed = true;
+                    break;
+                }
+            }
+            if (!listed)
+            {
+                t.Ending = RawTouchEnding.Ended;
+                Touches[i] = t;
+            }
+        }
+        foreach (TouchPoint p in current)
+            SetTouch(p.Id, p.Position);
+    }
+
+    /// <summary>Text typed since the last frame (for text input fields).</summary>
+    public void TypeText(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            Typed.Add(c);
+    }
+
+    /// <summary>Releases every button and key and cancels every touch, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        PointerButton.Held = false;
+        for (int i = 0; i < Keys.Length; i++)
+            Keys[i].Held = false;
+        for (int i = 0; i < Touches.Count; i++)
+        {
+            RawTouch t = Touches[i];
+            if (t.Ending == RawTouchEnding.None)
+                t.Ending = RawTouchEnding.Canceled;
+            Touches[i] = t;
+        }
+    }
+
+    private void Finish(int id, RawTouchEnding ending)
+    {
+        int index = IndexOfTouch(id);
+        if (index < 0)
+            return;
+        RawTouch t = Touches[index];
+        if (t.Ending == RawTouchEnding.None)
+            t.Ending = ending;
+        Touches[index] = t;
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        // The most recent entry wins: a finger id can be reused while its old touch is still ending.
+        for (int i = Touches.Count - 1; i >= 0; i--)
+        {
+            if (Touches[i].Id == id)
+                return i;
+        }
+        return -1;
+    }
+}
+
+/// <summary>A finger a backend reports as down.</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+internal enum RawTouchEnding
+{
+    None,
+    Ended,
+    Canceled,
+}
+
+internal struct RawTouch
+{
+    public int Id;
+    public Vector2 Position;
+    /// <summary>Position the last frame saw, for the delta.</summary>
+    public Vector2 Latched;
+    /// <summary>A frame has already reported this touch as begun.</summary>
+    public bool Seen;
+    public RawTouchEnding Ending;
+}

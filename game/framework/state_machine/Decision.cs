@@ -1,0 +1,7 @@
+namespace Tarsel;
+
+/// <summary>The question a <see cref="Transition"/> asks each frame.</summary>
+public abstract class Decision : DataAsset
+{
+    public abstract bool Decide(BaseStateMachine stateMachine);
+}

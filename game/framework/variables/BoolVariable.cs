@@ -1,0 +1,5 @@
+namespace Tarsel;
+
+public sealed class BoolVariable : ScriptableVariable<bool>
+{
+}
