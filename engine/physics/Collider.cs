@@ -1,8 +1,94 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Tarsel.Engine.Physics;
 
-/// <summary>Base of every collider shape; a collider without a rigid body above it is static.</summary>
+/// <summary>
+/// Base of every collider shape. A collider joins the nearest enabled <see cref="RigidBody"/> on its entity or above
+/// it; without one it is static geometry. Disabling the collider (or its entity) takes it out of the world. Size and
+/// centre changes take effect at the next physics step; the shape follows the entity's scale at the time it is built.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports overlaps but does not push.</summary>
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+
+    /// <summary>A trigger reports overlaps but does not push. May change at any time.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            World?.TriggerChanged(value);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null while static or out of the world.</summary>
+    public RigidBody? AttachedRigidBody => Body;
+
+    /// <summary>World-space box around the collider's shapes as of the last physics step (empty when out of the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0)
+                return new Bounds(Transform.Position, Vector3.Zero);
+            JBoundingBox box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                JBoundingBox other = Shapes[i].WorldBoundingBox;
+                box = JBoundingBox.CreateMerged(in box, in other);
+            }
+            return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
+        }
+    }
+
+    internal int PhysicsId;
+    internal PhysicsWorld? World;
+    internal RigidBody? Body;
+
+    /// <summary>The Jitter2 body that carries this collider's shapes: its rigid body's, or its own static body.</summary>
+    internal Jitter2.Dynamics.RigidBody? Carrier;
+
+    internal readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>True when the shapes are a triangle soup, which only static and kinematic bodies may carry.</summary>
+    internal virtual bool IsConcave => false;
+
+    protected internal override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>Call after a size or centre change so the world rebuilds the shapes before the next step.</summary>
+    protected void ShapeChanged() => World?.MarkShapeChanged(this);
+
+    /// <summary>
+    /// Creates the shapes in the frame of the carrying body. <paramref name="toBody"/> takes the collider entity's
+    /// unscaled frame into the body's; <paramref name="scale"/> is the collider entity's world scale.
+    /// </summary>
+    internal abstract void CreateShapes(in Pose toBody, Vector3 scale, List<RigidBodyShape> shapes);
+
+    /// <summary>Places a shape built around its own origin at <paramref name="offset"/> (collider frame) in the body.</summary>
+    private protected static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation, in Pose toBody)
+    {
+        Vector3 translation = toBody.Position + Vector3.Transform(offset, toBody.Rotation);
+        Quaternion orientation = Quaternion.Normalize(toBody.Rotation * rotation);
+        bool noRotation = MathF.Abs(orientation.W) > 0.9999999f;
+        if (noRotation && translation.LengthSquared() < 1e-12f)
+            return shape;
+        JVector t = translation.ToJ();
+        JMatrix m = noRotation ? JMatrix.Identity : orientation.ToJMatrix();
+        return new TransformedShape(shape, t, m);
+    }
+
+    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+}
+
+/// <summary>A rigid placement: rotation then translation.</summary>
+internal readonly record struct Pose(Vector3 Position, Quaternion Rotation)
+{
+    public static readonly Pose Identity = new(Vector3.Zero, Quaternion.Identity);
 }

@@ -17,6 +17,9 @@ public sealed class Collision
     /// <summary>Velocity of the other side relative to this one, in world units per second.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
+    /// <summary>Total contact impulse the receiver took in the last step, in newton-seconds.</summary>
+    public Vector3 Impulse { get; internal set; }
+
     public IReadOnlyList<ContactPoint> Contacts => contacts;
 
     public int ContactCount => contacts.Count;

@@ -1,0 +1,51 @@
+namespace Tarsel.Engine.Physics;
+
+/// <summary>Joint loads and breaking.</summary>
+public sealed partial class PhysicsWorld
+{
+    // Joints that broke this step; kept as a field so breaking allocates nothing.
+    private readonly List<(ConfigurableJoint Joint, float Force)> broken = new();
+
+    private void SampleJointLoads(float substepDt)
+    {
+        foreach (ConfigurableJoint j in joints)
+        {
+            if (j.WantsLoadSamples)
+                j.SampleLoad(substepDt);
+        }
+    }
+
+    private void BreakJoints()
+    {
+        foreach (ConfigurableJoint j in joints)
+        {
+            if (j.WantsLoadSamples && j.EndStepAndCheckBreak(world, out float force))
+                broken.Add((j, force));
+        }
+        if (broken.Count == 0)
+            return;
+        Application app = Application.Current;
+        foreach ((ConfigurableJoint joint, float force) in broken)
+        {
+            filters.ForgetJoint(joint);
+            receivers.Clear();
+            AddReceivers(joint.Entity);
+            foreach (Component c in receivers)
+            {
+                if (!c.IsLive)
+                    continue;
+                try
+                {
+                    c.OnJointBreak(force);
+                }
+                catch (Exception e) when (e is not ComponentException)
+                {
+                    app.ReportException(e, c, "OnJointBreak");
+                }
+            }
+            receivers.Clear();
+            joint.Destroy();
+        }
+        broken.Clear();
+    }
+}
