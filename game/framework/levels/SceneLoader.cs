@@ -48,9 +48,8 @@ public sealed class SceneLoader : Behaviour
         }
 
         Entity.Scene.Application.TargetFrameRate = 60;
-        SceneObjects sceneObjects = SceneObjects.Instance
-            ?? throw new InvalidOperationException($"SceneLoader on '{Entity.Path}': the scene has no SceneObjects to show the splash with.");
-        sceneObjects.Splash();
+        // The launch scene has no UI; it only gets here when the stored level is 0 or less.
+        SceneObjects.Instance?.Splash();
     }
 
     /// <summary>Makes <paramref name="index"/> the current level (1 when it lies beyond the last), stores it and loads it.</summary>
