@@ -5,7 +5,8 @@ public sealed partial class Scene
 {
     private readonly List<SceneSystem> systems = new();
 
-    internal IReadOnlyList<SceneSystem> Systems => systems;
+    // A concrete list so the frame loop's foreach uses its struct enumerator instead of boxing one per pass.
+    internal List<SceneSystem> Systems => systems;
 
     /// <summary>The scene's system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T GetSystem<T>() where T : SceneSystem, new()

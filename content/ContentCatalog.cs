@@ -1,0 +1,18 @@
+using Tarsel.Content.Scenes;
+
+namespace Tarsel.Content;
+
+/// <summary>Every authored scene the program registers: the build list (launch scene first, then the levels) and the
+/// sandbox scenes opened by name.</summary>
+public static class ContentCatalog
+{
+    /// <summary>The sandbox scene that shows what drawing can do; opened while the build list has no levels.</summary>
+    public const string ShowcaseScene = ShowcaseSceneDefinition.SceneName;
+
+    /// <summary>Fresh definitions of every scene (build list and sandbox).</summary>
+    public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
+    {
+        new LaunchSceneDefinition(),
+        new ShowcaseSceneDefinition(),
+    };
+}

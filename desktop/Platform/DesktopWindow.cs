@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tarsel.Desktop.Drawing;
+using Tarsel.Desktop.Launch;
+using Tarsel.Engine.Audio;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Desktop.Platform;
+
+/// <summary>
+/// The window and its loop: each frame it reads the window's input, steps the engine by the real time that has
+/// passed (the engine draws through <see cref="Application.RenderHook"/>), draws the overlay and presents. Losing
+/// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay, F12 saves a
+/// screenshot into the data folder.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    private const int DefaultFrameRate = 60;
+
+    private readonly Application app;
+    private readonly LaunchOptions options;
+    private readonly RaylibInput input = new();
+    private readonly DebugOverlay overlay = new();
+    private readonly Stopwatch frameWatch = new();
+    private readonly SceneRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
+    private int appliedFrameRate;
+
+    private DesktopWindow(Application app, LaunchOptions options)
+    {
+        this.app = app;
+        this.options = options;
+        renderer = new SceneRenderer();
+        overlay.Visible = options.Debug;
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio is null)
+            Log.Warning("No audio device was found; the game runs without sound.");
+        app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
+        app.RenderHook = () => renderer.Render(app);
+    }
+
+    /// <summary>Opens the window and hooks drawing and audio into <paramref name="app"/>; null when no window can open.</summary>
+    public static DesktopWindow? Open(Application app, LaunchOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+        if (!Raylib.IsWindowReady())
+            return null;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new DesktopWindow(app, options);
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
+    public int Run()
+    {
+        bool wasFocused = Raylib.IsWindowFocused();
+        bool pausedByFocus = false;
+        float timeScaleBeforePause = 1f;
+        int frame = 0;
+        InputFeed feed = InputSystem.Of(app).Feed;
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+        {
+            ApplyFrameRate();
+            bool focused = Raylib.IsWindowFocused();
+            if (wasFocused && !focused)
+            {
+                timeScaleBeforePause = app.Clock.TimeScale;
+                app.Clock.TimeScale = 0f;
+                feed.ReleaseAll();
+                pausedByFocus = true;
+            }
+            else if (!wasFocused && focused && pausedByFocus)
+            {
+                app.Clock.TimeScale = timeScaleBeforePause;
+                pausedByFocus = false;
+            }
+            wasFocused = focused;
+
+            app.ScreenWidth = Raylib.GetScreenWidth();
+            app.ScreenHeight = Raylib.GetScreenHeight();
+            if (focused || !pausedByFocus)
+                input.Feed(feed);
+            if (Raylib.IsKeyPressed(KeyboardKey.F1))
+                overlay.Visible = !overlay.Visible;
+
+            frameWatch.Restart();
+            Raylib.BeginDrawing();
+            app.Step(Raylib.GetFrameTime());
+            audio?.Update();
+            double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
+            RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
+            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds);
+            frame++;
+
+            bool last = options.Frames is int limit ? frame >= limit : options.Screenshot is not null;
+            if (last && options.Screenshot is { } path)
+            {
+                if (!SaveScreenshot(path))
+                    return 1;
+            }
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12) && app.DataDirectory is { } data)
+            {
+                SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+            Raylib.EndDrawing();
+            if (last)
+                break;
+        }
+        return 0;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+        if (wanted == appliedFrameRate)
+            return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+            Log.Info($"Screenshot saved to {full}");
+        else
+            Log.Error($"The screenshot could not be written to {full}.");
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        app.RenderHook = null;
+        renderer.Dispose();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

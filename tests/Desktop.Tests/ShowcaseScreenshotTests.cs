@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tarsel.Desktop.Tests;
+
+public sealed class ShowcaseScreenshotTests
+{
+    [DisplayFact]
+    public void The_showcase_screenshot_has_the_window_size_many_colours_and_the_lawn_at_the_bottom()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarsel-shot-" + Guid.NewGuid().ToString("N"));
+        string png = Path.Combine(folder, "showcase.png");
+        try
+        {
+            (int code, string output) = RunDesktop("--scene", "Showcase", "--frames", "40", "--screenshot", png,
+                "--data-dir", folder, "--width", "960", "--height", "540", "--seed", "3");
+            Assert.True(code == 0, $"the program exited with {code}:\n{output}");
+            Assert.True(File.Exists(png), $"no screenshot was written:\n{output}");
+
+            Image image = Raylib.LoadImage(png);
+            try
+            {
+                Assert.Equal((960, 540), (image.Width, image.Height));
+                Raylib_cs.Color[] pixels = ReadPixels(image);
+                var distinct = new HashSet<int>();
+                foreach (Raylib_cs.Color c in pixels)
+                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                Assert.True(distinct.Count > 500, $"only {distinct.Count} distinct colours: the picture looks blank");
+
+                // The lawn fills the lower middle of the picture; the sky is the top.
+                Raylib_cs.Color ground = pixels[(int)(540 * 0.92) * 960 + 480];
+                Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"expected the green lawn at the bottom, got {ground}");
+                Raylib_cs.Color sky = pixels[5 * 960 + 480];
+                Assert.True(sky.B > sky.R && sky.B > 150, $"expected blue sky at the top, got {sky}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static unsafe Raylib_cs.Color[] ReadPixels(Image image)
+    {
+        Raylib_cs.Color* colors = Raylib.LoadImageColors(image);
+        try
+        {
+            return new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+        }
+    }
+
+    /// <summary>Runs the built desktop program in its own process, as a player would.</summary>
+    private static (int Code, string Output) RunDesktop(params string[] args)
+    {
+        string program = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(program);
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        using Process process = Process.Start(start)!;
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

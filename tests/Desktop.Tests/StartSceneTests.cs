@@ -1,0 +1,47 @@
+using Tarsel.Content;
+using Tarsel.Desktop.Launch;
+
+namespace Tarsel.Desktop.Tests;
+
+public sealed class StartSceneTests : IDisposable
+{
+    private readonly Application app = new();
+
+    public StartSceneTests() => app.Scenes.Register(ContentCatalog.CreateScenes());
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void Without_levels_in_the_build_list_the_showcase_opens()
+    {
+        Assert.Equal(ContentCatalog.ShowcaseScene, StartScene.Choose(new LaunchOptions(), app.Scenes, out _, out _));
+        Assert.Equal(ContentCatalog.ShowcaseScene, StartScene.Choose(new LaunchOptions { Level = 4 }, app.Scenes, out _, out string? notice));
+        Assert.Contains("level 4", notice);
+    }
+
+    [Fact]
+    public void A_named_scene_opens_and_an_unknown_name_lists_the_scenes()
+    {
+        Assert.Equal("Launch", StartScene.Choose(new LaunchOptions { Scene = "Launch" }, app.Scenes, out _, out _));
+        Assert.Null(StartScene.Choose(new LaunchOptions { Scene = "Nowhere" }, app.Scenes, out string? error, out _));
+        Assert.Contains("Nowhere", error);
+        Assert.Contains("Showcase", error);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_and_writes_its_settings_in_the_data_folder()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarsel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = GameHost.Run(new LaunchOptions { Headless = true, Frames = 30, Scene = "Showcase", DataDirectory = data, Seed = 7 });
+            Assert.Equal(0, code);
+            Assert.True(Directory.Exists(data));
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+}
