@@ -164,6 +164,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A ray for a character controller: skips the controller itself, triggers and what it ignores.</summary>
+    internal bool RaycastController(CharacterController controller, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        queryController = controller;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        }
+        finally
+        {
+            queryController = null;
+        }
+    }
+
     /// <summary>Solid colliders the controller's capsule overlaps, for pushing it out before it moves.</summary>
     internal int OverlapController(CharacterController controller, Vector3 point1, Vector3 point2, float radius, Collider[] results)
     {
