@@ -16,5 +16,6 @@ public static class ContentCatalog
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),
+        new CharacterGallerySceneDefinition(),
     };
 }

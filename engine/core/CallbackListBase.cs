@@ -18,7 +18,7 @@ public abstract class CallbackListBase<TDelegate> where TDelegate : Delegate
         public EngineObject? Owner;
     }
 
-    /// <summary>Listeners added and not removed, including those of destroyed owners.</summary>
+    /// <summary>Listeners added and not removed; those of destroyed owners count until the next invocation drops them.</summary>
     public int Count
     {
         get
@@ -85,7 +85,16 @@ public abstract class CallbackListBase<TDelegate> where TDelegate : Delegate
     {
         Entry e = entries[index];
         listener = e.Listener!;
-        return e.Listener is not null && (e.Owner is null || !e.Owner.IsDestroyed);
+        if (e.Listener is null)
+            return false;
+        if (e.Owner is not null && e.Owner.IsDestroyed)
+        {
+            // A destroyed owner never comes back: drop its entry so lists on run-long assets do not grow per scene.
+            entries[index] = default;
+            needsCompaction = true;
+            return false;
+        }
+        return true;
     }
 
     protected void EndInvoke()

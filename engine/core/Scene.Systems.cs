@@ -5,7 +5,7 @@ public sealed partial class Scene
 {
     private readonly List<SceneSystem> systems = new();
 
-    // A concrete list so the frame loop's foreach uses its struct enumerator instead of boxing one per pass.
+    // A concrete list, not an interface: the frame walks it six times, and an interface's enumerator is an allocation each time.
     internal List<SceneSystem> Systems => systems;
 
     /// <summary>The scene's system of type <typeparamref name="T"/>, created and attached on first use.</summary>

@@ -4,10 +4,7 @@ namespace Tarsel;
 internal static class Authoring
 {
     public static T Require<T>(Component owner, T? value, string field) where T : class
-        => value ?? throw Missing(owner, field);
-
-    public static InvalidOperationException Missing(Component owner, string field)
-        => new($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set.");
+        => value ?? throw new InvalidOperationException($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set.");
 
     public static T Require<T>(DataAsset owner, T? value, string field) where T : class
         => value ?? throw new InvalidOperationException($"{owner.GetType().Name} '{owner.Name}': {field} is not set.");

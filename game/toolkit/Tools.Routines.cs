@@ -8,9 +8,13 @@ namespace Tarsel;
 /// </summary>
 public sealed partial class Tools
 {
+    // Frame times summed in float steps fall a hair short of the total they stand for (50 × 0.02 < 1), which would
+    // cost a lerper one extra frame.
+    private const float FractionTolerance = 1e-5f;
+
     /// <summary>
     /// Calls <paramref name="action"/> once per frame with the elapsed fraction of <paramref name="timeToTake"/>
-    /// seconds: 0 first, and last a value of 1 or slightly more (not clamped). <paramref name="timeToTake"/> must be positive.
+    /// seconds: 0 first, and last a value of 1 or slightly more, or short of 1 by float rounding only (not clamped). <paramref name="timeToTake"/> must be positive.
     /// </summary>
     public static IEnumerator Lerper(Action<float> action, float timeToTake)
     {
@@ -25,7 +29,7 @@ public sealed partial class Tools
             timer += Time.DeltaTime;
             yield return null;
         }
-        while (fraction < 1f);
+        while (fraction < 1f - FractionTolerance);
     }
 
     /// <summary>A one-second <see cref="Lerper(Action{float}, float)"/>.</summary>

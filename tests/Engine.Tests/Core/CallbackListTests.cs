@@ -22,6 +22,7 @@ public sealed class CallbackListTests : IDisposable
         bound.DestroyImmediate();
         list.Invoke(2);
         Assert.Equal(new[] { "first 1", "owned 1", "bound 1", "last 1", "first 2", "last 2" }, calls);
+        Assert.Equal(2, list.Count);
     }
 
     [Fact]

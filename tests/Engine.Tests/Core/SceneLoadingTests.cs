@@ -45,6 +45,19 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Shutting_down_destroys_the_survivors_too()
+    {
+        using var run = new Application();
+        Entity keeper = run.Scenes.ActiveScene.CreateEntity("Keeper");
+        keeper.SurviveSceneLoads();
+        Recorder recorder = keeper.AddComponent<Recorder>();
+        run.Dispose();
+        Assert.False(keeper.Alive());
+        Assert.Contains("r.OnDestroy", recorder.Log);
+        app.MakeCurrent();
+    }
+
+    [Fact]
     public void Sandbox_scenes_load_by_name_outside_the_build_list_and_unknown_scenes_are_refused()
     {
         app.Scenes.LoadNow("Sandbox");

@@ -1,0 +1,113 @@
+using Tarsel.Engine.Animation;
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Content;
+
+/// <summary>
+/// The humanoid every game mode uses: about 1.8 units tall, standing on y = 0 and facing +Z (its left on −X),
+/// bones named as <see cref="HumanBodyBones"/> ("Hips", "Spine", "Chest", "Neck", "Head", "LeftUpperArm",
+/// "LeftLowerArm", "LeftHand", "LeftUpperLeg", "LeftLowerLeg", "LeftFoot" and the right side likewise), all at
+/// identity rotation in the rest pose with the arms hanging. A copy is the root entity (with an
+/// <see cref="Animator"/>), the bone tree under "Hips", the skinned "Body" and the skinned "Face", whose first blend
+/// shape ("Blink") shuts the eyes.
+/// </summary>
+public static class HumanoidRig
+{
+    public const string BodyName = "Body";
+    public const string FaceName = "Face";
+
+    /// <summary>The bones in bind-pose order (the order of the body mesh's bone indices).</summary>
+    public static readonly RigBone[] Bones =
+    {
+        new("Hips", -1, new Vector3(0f, 0.95f, 0f)),
+        new("Spine", 0, new Vector3(0f, 0.1f, 0f)),
+        new("Chest", 1, new Vector3(0f, 0.17f, 0f)),
+        new("Neck", 2, new Vector3(0f, 0.26f, 0f)),
+        new("Head", 3, new Vector3(0f, 0.08f, 0f)),
+        new("LeftUpperArm", 2, new Vector3(-0.2f, 0.21f, 0f)),
+        new("LeftLowerArm", 5, new Vector3(0f, -0.28f, 0f)),
+        new("LeftHand", 6, new Vector3(0f, -0.26f, 0f)),
+        new("RightUpperArm", 2, new Vector3(0.2f, 0.21f, 0f)),
+        new("RightLowerArm", 8, new Vector3(0f, -0.28f, 0f)),
+        new("RightHand", 9, new Vector3(0f, -0.26f, 0f)),
+        new("LeftUpperLeg", 0, new Vector3(-0.1f, -0.06f, 0f)),
+        new("LeftLowerLeg", 11, new Vector3(0f, -0.41f, 0f)),
+        new("LeftFoot", 12, new Vector3(0f, -0.4f, 0f)),
+        new("RightUpperLeg", 0, new Vector3(0.1f, -0.06f, 0f)),
+        new("RightLowerLeg", 14, new Vector3(0f, -0.41f, 0f)),
+        new("RightFoot", 15, new Vector3(0f, -0.4f, 0f)),
+    };
+
+    private static readonly Lazy<Mesh> body = new(HumanoidMeshes.Body);
+    private static readonly Lazy<Mesh> face = new(HumanoidMeshes.Face);
+
+    /// <summary>The default humanoid, without a controller.</summary>
+    public static readonly Template Template = CreateTemplate("Humanoid", HumanoidLook.Default);
+
+    /// <summary>The shared skinned body mesh (submeshes: skin, shirt, pants, shoes).</summary>
+    public static Mesh BodyMesh => body.Value;
+
+    /// <summary>The shared face mesh (eyes and mouth on the head bone; blend shape 0 "Blink").</summary>
+    public static Mesh FaceMesh => face.Value;
+
+    /// <summary>Index of a bone by name in <see cref="Bones"/>, or −1.</summary>
+    public static int IndexOf(string name) => Array.FindIndex(Bones, b => b.Name == name);
+
+    /// <summary>Path of a bone below the rig's root ("Hips/Spine/Chest/LeftUpperArm"), as clips address it.</summary>
+    public static string PathOf(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0)
+            throw new ArgumentException($"The humanoid has no bone '{name}'.", nameof(name));
+        string path = Bones[index].Name;
+        for (int p = Bones[index].Parent; p >= 0; p = Bones[p].Parent)
+            path = Bones[p].Name + "/" + path;
+        return path;
+    }
+
+    public static string PathOf(HumanBodyBones bone) => PathOf(bone.ToString());
+
+    /// <summary>Rest position of a bone relative to the rig's root.</summary>
+    public static Vector3 RestPosition(int index)
+    {
+        Vector3 position = Vector3.Zero;
+        for (int i = index; i >= 0; i = Bones[i].Parent)
+            position += Bones[i].LocalPosition;
+        return position;
+    }
+
+    /// <summary>
+    /// A humanoid template dressed in <paramref name="look"/>; <paramref name="controller"/>, if given, picks the
+    /// animator controller from the running application's asset store at each instantiation.
+    /// </summary>
+    public static Template CreateTemplate(string name, HumanoidLook look, Func<AssetStore, AnimatorController>? controller = null)
+    {
+        Material[] bodyMaterials =
+        {
+            new("Skin", look.Skin),
+            new("Shirt", look.Shirt),
+            new("Pants", look.Pants),
+            new("Shoes", look.Shoes),
+        };
+        Material[] faceMaterials = { new("Eyes", Color.FromHex("#2B2B33")) };
+        return new Template(name, root => Assemble(root, bodyMaterials, faceMaterials, controller));
+    }
+
+    private static void Assemble(Entity root, Material[] bodyMaterials, Material[] faceMaterials, Func<AssetStore, AnimatorController>? controller)
+    {
+        Scene scene = root.Scene;
+        var transforms = new Transform[Bones.Length];
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            Transform parent = Bones[i].Parent < 0 ? root.Transform : transforms[Bones[i].Parent];
+            Entity bone = scene.CreateEntity(Bones[i].Name, parent);
+            bone.Transform.LocalPosition = Bones[i].LocalPosition;
+            transforms[i] = bone.Transform;
+        }
+        Entity bodyEntity = scene.CreateEntity(BodyName, root);
+        bodyEntity.AddComponent(new SkinnedMeshRenderer { SharedMesh = BodyMesh, Bones = transforms, RootBone = transforms[0], SharedMaterials = bodyMaterials });
+        Entity faceEntity = scene.CreateEntity(FaceName, root);
+        faceEntity.AddComponent(new SkinnedMeshRenderer { SharedMesh = FaceMesh, Bones = new[] { transforms[IndexOf("Head")] }, RootBone = transforms[0], SharedMaterials = faceMaterials });
+        root.AddComponent(new Animator { Controller = controller?.Invoke(scene.Application.Assets) });
+    }
+}

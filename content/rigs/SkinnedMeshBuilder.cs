@@ -1,0 +1,140 @@
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Content;
+
+/// <summary>
+/// Builds a skinned mesh from rounded pieces (tapered capsules and ellipsoids), each owned by one bone. Vertices
+/// within <c>blend</c> of a piece's ends share their weight with the neighbouring bone, half and half at the joint
+/// itself, so two pieces that meet at a joint bend together instead of opening a crack.
+/// </summary>
+internal sealed class SkinnedMeshBuilder
+{
+    private const int Segments = 14;
+    private const int CapRings = 5;
+
+    private readonly List<Vector3> positions = new();
+    private readonly List<BoneWeight> weights = new();
+    private readonly List<List<int>> submeshes = new();
+
+    public SkinnedMeshBuilder(int submeshCount)
+    {
+        for (int i = 0; i < submeshCount; i++)
+            submeshes.Add(new List<int>());
+    }
+
+    /// <summary>
+    /// A capsule from <paramref name="start"/> (radius <paramref name="startRadius"/>) to <paramref name="end"/>
+    /// (radius <paramref name="endRadius"/>), its cross-section stretched by <paramref name="width"/> across and
+    /// <paramref name="depth"/> front to back. <paramref name="parent"/> and <paramref name="child"/> (−1 for none)
+    /// are the bones it blends into at its start and end.
+    /// </summary>
+    public void Capsule(int submesh, Vector3 start, Vector3 end, float startRadius, float endRadius, int bone, int parent = -1, int child = -1,
+        float width = 1f, float depth = 1f, float blend = 0.05f)
+    {
+        Vector3 axis = end - start;
+        float length = axis.Length();
+        Vector3 a = length > 1e-6f ? axis / length : Vector3.UnitY;
+        // Cross-section axes: "across" stays horizontal where it can, so width and depth read as the body's own.
+        Vector3 across = Vectors.SafeNormalize(Vector3.Cross(MathF.Abs(a.Y) < 0.5f ? Vector3.UnitY : Vector3.UnitZ, a));
+        Vector3 front = Vector3.Cross(a, across);
+
+        int first = positions.Count;
+        var rows = new List<(Vector3 center, float radius, float along)>();
+        for (int r = 0; r <= CapRings; r++)
+        {
+            float phi = -MathF.PI / 2f + MathF.PI / 2f * r / CapRings;
+            rows.Add((start + a * (startRadius * MathF.Sin(phi)), startRadius * MathF.Cos(phi), startRadius * MathF.Sin(phi)));
+        }
+        for (int r = 0; r <= CapRings; r++)
+        {
+            float phi = MathF.PI / 2f * r / CapRings;
+            rows.Add((end + a * (endRadius * MathF.Sin(phi)), endRadius * MathF.Cos(phi), length + endRadius * MathF.Sin(phi)));
+        }
+        // Poles are single vertices; every other row is a ring.
+        for (int r = 0; r < rows.Count; r++)
+        {
+            (Vector3 center, float radius, float along) = rows[r];
+            int count = r == 0 || r == rows.Count - 1 ? 1 : Segments;
+            for (int s = 0; s < count; s++)
+            {
+                float angle = MathF.Tau * s / Segments;
+                Vector3 offset = count == 1 ? Vector3.Zero : (across * (MathF.Cos(angle) * width) + front * (MathF.Sin(angle) * depth)) * radius;
+                positions.Add(center + offset);
+                weights.Add(Weigh(along, length, bone, parent, child, blend));
+            }
+        }
+        List<int> tris = submeshes[submesh];
+        int bottom = first, top = positions.Count - 1;
+        int Ring(int row, int s) => first + 1 + (row - 1) * Segments + (s % Segments);
+        int rings = rows.Count - 2;
+        for (int s = 0; s < Segments; s++)
+        {
+            Add(tris, bottom, Ring(1, s + 1), Ring(1, s), start, end);
+            Add(tris, top, Ring(rings, s), Ring(rings, s + 1), start, end);
+            for (int r = 1; r < rings; r++)
+            {
+                Add(tris, Ring(r, s), Ring(r, s + 1), Ring(r + 1, s + 1), start, end);
+                Add(tris, Ring(r, s), Ring(r + 1, s + 1), Ring(r + 1, s), start, end);
+            }
+        }
+    }
+
+    /// <summary>An ellipsoid of radii <paramref name="radii"/> around <paramref name="center"/>, wholly on one bone.</summary>
+    public int Ellipsoid(int submesh, Vector3 center, Vector3 radii, int bone)
+    {
+        int first = positions.Count;
+        Capsule(submesh, center, center, 1f, 1f, bone);
+        for (int i = first; i < positions.Count; i++)
+            positions[i] = center + (positions[i] - center) * radii;
+        return first;
+    }
+
+    public int VertexCount => positions.Count;
+
+    public Vector3 Vertex(int index) => positions[index];
+
+    public Mesh Build(string name, Matrix4x4[] bindPoses)
+    {
+        var mesh = new Mesh(name) { Vertices = positions.ToArray(), BoneWeights = weights.ToArray(), BindPoses = bindPoses };
+        mesh.SetSubmeshCount(submeshes.Count);
+        for (int i = 0; i < submeshes.Count; i++)
+            mesh.SetTriangles(submeshes[i].ToArray(), i);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>Winds a triangle to face away from the piece's axis (its front face outward).</summary>
+    private void Add(List<int> tris, int i0, int i1, int i2, Vector3 start, Vector3 end)
+    {
+        Vector3 p0 = positions[i0], p1 = positions[i1], p2 = positions[i2];
+        Vector3 centroid = (p0 + p1 + p2) / 3f;
+        Vector3 outward = centroid - ClosestOnSegment(centroid, start, end);
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) < 0f)
+            (i1, i2) = (i2, i1);
+        tris.Add(i0);
+        tris.Add(i1);
+        tris.Add(i2);
+    }
+
+    private static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        return lengthSquared < 1e-12f ? a : a + ab * MathUtil.Clamp01(Vector3.Dot(p - a, ab) / lengthSquared);
+    }
+
+    private static BoneWeight Weigh(float along, float length, int bone, int parent, int child, float blend)
+    {
+        float toParent = parent < 0 ? 0f : MathUtil.Clamp01(0.5f - along / (2f * blend));
+        float toChild = child < 0 ? 0f : MathUtil.Clamp01(0.5f - (length - along) / (2f * blend));
+        float total = toParent + toChild;
+        if (total > 1f)
+        {
+            toParent /= total;
+            toChild /= total;
+        }
+        float own = 1f - toParent - toChild;
+        return new BoneWeight(bone, own, parent < 0 ? 0 : parent, toParent, child < 0 ? 0 : child, toChild);
+    }
+}
