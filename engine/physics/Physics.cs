@@ -26,6 +26,9 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>Makes queries see bodies whose transforms game code moved since the last physics step.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
+
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => World.GetIgnoreCollision(a, b);

@@ -24,11 +24,7 @@ public sealed partial class PhysicsWorld
         foreach (RigidBody b in bodies)
         {
             JBody body = b.Body!;
-            Transform t = b.Transform;
-            Vector3 p = t.Position;
-            Quaternion r = t.Rotation;
-            if (p != b.WrittenPosition || r != b.WrittenRotation)
-                Teleport(b, body, p, r);
+            TeleportIfMoved(b, body);
             if (b.IsKinematic)
             {
                 if (b.HasMoveTarget)
@@ -90,13 +86,18 @@ public sealed partial class PhysicsWorld
         CollectAndReportContacts();
     }
 
-    /// <summary>Puts each body's drawn pose in its transform: the real pose, or the blend for interpolated bodies.</summary>
+    /// <summary>
+    /// Puts each body's drawn pose in its transform: the real pose, or the blend for interpolated bodies. A transform
+    /// that game code moved since the last write wins: the body is teleported there instead of being drawn back.
+    /// </summary>
     private void WriteDrawnPoses(float fraction)
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
         foreach (RigidBody b in bodies)
         {
-            if (b.Body is null)
+            if (b.Body is not { } body)
+                continue;
+            if (TeleportIfMoved(b, body))
                 continue;
             Vector3 p;
             Quaternion r;
@@ -118,6 +119,33 @@ public sealed partial class PhysicsWorld
             b.WrittenPosition = t.Position;
             b.WrittenRotation = t.Rotation;
         }
+    }
+
+    /// <summary>
+    /// Carries transforms that game code moved since physics last wrote them into their bodies now, so that queries
+    /// made before the next step see them (physics otherwise picks them up at the next frame start or step).
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (disposed)
+            return;
+        EnsureBuilt();
+        foreach (RigidBody b in bodies)
+        {
+            if (b.Body is { } body)
+                TeleportIfMoved(b, body);
+        }
+    }
+
+    private static bool TeleportIfMoved(RigidBody b, JBody body)
+    {
+        Transform t = b.Transform;
+        Vector3 p = t.Position;
+        Quaternion r = t.Rotation;
+        if (p == b.WrittenPosition && r == b.WrittenRotation)
+            return false;
+        Teleport(b, body, p, r);
+        return true;
     }
 
     private static void Teleport(RigidBody b, JBody body, Vector3 p, Quaternion r)

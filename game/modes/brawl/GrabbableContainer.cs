@@ -74,6 +74,8 @@ public sealed class GrabbableContainer : Behaviour
                 continue;
             item.Transform.Position = new Vector3(hit.Point.X, item.Transform.Position.Y, hit.Point.Z);
             item.Transform.Rotation = Rotations.AngleAxis(Rand.Range(0, 360), Vector3.UnitY);
+            // The next item's clearance check must see this one where it now lies, not at its authored place.
+            Physics.SyncTransforms();
             return;
         }
     }

@@ -136,6 +136,30 @@ public sealed class RigidBodyTests : PhysicsFixture
         Assert.InRange(ball.Position.Y, 2.9f, 3f);
     }
 
+    [Theory]
+    [InlineData(RigidBodyInterpolation.None)]
+    [InlineData(RigidBodyInterpolation.Interpolate)]
+    public void A_transform_moved_between_physics_steps_is_kept_and_the_body_follows_it(RigidBodyInterpolation interpolation)
+    {
+        RigidBody body = Ball("Body", Vector3.Zero);
+        body.UseGravity = false;
+        body.Interpolation = interpolation;
+        Steps(1);
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        Steps(2);
+        body.Transform.Position = new Vector3(0f, 0f, 7f);
+        body.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+        // Short frames: the next frame starts without a physics step, which used to draw the old pose back.
+        App.Step(0.005f);
+        Assert.Equal(new Vector3(0f, 0f, 7f), body.Transform.Position);
+        Assert.Equal(7f, body.Position.Z, 4);
+        App.Step(0.005f);
+        Steps(1);
+        Assert.Equal(7f, body.Transform.Position.Z, 3);
+        Assert.InRange(body.Transform.Position.X, 0f, 0.05f);
+        Assert.True(Rotations.Angle(body.Transform.Rotation, Rotations.AngleAxis(90f, Vector3.UnitY)) < 0.5f);
+    }
+
     [Fact]
     public void Interpolation_draws_a_pose_between_steps_while_physics_keeps_the_real_one()
     {

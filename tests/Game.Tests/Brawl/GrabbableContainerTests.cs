@@ -61,6 +61,35 @@ public sealed class GrabbableContainerTests : IDisposable
     }
 
     [Fact]
+    public void Items_are_scattered_apart_on_the_disc_and_stay_where_they_were_put()
+    {
+        GrabbableContainer container = Container(6, radius: 12f);
+        app.Step(1f / 60f);
+        var placed = new List<Vector3>();
+        foreach (Grabbable g in container.grabbables)
+            placed.Add(g.Transform.Position);
+        Run(0.5f);
+
+        for (int i = 0; i < placed.Count; i++)
+        {
+            Vector3 now = container.grabbables[i].Transform.Position;
+            Assert.Equal(placed[i].X, now.X, 2);
+            Assert.Equal(placed[i].Z, now.Z, 2);
+            Assert.True(new Vector2(now.X, now.Z).Length() <= 12.01f, $"item {i} at {now}");
+        }
+        int apart = 0;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                if (Vector2.Distance(new(placed[i].X, placed[i].Z), new(placed[j].X, placed[j].Z)) > 1f)
+                    apart++;
+            }
+        }
+        Assert.Equal(placed.Count * (placed.Count - 1) / 2, apart);
+    }
+
+    [Fact]
     public void Without_ground_under_the_drawn_points_every_item_keeps_its_authored_place()
     {
         GrabbableContainer container = Container(2, ground: false);
