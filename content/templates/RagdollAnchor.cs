@@ -75,9 +75,13 @@ public sealed class RagdollAnchor : Behaviour
         if (rising)
             Rise();
         else
-            anchor.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+            HoldFacing();
     }
 
+    /// <summary>
+    /// Turns the hips the way the character root faces, so that whatever turns the root (the ragdoll's own walk, a
+    /// joystick walker, a navigation agent) turns the body with it.
+    /// </summary>
     private void HoldFacing()
     {
         Vector3 euler = Rotations.ToEuler(Transform.Rotation);

@@ -29,7 +29,8 @@ public sealed class CharController : Behaviour
 
     protected internal override void Start()
     {
-        _animator = Authoring.Require(this, Entity.GetComponent<Animator>(), "Animator (on the same entity)");
+        // An active-ragdoll character keeps its animator on the animated rig below the capsule's entity.
+        _animator = Authoring.Require(this, Entity.GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), "Animator (on the entity or below it)");
         _characterController = Authoring.Require(this, Entity.GetComponent<CharacterController>(), "CharacterController (on the same entity)");
         _canMove = false;
         StartRoutine(DelayMotion(0.5f));

@@ -11,6 +11,9 @@ public sealed class Grabbable : Behaviour
     /// <summary>Score added to a drop zone when this item is delivered.</summary>
     public FloatReference value = new(1f);
 
+    /// <summary>The character holding the item; none while it lies free or after delivery.</summary>
+    public PlayerController? GrabbedBy { get; set; }
+
     public GrabbableState State = GrabbableState.Released;
 
     private Collider? _collider;
@@ -40,9 +43,20 @@ public sealed class Grabbable : Behaviour
         _centerTransform = center.Transform;
     }
 
+    /// <summary>A character's hand took the item; refused (false) once the item is delivered.</summary>
+    public bool OnGrab(PlayerController grabber)
+    {
+        if (Claimed)
+            return false;
+        GrabbedBy = grabber;
+        State = GrabbableState.Grabbed;
+        return true;
+    }
+
     /// <summary>Lets go of the item: it stays delivered when <paramref name="claim"/>, else it lies free again.</summary>
     public bool OnRelease(bool claim)
     {
+        GrabbedBy = null;
         State = claim ? GrabbableState.Claimed : GrabbableState.Released;
         return true;
     }

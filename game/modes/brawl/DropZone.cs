@@ -1,0 +1,33 @@
+using Tarsel.Engine.Physics;
+
+namespace Tarsel;
+
+/// <summary>
+/// A character's delivery zone (its entity carries a trigger collider): an item carried into the zone of its own
+/// carrier scores its value, is claimed for good, leaves the hand and is set down behind the zone for display.
+/// Items carried into another character's zone are not delivered there.
+/// </summary>
+public sealed class DropZone : Behaviour
+{
+    /// <summary>The owner's score, a shared variable the match scoring reads.</summary>
+    public FloatReference score = new();
+
+    /// <summary>Items delivered here, in delivery order.</summary>
+    public List<Grabbable> Claimed { get; set; } = new();
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Grabbable")
+            return;
+        Grabbable? item = other.GetComponent<Grabbable>();
+        if (item is null || !item.Grabbed || item.GrabbedBy is not { } carrier || carrier.dropZone != this)
+            return;
+        if (score.IsAssigned && item.value.IsAssigned)
+            score.Value += item.value.Value;
+        item.State = GrabbableState.Claimed;
+        carrier.Drop(item);
+        other.Entity.Tag = "Untagged";
+        Claimed.Add(item);
+        item.Transform.Position = Transform.Position - Transform.Forward * 1.5f + Transform.Up;
+    }
+}
