@@ -13,6 +13,7 @@ public static class ContentCatalog
     public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
     {
         new LaunchSceneDefinition(),
+        new LootBrawl(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

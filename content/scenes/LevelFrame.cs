@@ -13,7 +13,7 @@ internal sealed class LevelFrame
 {
     public const float PanelTravel = 1100f;
 
-    private LevelFrame(Scene scene, string title, string hint)
+    private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading)
     {
         Application app = scene.Application;
         Assets = SharedAssets.Of(app);
@@ -46,7 +46,7 @@ internal sealed class LevelFrame
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
         sun.AddComponent(new Light { Intensity = 1.1f });
 
-        Canvas = BuildCanvas(scene, title, hint, debugKeys);
+        Canvas = BuildCanvas(scene, title, hint, debugKeys, hud, failHeading);
         SceneObjects = Game.AddComponent(new SceneObjects
         {
             Canvas = Canvas,
@@ -67,7 +67,12 @@ internal sealed class LevelFrame
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
 
-    public static LevelFrame Build(Scene scene, string title, string hint) => new(scene, title, hint);
+    /// <summary>
+    /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content in place of the targets bar (the menu
+    /// button and the tutorial hint stay); <paramref name="failHeading"/> heads the Fail panel.
+    /// </summary>
+    public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null, string failHeading = "OUT OF TIME")
+        => new(scene, title, hint, hud, failHeading);
 
     /// <summary>A flat, coloured ground with a collider.</summary>
     public static Entity Ground(Scene scene, Vector2 size, Color color)
@@ -80,7 +85,7 @@ internal sealed class LevelFrame
         return ground;
     }
 
-    private UICanvas BuildCanvas(Scene scene, string title, string hint, bool debugKeys)
+    private UICanvas BuildCanvas(Scene scene, string title, string hint, bool debugKeys, Action<LevelFrame, RectTransform>? hud, string failHeading)
     {
         Canvas canvas = scene.CreateCanvas("Canvas");
         RectTransform root = canvas.RectTransform;
@@ -93,9 +98,9 @@ internal sealed class LevelFrame
         Canvas = ui;
 
         ui.panels.Add(StartPanel(root, title));
-        ui.panels.Add(HudPanel(root, ui, hint));
+        ui.panels.Add(HudPanel(root, ui, hint, hud));
         ui.panels.Add(EndPanel(root, "Win", Assets.Win, "LEVEL COMPLETE!", Palette.Green, "NEXT", Loader.LoadNextScene, rewarded: true));
-        ui.panels.Add(EndPanel(root, "Fail", Assets.Fail, "OUT OF TIME", Palette.Red, "RETRY", Loader.ReloadScene, rewarded: false));
+        ui.panels.Add(EndPanel(root, "Fail", Assets.Fail, failHeading, Palette.Red, "RETRY", Loader.ReloadScene, rewarded: false));
         UICanvas.Panel settings = SettingsPanel(root, ui);
         ui.panels.Add(settings);
         ui.DebugPanel = DebugPanel(root, debugKeys);
@@ -125,10 +130,27 @@ internal sealed class LevelFrame
         return new UICanvas.Panel { panel = root.Entity, startActive = true, panelOffset = new Vector2(0, -PanelTravel), state = Assets.Initial };
     }
 
-    private UICanvas.Panel HudPanel(RectTransform canvas, UICanvas ui, string hint)
+    private UICanvas.Panel HudPanel(RectTransform canvas, UICanvas ui, string hint, Action<LevelFrame, RectTransform>? hud)
     {
         (RectTransform root, RectTransform content) = UIKit.Panel(canvas, "Hud");
         Hud = root.Entity;
+        if (hud is not null)
+            hud(this, content);
+        else
+            TargetsBar(content);
+        Button menu = UIKit.Button(content, "Menu", "II", Palette.Sky, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -70));
+        menu.OnClick.AddListener(() => Settings.Open(), ui);
+
+        RectTransform tutorial = content.CreateChild("TutorialHint").Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 70));
+        tutorial.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
+        tutorial.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
+        tutorial.Entity.AddComponent<Pulse>().amount = 0.03f;
+        ui.tutorials.Add(tutorial.Entity);
+        return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
+    }
+
+    private void TargetsBar(RectTransform content)
+    {
         RectTransform bar = content.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(620, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
         Text level = bar.CreateChild("Level").Place(new Vector2(0f, 0.5f), new Vector2(200, 80), new Vector2(20, 0)).AddText("", 40, Palette.Purple, TextAnchor.MiddleLeft);
@@ -148,16 +170,6 @@ internal sealed class LevelFrame
             min = new FloatReference(0f),
             max = new FloatReference(Assets.TimeLimit),
         });
-
-        Button menu = UIKit.Button(content, "Menu", "II", Palette.Sky, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -70));
-        menu.OnClick.AddListener(() => Settings.Open(), ui);
-
-        RectTransform tutorial = content.CreateChild("TutorialHint").Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 70));
-        tutorial.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
-        tutorial.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
-        tutorial.Entity.AddComponent<Pulse>().amount = 0.03f;
-        ui.tutorials.Add(tutorial.Entity);
-        return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
     }
 
     private UICanvas.Panel EndPanel(RectTransform canvas, string name, State state, string heading, Color accent, string action, Action onAction, bool rewarded)

@@ -11,11 +11,11 @@ public sealed class LevelFlowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_player_wins_level_one_fails_level_two_retries_and_a_restart_resumes_at_level_two()
+    public void A_player_wins_target_practice_fails_target_rush_retries_and_a_restart_resumes_at_target_rush()
     {
-        using (var player = new ScriptedPlayer(dataDirectory))
+        using (var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex))
         {
-            player.WaitForLevel(1);
+            player.WaitForLevel(TargetLevels.One.BuildIndex);
             UICanvas canvas = player.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.tutorials[0].ActiveSelf);
             Assert.True(canvas.SplashScreen!.ActiveSelf);
@@ -34,7 +34,7 @@ public sealed class LevelFlowTests : IDisposable
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(2);
+            player.WaitForLevel(TargetLevels.Two.BuildIndex);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
@@ -44,7 +44,7 @@ public sealed class LevelFlowTests : IDisposable
             player.WaitForState("Fail", maxSeconds: 15f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(2, player.Scene.BuildIndex);
+            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -52,7 +52,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(2);
+            again.WaitForLevel(TargetLevels.Two.BuildIndex);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);
@@ -63,8 +63,8 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void The_bonus_video_card_names_its_placement_pauses_the_game_and_closes_on_a_click()
     {
-        using var player = new ScriptedPlayer(dataDirectory);
-        player.WaitForLevel(1);
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex);
+        player.WaitForLevel(TargetLevels.One.BuildIndex);
         player.TapToPlay();
         player.TapTargets(TargetLevels.One);
         player.WaitForState("Win");
@@ -77,7 +77,7 @@ public sealed class LevelFlowTests : IDisposable
         player.Tap(new Vector2(640, 360));
         Assert.False(player.Overlay.IsShowing);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(1, player.Scene.BuildIndex);
+        Assert.Equal(TargetLevels.One.BuildIndex, player.Scene.BuildIndex);
     }
 
     [Theory]

@@ -16,7 +16,8 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly HeadlessRunner runner;
     private readonly InputFeed feed;
 
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false)
+    /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null)
     {
         App = new Application(new ApplicationOptions
         {
@@ -27,6 +28,8 @@ internal sealed class ScriptedPlayer : IDisposable
         App.SetService(new ContentOptions { DebugKeys = debugKeys });
         Overlay = AdvertisingOverlay.Install(App, Analytics);
         App.Scenes.Register(ContentCatalog.CreateScenes());
+        if (storedLevel is { } level)
+            App.Settings.SetFloat("Level", level);
         feed = InputSystem.Of(App).Feed;
         runner = new HeadlessRunner(App, 1f / 60f);
         App.Scenes.LoadNow(0);
@@ -40,6 +43,10 @@ internal sealed class ScriptedPlayer : IDisposable
     public Scene Scene => App.Scenes.ActiveScene;
 
     public State? CurrentState => Scene.FindFirst<StateManager>()?.CurrentState as State;
+
+    public HeadlessRunner Runner => runner;
+
+    public InputFeed Feed => feed;
 
     public void Run(float seconds) => runner.RunFor(seconds);
 

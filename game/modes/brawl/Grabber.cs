@@ -42,6 +42,10 @@ public sealed class Grabber : Behaviour
             ?? throw new InvalidOperationException($"{nameof(Grabber)} on '{Entity.Path}': '{body.Entity.Path}' has no {nameof(Grabbable)}.");
         if (!item.Released)
             return;
+        // The joint holds the item's origin at the hand; starting it there keeps the solver from yanking a whole
+        // arm (and the body it hangs on) across the gap in one step.
+        body.Transform.Position = Transform.Position;
+        body.Velocity = Vector3.Zero;
         _joint = Entity.AddComponent(new ConfigurableJoint
         {
             ConnectedBody = body,

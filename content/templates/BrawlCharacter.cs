@@ -1,0 +1,115 @@
+using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
+
+namespace Tarsel.Content;
+
+/// <summary>
+/// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the
+/// animated rig, a reach trigger, guard and carrying poses, a grabbing trigger on each physical hand and the
+/// <see cref="PlayerController"/> tying them together. The player's copy walks by joystick
+/// (<see cref="CharController"/>); an opponent's by navigation agent (<see cref="EnemyAI"/>).
+/// </summary>
+public static class BrawlCharacter
+{
+    /// <summary>Radius of the reach trigger around the character.</summary>
+    public const float ReachRadius = 1.4f;
+
+    /// <summary>Health of every character; a punch takes <see cref="PunchForce"/>.</summary>
+    public const float Health = 30f;
+
+    public const float PunchForce = 10f;
+
+    /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
+    public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
+    {
+        HumanoidLook look = ActiveRagdollHumanoid.Look;
+        ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = shirt };
+        Entity root;
+        try
+        {
+            root = ActiveRagdollHumanoid.Template.Instantiate(position, rotation);
+        }
+        finally
+        {
+            ActiveRagdollHumanoid.Look = look;
+        }
+        root.Name = name;
+        root.Tag = "Player";
+        ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
+        // Knock-downs come from running out of health; the ragdoll's own hit points are for shots, which the brawl has none of.
+        ragdoll.SetHitPoints(1000, false, false);
+        ragdoll.Entity.GetComponent<KnockDown>()!.GetUpDelay = 0.8f;
+
+        root.AddComponent(new Punchable
+        {
+            health = new FloatReference(Health),
+            recoveryRate = new FloatReference(6f),
+            recoveryDelay = new FloatReference(2f),
+        });
+
+        Entity animated = root.Transform.Find("Animated")?.Entity
+            ?? throw new InvalidOperationException($"Brawl character '{name}': the ragdoll has no animated rig 'Animated'.");
+        animated.AddComponent(new IKController { LookIKWeight = 1f, ChestMaxLookWeight = 0.3f });
+
+        Entity reach = scene.CreateEntity("Reach", root.Transform);
+        reach.Layer = Layers.Define(ReachLayer);
+        reach.AddComponent(new SphereCollider { Radius = ReachRadius, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+
+        Entity Pose(string poseName, Vector3 local)
+        {
+            Entity e = scene.CreateEntity(poseName, root.Transform);
+            e.Transform.LocalPosition = local;
+            return e;
+        }
+
+        Transform physical = ragdoll.physicalAnimator!.Transform;
+        var controller = root.AddComponent(new PlayerController
+        {
+            _defaultLookTarget = Pose("Look Ahead", new Vector3(0f, 1.6f, 4f)),
+            _leftHandRaised = Pose("Guard Left", new Vector3(-0.2f, 1.45f, 0.35f)),
+            _rightHandRaised = Pose("Guard Right", new Vector3(0.2f, 1.45f, 0.35f)),
+            _GrabbedRaisedTargetLeft = Pose("Carry Left", new Vector3(-0.15f, 1.25f, 0.45f)),
+            _GrabbedRaisedTargetRight = Pose("Carry Right", new Vector3(0.15f, 1.25f, 0.45f)),
+            _punchRange = 1.1f,
+            _punchForce = PunchForce,
+            _punchTarget = Body(physical, "Chest", name),
+            _leftGrabber = Hand(scene, physical, "LeftHand", name),
+            _rightGrabber = Hand(scene, physical, "RightHand", name),
+            _dropZone = dropZone,
+        });
+        return controller;
+    }
+
+    /// <summary>Makes <paramref name="character"/> the player's: it walks where the joystick points.</summary>
+    public static CharController MakePlayer(PlayerController character)
+        => character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
+
+    /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
+    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
+    {
+        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
+        return character.Entity.AddComponent(new EnemyAI
+        {
+            PlayState = play,
+            dropZone = character._dropZone,
+            _speedMultiplier = new FloatReference(chaseFactor),
+        });
+    }
+
+    /// <summary>Layer of the reach triggers, which pay no attention to each other.</summary>
+    public const string ReachLayer = "Reach";
+
+    private static RigidBody Body(Transform physical, string bone, string name)
+        => physical.FindDeep(bone)?.GetComponent<RigidBody>()
+            ?? throw new InvalidOperationException($"Brawl character '{name}': the physical rig has no body '{bone}'.");
+
+    /// <summary>A grabbing hand on the physical hand's body, with its trigger at the palm.</summary>
+    private static Grabber Hand(Scene scene, Transform physical, string bone, string name)
+    {
+        RigidBody hand = Body(physical, bone, name);
+        Entity grip = scene.CreateEntity("Grip", hand.Transform);
+        grip.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true });
+        return hand.Entity.AddComponent(new Grabber { _grabStrength = 900f });
+    }
+}
