@@ -23,7 +23,7 @@ public sealed class LootBrawl : SceneDefinition
     public const int ItemCount = 12;
 
     /// <summary>Distance of each drop zone's centre from the middle (its display spot lies beyond the wall).</summary>
-    public const float ZoneRadius = 10.3f;
+    public const float ZoneRadius = 10.6f;
 
     /// <summary>Foot of the podium: the end camera's follow target, 3 below the ring of delivered items.</summary>
     public static readonly Vector3 PodiumBase = new(0f, 0f, 17f);
@@ -52,7 +52,11 @@ public sealed class LootBrawl : SceneDefinition
             (f, hud) => ScoreBar(hud, brawl), failHeading: "OUT-LOOTED!");
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
-        Physics.IgnoreLayerCollision(Layers.Define(BrawlCharacter.ReachLayer), Layers.Define(BrawlCharacter.ReachLayer));
+        PhysicsWorld physics = PhysicsWorld.For(scene);
+        physics.IgnoreLayerCollision(Layers.Define(BrawlCharacter.ReachLayer), Layers.Define(BrawlCharacter.ReachLayer));
+        FenceOnlyMeetsLoot(physics);
+        // Reach is a trigger on a moving character; loot lying still must keep meeting it, so nothing sleeps.
+        physics.AllowSleeping = false;
 
         Arena(scene);
         Transform podium = Podium(scene);
@@ -63,7 +67,8 @@ public sealed class LootBrawl : SceneDefinition
         {
             (string name, Color colour, float angle) = Characters[i];
             zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
-            Vector3 home = Around(angle, 5.5f);
+            // Homes lie outside the scatter disc, so no item is dropped into a character.
+            Vector3 home = Around(angle, 8.6f);
             characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
         }
         GrabbableContainer container = Loot(scene, assets.Play);
@@ -133,6 +138,30 @@ public sealed class LootBrawl : SceneDefinition
             wall.AddComponent(new BoxCollider { Size = size });
             wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             wall.AddComponent(new MeshRenderer { SharedMaterial = wallMaterial });
+
+            // Above the low wall an unseen fence keeps knocked loot in the arena; only loot meets it.
+            Entity fence = scene.CreateEntity($"Fence {i + 1}", wall.Transform);
+            fence.Layer = Layers.Define(FenceLayer);
+            fence.Transform.LocalPosition = new Vector3(0f, WallHeight * 0.5f + FenceHeight * 0.5f, 0f);
+            fence.AddComponent(new BoxCollider { Size = new Vector3(segment, FenceHeight, WallThickness) });
+        }
+    }
+
+    /// <summary>Layer of the loot, the only thing the fence above the wall meets.</summary>
+    public const string LootLayer = "Loot";
+
+    public const string FenceLayer = "Loot Fence";
+
+    private const float FenceHeight = 2.5f;
+
+    private static void FenceOnlyMeetsLoot(PhysicsWorld physics)
+    {
+        int loot = Layers.Define(LootLayer);
+        int fence = Layers.Define(FenceLayer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != loot)
+                physics.IgnoreLayerCollision(fence, layer);
         }
     }
 
@@ -141,8 +170,8 @@ public sealed class LootBrawl : SceneDefinition
     {
         Entity podium = scene.CreateEntity("Podium");
         podium.Transform.Position = PodiumBase;
-        // The top stands just under the ring of items (3 up), so they come to rest there.
-        const float top = 2.75f;
+        // The top stands a little under the ring of items (3 up): turned to face the foot they drop onto it and settle.
+        const float top = 2.4f;
         Entity pillar = scene.CreateEntity("Pillar", podium.Transform);
         pillar.Transform.LocalPosition = new Vector3(0f, top * 0.5f, 0f);
         pillar.AddComponent(new BoxCollider { Size = new Vector3(5.4f, top, 5.4f) });
@@ -181,6 +210,7 @@ public sealed class LootBrawl : SceneDefinition
         for (int i = 0; i < ItemCount; i++)
         {
             Entity item = scene.CreateEntity($"Loot {i + 1}", loot.Transform);
+            item.Layer = Layers.Define(LootLayer);
             Vector3 size = (i % 3) switch
             {
                 0 => new Vector3(0.42f, 0.42f, 0.42f),
@@ -192,7 +222,7 @@ public sealed class LootBrawl : SceneDefinition
             item.AddComponent(new BoxCollider { Size = size });
             item.AddComponent(new RigidBody { Mass = 0.4f });
         }
-        return loot.AddComponent(new GrabbableContainer { PlayState = play, scatterRadius = 7.5f });
+        return loot.AddComponent(new GrabbableContainer { PlayState = play, scatterRadius = 6.5f });
     }
 
     /// <summary>One camera per game state: the arena from high up, the player followed, and the circling end view.</summary>

@@ -14,10 +14,14 @@ public static class BrawlCharacter
     /// <summary>Radius of the reach trigger around the character.</summary>
     public const float ReachRadius = 1.4f;
 
-    /// <summary>Health of every character; a punch takes <see cref="PunchForce"/>.</summary>
-    public const float Health = 30f;
+    /// <summary>Health of every character; a punch takes <see cref="PunchForce"/>, so the third punch in a row knocks it down.</summary>
+    public const float Health = 7.5f;
 
-    public const float PunchForce = 10f;
+    /// <summary>
+    /// Damage and push of a punch received; the knock-out impulse is a hundred times this, which the humanoid's
+    /// 12 kg chest turns into a fall of a few metres per second rather than a flight out of the arena.
+    /// </summary>
+    public const float PunchForce = 2.5f;
 
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
     public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
@@ -43,7 +47,7 @@ public static class BrawlCharacter
         root.AddComponent(new Punchable
         {
             health = new FloatReference(Health),
-            recoveryRate = new FloatReference(6f),
+            recoveryRate = new FloatReference(1.5f),
             recoveryDelay = new FloatReference(2f),
         });
 

@@ -112,6 +112,9 @@ public sealed class RagdollAnchor : Behaviour
         turnFrom = anchor.Rotation;
         // The character root was left where the blow landed; stand up where the body lies.
         Vector3 under = new(hips!.Position.X, Transform.Position.Y, hips.Position.Z);
+        // A body that fell against a wall stands up beside it, on walkable ground, not inside it.
+        if (Tarsel.Engine.Navigation.NavMesh.SamplePosition(under, out Tarsel.Engine.Navigation.NavMeshHit ground, 3f))
+            under = new Vector3(ground.Position.X, Transform.Position.Y, ground.Position.Z);
         if (ragdoll.CharacterController is { } controller)
         {
             controller.Enabled = false;

@@ -67,6 +67,7 @@ public sealed class PlayerController : Behaviour
     public Entity? _GrabbedRaisedTargetRight;
 
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _rigColliders = new();
     private RoutineHandle _attackRoutine;
 
     /// <summary>This character's own drop zone.</summary>
@@ -104,8 +105,9 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>
-    /// The ragdoll's physical rig lives outside this entity; a held item must not fight its own carrier's arms, so its
-    /// colliders count as this character's own.
+    /// The ragdoll's physical rig lives outside this entity, and an item held at the wrist overlaps the hand and arm
+    /// that hold it. Those colliders stop touching the item when it is taken and are not set touching again when it
+    /// is let go: the item is still inside the hand then, and the solver would fling it away to separate them.
     /// </summary>
     private void CollectRigColliders()
     {
@@ -116,7 +118,7 @@ public sealed class PlayerController : Behaviour
         foreach (Collider c in rigColliders)
         {
             if (!c.IsTrigger)
-                _colliders.Add(c);
+                _rigColliders.Add(c);
         }
     }
 
@@ -176,12 +178,27 @@ public sealed class PlayerController : Behaviour
         }
         if (best > ForgetDistance || (_targetGrabbable == first && (first.Grabbed || first.Claimed)))
         {
-            _grabbables.Clear();
+            ForgetUnreachable();
             return;
         }
         Entity? center = _targetGrabbable.Center?.Entity;
         SetHand(IKBone.LeftHand, center);
         SetHand(IKBone.RightHand, center);
+    }
+
+    /// <summary>
+    /// Forgets the items that are taken, delivered or too far. Items lying free within reach are kept: they are
+    /// still inside the reach trigger and would never enter it again, so forgetting them would leave a character
+    /// standing on an item it can no longer see.
+    /// </summary>
+    private void ForgetUnreachable()
+    {
+        for (int i = _grabbables.Count - 1; i >= 0; i--)
+        {
+            Grabbable g = _grabbables[i];
+            if (!g.Alive() || g.Grabbed || g.Claimed || DistanceTo(g) > ForgetDistance)
+                _grabbables.RemoveAt(i);
+        }
     }
 
     public void DecideLookTarget()
@@ -356,6 +373,13 @@ public sealed class PlayerController : Behaviour
         {
             if (c.Alive())
                 Physics.IgnoreCollision(itemCollider, c, ignore);
+        }
+        if (!ignore)
+            return;
+        foreach (Collider c in _rigColliders)
+        {
+            if (c.Alive())
+                Physics.IgnoreCollision(itemCollider, c);
         }
     }
 

@@ -2,6 +2,7 @@ using Tarsel.Content;
 
 namespace Tarsel.Content.Tests.Brawl;
 
+/// <summary>Loot Brawl played headless from the launch scene, as a fresh install opens it.</summary>
 public sealed class LootBrawlTests : IDisposable
 {
     private const float MatchLimit = 180f;
@@ -10,13 +11,19 @@ public sealed class LootBrawlTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
-    private static string Describe(ScriptedPlayer player)
+    private static bool Ended(ScriptedPlayer player) => player.CurrentState is { Name: "Win" or "Fail", isActive: true };
+
+    /// <summary>Runs the match to its end, or fails saying where every character and loose item was.</summary>
+    private static void PlayToTheEnd(ScriptedPlayer player)
     {
+        if (player.Runner.RunUntil(() => Ended(player), MatchLimit))
+            return;
         var characters = new List<PlayerController>();
         player.Scene.FindAll(characters);
         var container = player.Scene.FindFirst<GrabbableContainer>()!;
-        return $"state {player.CurrentState?.Name}, t={Time.TotalTime:F1}, unclaimed {container.UnclaimedCount}, " + string.Join("; ", characters.Select(c =>
-            $"{c.Name} at {c.Transform.Position:F1} claimed {c.dropZone!.Claimed.Count} carrying {c.HasGrabbed} ko {c.KnockedOut}"));
+        throw new Xunit.Sdk.XunitException($"No end after {MatchLimit} s: " + string.Join("; ", characters.Select(c =>
+            $"{c.Name} at {c.Transform.Position:F1} delivered {c.dropZone!.Claimed.Count}, carrying {c.HasGrabbed}, down {c.KnockedOut}, ai {c.GetComponent<EnemyAI>()?.state}"))
+            + " | loose: " + string.Join("; ", container.grabbables.Where(g => !g.Claimed).Select(g => $"{g.Name} {g.State} at {g.Transform.Position:F1}")));
     }
 
     [Fact]
@@ -26,13 +33,51 @@ public sealed class LootBrawlTests : IDisposable
         var bot = new BrawlAutoplay(player.App);
         player.Runner.BeforeFrame = bot.Advance;
         player.WaitForLevel(LootBrawl.Index);
-        for (int i = 0; i < 18; i++)
+        player.WaitForState("Play", maxSeconds: 10f);
+
+        PlayToTheEnd(player);
+        player.Run(1.5f);
+
+        var container = player.Scene.FindFirst<GrabbableContainer>()!;
+        Assert.Equal(LootBrawl.ItemCount, container.grabbables.Count);
+        Assert.All(container.grabbables, g => Assert.True(g.Claimed, $"{g.Name} is {g.State}"));
+        var characters = new List<PlayerController>();
+        player.Scene.FindAll(characters);
+        Assert.Equal(LootBrawl.ItemCount, characters.Sum(c => c.dropZone!.Claimed.Count));
+        BrawlAssets brawl = BrawlAssets.Of(player.App);
+        Assert.Equal(LootBrawl.ItemCount, brawl.Scores.Sum(s => s.Value));
+
+        // The winner has the most loot; a win is the player's (the first character), a loss an opponent's.
+        PlayerController winner = characters.MaxBy(c => c.dropZone!.Claimed.Count)!;
+        bool playerWon = player.CurrentState!.Name == "Win";
+        Assert.Equal(playerWon, winner.GetComponent<EnemyAI>() is null || characters[0].dropZone!.Claimed.Count == winner.dropZone!.Claimed.Count);
+        Assert.NotEqual("", brawl.WinnerName.Value);
+
+        // The podium: every one of the winner's items on the ring above the podium's foot, after settling.
+        foreach (Grabbable item in characters.Single(c => c.Name.ToUpperInvariant() == brawl.WinnerName.Value).dropZone!.Claimed)
         {
-            player.Run(10f);
-            Console.WriteLine(Describe(player));
-            if (player.CurrentState?.Name is "Win" or "Fail")
-                break;
+            Vector3 offset = item.Transform.Position - LootBrawl.PodiumBase;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 1.2f, 2.8f);
+            Assert.InRange(offset.Y, 2.3f, 3.2f);
         }
-        Assert.Contains(player.CurrentState?.Name, new[] { "Win", "Fail" });
+        Assert.True(player.Scene.Find("End Camera")!.GetComponent<Tarsel.Engine.Cameras.VirtualCamera>()!.Priority >= 100);
+    }
+
+    [Fact]
+    public void An_idle_player_loses_the_match()
+    {
+        using var player = new ScriptedPlayer(dataDirectory);
+        player.WaitForLevel(LootBrawl.Index);
+        player.TapToPlay();
+        player.WaitForState("Play");
+
+        PlayToTheEnd(player);
+
+        Assert.Equal("Fail", player.CurrentState!.Name);
+        var container = player.Scene.FindFirst<GrabbableContainer>()!;
+        Assert.Equal(0f, container.UnclaimedCount);
+        var characters = new List<PlayerController>();
+        player.Scene.FindAll(characters);
+        Assert.Empty(characters.Single(c => c.GetComponent<EnemyAI>() is null).dropZone!.Claimed);
     }
 }
