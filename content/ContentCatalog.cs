@@ -14,5 +14,6 @@ public static class ContentCatalog
     {
         new LaunchSceneDefinition(),
         new ShowcaseSceneDefinition(),
+        new PhysicsPlaygroundScene(),
     };
 }
