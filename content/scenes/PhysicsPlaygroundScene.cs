@@ -16,7 +16,7 @@ public sealed class PhysicsPlaygroundScene : SceneDefinition
 
     public override void Assemble(Scene scene)
     {
-        Look(scene);
+        OutdoorLook.Apply(scene, 35f, 90f, new Vector3(0f, 17f, -22f), new Vector3(0f, 0f, 2f));
         scene.CreateEntity("Events").AddComponent<EventManager>();
 
         Entity ground = Shapes.Add(scene, "Ground", Primitives.Box(new Vector3(30f, 1f, 30f)), Color.FromHex("#8CC46B"), new Vector3(0f, -0.5f, 0f));
@@ -30,29 +30,6 @@ public sealed class PhysicsPlaygroundScene : SceneDefinition
         Pickups(scene);
         GateAndSwitch(scene);
         Character(scene, new Vector3(0f, 0f, -6f));
-    }
-
-    private static void Look(Scene scene)
-    {
-        RenderSettings look = scene.GetSystem<RenderSettings>();
-        look.SkyTopColor = Color.FromHex("#3F8CF0");
-        look.SkyHorizonColor = Color.FromHex("#CDE8FF");
-        look.SkyBottomColor = Color.FromHex("#9FB8CC");
-        look.FogColor = look.SkyHorizonColor;
-        look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 35f;
-        look.FogEndDistance = 90f;
-        look.AmbientLight = new Color(0.52f, 0.56f, 0.64f);
-
-        Entity camera = scene.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 17f, -22f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
-        camera.AddComponent(new Camera { FieldOfView = 55f, FarClipPlane = 200f });
-
-        Entity sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.85f });
     }
 
     /// <summary>A pyramid of crates, slightly staggered so it settles and sometimes topples.</summary>
