@@ -1,3 +1,4 @@
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -5,7 +6,7 @@ namespace Tarsel.Content.Scenes;
 
 /// <summary>
 /// Sandbox scene "Vision Cone": a walled room with crates and pillars, and a guard in the middle whose vision cone
-/// sweeps the room, stops at whatever it meets and turns what it touches red.
+/// sweeps the room, stops at whatever it meets and turns what it touches red. The floor has a navigation mesh.
 /// </summary>
 public sealed class VisionConeSceneDefinition : SceneDefinition
 {
@@ -36,6 +37,9 @@ public sealed class VisionConeSceneDefinition : SceneDefinition
         };
         for (int i = 0; i < props.Length; i++)
             Block(scene, $"Crate {i + 1}", props[i].At, props[i].Size, Color.FromHex(props[i].Hex)).Tag = "Obstacle";
+
+        // The floor bakes a navigation mesh around the walls and crates (drawn with F2 under the debug overlay).
+        scene.CreateEntity("Navigation").AddComponent<NavMeshSurface>();
 
         Entity guard = Shapes.Add(scene, "Guard", Primitives.Capsule(0.4f, 1.6f), Color.FromHex("#2E3A59"), new Vector3(0f, 0.8f, -1f));
         Entity cone = scene.CreateEntity("Vision Cone");
