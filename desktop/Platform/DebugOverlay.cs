@@ -1,4 +1,5 @@
-using System.Text.Unicode;
+using System.Globalization;
+using System.Text;
 using Raylib_cs;
 
 namespace Tarsel.Desktop.Platform;
@@ -18,6 +19,7 @@ internal sealed unsafe class DebugOverlay
 
     // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
     private readonly byte[] text = new byte[512];
+    private int length;
     private int lineCount;
     private int textWidth;
     private double lastRefresh = double.NegativeInfinity;
@@ -51,19 +53,21 @@ internal sealed unsafe class DebugOverlay
 
     private void Refresh(Application app, int drawCalls, bool paused)
     {
-        double average = frames > 0 ? frameTimeSum / frames : 0;
+        float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         frameTimeSum = 0;
         frames = 0;
         Scene scene = app.Scenes.ActiveScene;
         Clock clock = app.Clock;
-        string state = paused ? "   paused (no focus)" : "";
-        string navigation = ShowNavigation ? "on" : "off";
-        Span<byte> into = text.AsSpan(0, text.Length - 1);
-        if (!Utf8.TryWrite(into, $"{Raylib.GetFPS()} fps   {average:0.00} ms\n{scene.Entities.Count} entities   {drawCalls} draws\n{scene.Name}\ngame time {clock.TotalTime:0.00} s   scale {clock.TimeScale:0.##}{state}\nF1 overlay   F2 nav mesh: {navigation}\nF12 screenshot   R reload", out int written))
-            written = into.Length;
-        text[written] = 0;
+        length = 0;
+        Append(Raylib.GetFPS()).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draws\n");
+        Append(scene.Name).Append("\n");
+        Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
+        Append(paused ? "   paused (no focus)\n" : "\n");
+        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF12 screenshot   R reload");
+        text[length] = 0;
         lineCount = 1;
-        for (int i = 0; i < written; i++)
+        for (int i = 0; i < length; i++)
         {
             if (text[i] == (byte)'\n')
                 lineCount++;
@@ -71,4 +75,29 @@ internal sealed unsafe class DebugOverlay
         fixed (byte* p = text)
             textWidth = Raylib.MeasureText((sbyte*)p, FontSize);
     }
+
+    // Appends format straight into the buffer: an interpolated string, even written as UTF-8, allocates per number.
+    private DebugOverlay Append(string value)
+    {
+        length += Encoding.UTF8.GetBytes(value.AsSpan(0, Math.Min(value.Length, (Room - length) / 3)), Free);
+        return this;
+    }
+
+    private DebugOverlay Append(int value)
+    {
+        value.TryFormat(Free, out int written);
+        length += written;
+        return this;
+    }
+
+    private DebugOverlay Append(float value, string format)
+    {
+        value.TryFormat(Free, out int written, format, CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
+    private int Room => text.Length - 1;
+
+    private Span<byte> Free => text.AsSpan(length, Room - length);
 }

@@ -55,6 +55,13 @@ internal sealed class DesktopWindow : IDisposable
         return new DesktopWindow(app, options);
     }
 
+    /// <summary>Whether the navigation mesh is drawn while the overlay is visible (F2 flips it).</summary>
+    public bool ShowNavigation
+    {
+        get => overlay.ShowNavigation;
+        set => overlay.ShowNavigation = value;
+    }
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
     public int Run()
     {
