@@ -130,13 +130,13 @@ public sealed partial class CharacterController
         return CollisionFlags.Sides;
     }
 
-    /// <summary>Reads the real surface just inside the contact, so a ledge's rounded corner does not count as a steep slope.</summary>
+    /// <summary>Reads the real surface just beyond the contact, so a ledge's edge under the rounded cap does not count as a steep slope.</summary>
     private bool IsSteepUnder(PhysicsWorld world, RaycastHit ground, Vector3 position)
     {
         Vector3 axis = CapsuleCentre(position);
-        Vector3 inward = new(axis.X - ground.Point.X, 0f, axis.Z - ground.Point.Z);
-        Vector3 probe = ground.Point + Vectors.SafeNormalize(inward) * 0.02f + new Vector3(0f, 0.05f, 0f);
-        if (!world.Raycast(probe, -Vector3.UnitY, out RaycastHit surface, 0.2f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
+        Vector3 outward = new(ground.Point.X - axis.X, 0f, ground.Point.Z - axis.Z);
+        Vector3 probe = ground.Point + Vectors.SafeNormalize(outward) * 0.02f + new Vector3(0f, 0.05f, 0f);
+        if (!world.RaycastController(this, probe, -Vector3.UnitY, 0.2f, out RaycastHit surface))
             return false;
         return Vector3.Dot(surface.Normal, Vector3.UnitY) < MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
     }

@@ -9,9 +9,10 @@ namespace Tarsel.Engine.Physics;
 /// <summary>
 /// How the six axes become Jitter2 constraints. Linear: three locked axes are one ball socket; otherwise one
 /// point-on-plane per locked or limited axis (so limited axes bound a box, not a sphere). Angular: all locked is a
-/// fixed angle; swing locked with twist open is a hinge angle; both swings limited is an elliptical cone (plus a twist
-/// limit); any other mix limits each non-free axis with its own twist-angle constraint, which holds a locked swing
-/// far better than a cone squeezed flat.
+/// fixed angle; any two locked axes are a hinge angle about the third; both swings limited is an elliptical cone (plus a
+/// twist limit); one swing locked keeps the twist axis square to the other swing axis (cone limits at 90°) and bounds
+/// the open swing with a cone, which holds far better than an elliptical cone squeezed flat; any other mix limits each
+/// non-free axis with its own twist-angle constraint.
 /// </summary>
 public sealed partial class ConfigurableJoint
 {
@@ -21,6 +22,9 @@ public sealed partial class ConfigurableJoint
     private HingeAngle? hinge;
     private EllipticalConeLimit? cone;
     private readonly List<TwistAngle> twists = new();
+    private readonly List<Jitter2.Dynamics.Constraints.ConeLimit> cones = new();
+    // Degrees either side of square that a locked swing may give.
+    private const float SquareTolerance = 0.5f;
     private AngularServo? servo;
     private bool hasStart;
     private Quaternion startRelative;
@@ -28,7 +32,7 @@ public sealed partial class ConfigurableJoint
     private int substeps;
     private float peakForce, peakTorque;
 
-    private bool HasConstraints => ball is not null || planes.Count > 0 || fixedAngle is not null || hinge is not null || cone is not null || twists.Count > 0 || servo is not null;
+    private bool HasConstraints => ball is not null || planes.Count > 0 || fixedAngle is not null || hinge is not null || cone is not null || twists.Count > 0 || cones.Count > 0 || servo is not null;
 
     /// <summary>Creates the constraints once both bodies are in the world; false while waiting for them.</summary>
     internal bool TryBuild(World world, float fixedStep)
@@ -109,19 +113,29 @@ public sealed partial class ConfigurableJoint
 
     private void BuildAngular(World world, JBody body1, JBody body2, Vector3 x, Vector3 y, Vector3 z)
     {
-        bool yLocked = angularYMotion == ConfigurableJointMotion.Locked, zLocked = angularZMotion == ConfigurableJointMotion.Locked;
+        bool xLocked = angularXMotion == ConfigurableJointMotion.Locked;
+        bool yLocked = angularYMotion == ConfigurableJointMotion.Locked;
+        bool zLocked = angularZMotion == ConfigurableJointMotion.Locked;
+        if (xLocked && yLocked && zLocked)
+        {
+            fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
+            fixedAngle.Initialize();
+            return;
+        }
+        // Two locked axes leave a hinge about the third.
         if (yLocked && zLocked)
         {
-            if (angularXMotion == ConfigurableJointMotion.Locked)
-            {
-                fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
-                fixedAngle.Initialize();
-            }
-            else
-            {
-                hinge = world.CreateConstraint<HingeAngle>(body1, body2);
-                hinge.Initialize(x.ToJ(), angularXMotion == ConfigurableJointMotion.Free ? AngularLimit.Full : TwistLimit());
-            }
+            AddHinge(world, body1, body2, x, angularXMotion, TwistLimit());
+            return;
+        }
+        if (xLocked && yLocked)
+        {
+            AddHinge(world, body1, body2, z, angularZMotion, SymmetricLimit(angularZLimit));
+            return;
+        }
+        if (xLocked && zLocked)
+        {
+            AddHinge(world, body1, body2, y, angularYMotion, SymmetricLimit(angularYLimit));
             return;
         }
         if (angularYMotion == ConfigurableJointMotion.Limited && angularZMotion == ConfigurableJointMotion.Limited)
@@ -130,12 +144,34 @@ public sealed partial class ConfigurableJoint
             // Tilting the twist axis toward the secondary axis is a turn about the third axis, and the other way round.
             cone.Initialize(x.ToJ(), y.ToJ(), ConeLimit(angularZLimit), ConeLimit(angularYLimit));
         }
+        else if (yLocked || zLocked)
+        {
+            // One swing locked: the twist axis may only tilt about the other swing axis, so it stays square to it.
+            Vector3 open = yLocked ? z : y;
+            ConfigurableJointMotion openMotion = yLocked ? angularZMotion : angularYMotion;
+            AddCone(world, body1, body2, open, x, AngularLimit.FromDegree(90f - SquareTolerance, 90f + SquareTolerance));
+            if (openMotion == ConfigurableJointMotion.Limited)
+                AddCone(world, body1, body2, x, x, ConeLimit(yLocked ? angularZLimit : angularYLimit));
+        }
         else
         {
             AddTwist(world, body1, body2, angularYMotion, y, SymmetricLimit(angularYLimit));
             AddTwist(world, body1, body2, angularZMotion, z, SymmetricLimit(angularZLimit));
         }
         AddTwist(world, body1, body2, angularXMotion, x, TwistLimit());
+    }
+
+    private void AddCone(World world, JBody body1, JBody body2, Vector3 axis1, Vector3 axis2, AngularLimit limit)
+    {
+        var limitCone = world.CreateConstraint<Jitter2.Dynamics.Constraints.ConeLimit>(body1, body2);
+        limitCone.Initialize(axis1.ToJ(), axis2.ToJ(), limit);
+        cones.Add(limitCone);
+    }
+
+    private void AddHinge(World world, JBody body1, JBody body2, Vector3 about, ConfigurableJointMotion motion, AngularLimit limit)
+    {
+        hinge = world.CreateConstraint<HingeAngle>(body1, body2);
+        hinge.Initialize(about.ToJ(), motion == ConfigurableJointMotion.Free ? AngularLimit.Full : limit);
     }
 
     private void AddTwist(World world, JBody body1, JBody body2, ConfigurableJointMotion motion, Vector3 about, AngularLimit limit)
@@ -225,6 +261,8 @@ public sealed partial class ConfigurableJoint
             angular += MathF.Abs(cone.Impulse);
         foreach (TwistAngle t in twists)
             angular += MathF.Abs(t.Impulse);
+        foreach (Jitter2.Dynamics.Constraints.ConeLimit c in cones)
+            angular += MathF.Abs(c.Impulse);
         peakForce = MathF.Max(peakForce, linear / substepDt);
         peakTorque = MathF.Max(peakTorque, angular / substepDt);
     }
@@ -255,6 +293,7 @@ public sealed partial class ConfigurableJoint
             if (hinge is not null) world.Remove(hinge);
             if (cone is not null) world.Remove(cone);
             foreach (TwistAngle t in twists) world.Remove(t);
+            foreach (Jitter2.Dynamics.Constraints.ConeLimit c in cones) world.Remove(c);
             if (servo is not null) world.Remove(servo);
         }
         ClearConstraintRefs();
@@ -268,6 +307,7 @@ public sealed partial class ConfigurableJoint
         hinge = null;
         cone = null;
         twists.Clear();
+        cones.Clear();
         servo = null;
     }
 }

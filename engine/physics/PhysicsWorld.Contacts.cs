@@ -140,8 +140,8 @@ public sealed partial class PhysicsWorld
             ref ContactData.Contact c = ref ContactAt(ref cd, k);
             Vector3 onFirst = p1 + c.RelativePosition1.ToNumerics();
             Vector3 onSecond = p2 + c.RelativePosition2.ToNumerics();
-            // Jitter2's normal points from body 2 toward body 1.
-            Vector3 n = c.Normal.ToNumerics();
+            // Jitter2's normal points from body 1 toward body 2; the first side's normal points at it instead.
+            Vector3 n = -c.Normal.ToNumerics();
             float separation = Vector3.Dot(onFirst - onSecond, n);
             Vector3 point = (onFirst + onSecond) * 0.5f;
             Vector3 impulse = n * c.Impulse;

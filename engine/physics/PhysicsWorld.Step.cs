@@ -38,12 +38,12 @@ public sealed partial class PhysicsWorld
                 if (b.HasMoveTarget || b.HasRotateTarget)
                     body.SetActivationState(true);
             }
-            else if (b.MotionTypeChanged && b.UseGravity)
+            else if (b.MissesGravityStep && b.UseGravity)
             {
-                // Jitter2 skips gravity on the first step after a motion-type change; add it so the fall is not late.
+                // Jitter2 skips gravity for one step here (see MissesGravityStep); add it so the fall is not late.
                 body.Velocity = (body.Velocity.ToNumerics() + gravityStep).ToJ();
             }
-            b.MotionTypeChanged = false;
+            b.MissesGravityStep = false;
         }
         foreach (Collider c in colliders)
         {

@@ -215,9 +215,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         bodies.Remove(body);
         pendingBodies.Remove(body);
         massDirty.Remove(body);
-        if (body.Body is not null)
-            world.Remove(body.Body);
+        Jitter2.Dynamics.RigidBody? removed = body.Body;
         body.Detach();
+        if (removed is not null)
+            world.Remove(removed);
         solverDirty = true;
     }
 
@@ -343,6 +344,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.Previous = b.Current = new Pose(p, r);
         b.WrittenPosition = p;
         b.WrittenRotation = r;
+        b.MissesGravityStep = true;
         massDirty.Add(b);
     }
 
@@ -443,7 +445,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = default;
             body.AngularVelocity = default;
         }
-        b.MotionTypeChanged = true;
+        b.MissesGravityStep = true;
         body.SetActivationState(true);
     }
 }

@@ -41,7 +41,8 @@ public sealed partial class RigidBody : Component
     internal bool HasRotateTarget;
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget;
-    internal bool MotionTypeChanged;
+    /// <summary>Jitter2 gives no gravity on a body's first step after creation, a motion-type change or gravity coming back on.</summary>
+    internal bool MissesGravityStep;
 
     /// <summary>Mass in kilograms (must be positive).</summary>
     public float Mass
@@ -72,7 +73,16 @@ public sealed partial class RigidBody : Component
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (Body is not null) Body.AffectedByGravity = value; }
+        set
+        {
+            if (useGravity == value)
+                return;
+            useGravity = value;
+            if (Body is null)
+                return;
+            Body.AffectedByGravity = value;
+            MissesGravityStep = value;
+        }
     }
 
     /// <summary>A kinematic body is moved only by game code (<see cref="MovePosition"/>, the transform) and pushes dynamic bodies.</summary>

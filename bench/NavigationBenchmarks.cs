@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Bench;
+
+/// <summary>
+/// 200 agents crossing a 60 × 60 field with pillars, back and forth: one frame of the crowd step (path requests,
+/// corridor pulling, avoidance, moving on the mesh). Also the bake of that field.
+/// </summary>
+[MemoryDiagnoser]
+public class NavigationBenchmarks
+{
+    private const int AgentCount = 200;
+    private Application app = null!;
+    private NavMeshAgent[] agents = null!;
+    private Vector3[] homes = null!;
+    private Vector3[] aways = null!;
+    private bool[] outbound = null!;
+    private List<NavMeshBuildSource> sources = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        app = new Application();
+        Scene scene = app.Scenes.ActiveScene;
+        scene.CreateEntity("Navigation").AddComponent<NavMeshSurface>();
+        AddBox(scene, new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        for (int x = -20; x <= 20; x += 8)
+        {
+            for (int z = -20; z <= 20; z += 8)
+                AddBox(scene, new Vector3(x + (z % 16 == 0 ? 3 : 0), 1, z), new Vector3(2, 2, 2));
+        }
+        agents = new NavMeshAgent[AgentCount];
+        homes = new Vector3[AgentCount];
+        aways = new Vector3[AgentCount];
+        outbound = new bool[AgentCount];
+        for (int i = 0; i < AgentCount; i++)
+        {
+            float lane = -27f + (i / 2) * 0.54f;
+            homes[i] = i % 2 == 0 ? new Vector3(-27, 0, lane) : new Vector3(27, 0, -lane);
+            aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z * 0.5f);
+            Entity e = scene.CreateEntity($"Agent {i}");
+            e.Transform.Position = homes[i];
+            agents[i] = e.AddComponent(new NavMeshAgent { Radius = 0.3f, StoppingDistance = 0.5f });
+        }
+        app.Step(1f / 60f);
+        for (int i = 0; i < AgentCount; i++)
+        {
+            agents[i].SetDestination(aways[i]);
+            outbound[i] = true;
+        }
+        // Reach the steady state: every agent under way, buffers grown.
+        for (int f = 0; f < 300; f++)
+            Frame();
+        sources = new List<NavMeshBuildSource>();
+        foreach (MeshFilter filter in Find.All<MeshFilter>())
+            sources.Add(new NavMeshBuildSource(filter.Mesh!, filter.Transform.LocalToWorldMatrix));
+    }
+
+    private static void AddBox(Scene scene, Vector3 center, Vector3 size)
+    {
+        Entity e = scene.CreateEntity("Box");
+        e.Transform.Position = center;
+        e.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => app.Dispose();
+
+    [Benchmark(Description = "Frame: 200 agents crossing")]
+    public void Frame()
+    {
+        for (int i = 0; i < AgentCount; i++)
+        {
+            NavMeshAgent agent = agents[i];
+            if (!agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 0.1f)
+            {
+                outbound[i] = !outbound[i];
+                agent.SetDestination(outbound[i] ? aways[i] : homes[i]);
+            }
+        }
+        app.Step(1f / 60f);
+    }
+
+    [Benchmark(Description = "Bake 60 x 60 field")]
+    public NavMeshData Bake() => NavMeshBuilder.Bake(sources, new NavMeshBuildSettings());
+}

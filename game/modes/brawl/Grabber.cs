@@ -1,0 +1,95 @@
+using Tarsel.Engine.Physics;
+
+namespace Tarsel;
+
+/// <summary>
+/// A hand: takes hold of an item by locking a joint to it with the item's origin at the hand, and lets go by
+/// removing the joint. The joint breaks above <see cref="_grabStrength"/>, which knocks the item out of the hand.
+/// The hand's entity carries a trigger collider; items tagged "Grabbable" that touch it are taken.
+/// </summary>
+public sealed class Grabber : Behaviour
+{
+    private ConfigurableJoint? _joint;
+
+    /// <summary>Break force of the holding joint; zero or less means unbreakable.</summary>
+    public float _grabStrength = 500f;
+
+    public Grabbable? Grabbed { get; set; }
+
+    /// <summary>Invoked after taking hold.</summary>
+    public readonly CallbackList<Grabber, Grabbable> OnGrabbed = new();
+
+    /// <summary>Invoked when letting go, before the item's state changes.</summary>
+    public readonly CallbackList<Grabber, Grabbable> OnReleased = new();
+
+    /// <summary>False after <see cref="Drop"/>: the hand never grabs again.</summary>
+    public bool canGrab { get; set; } = true;
+
+    internal ConfigurableJoint? Joint => _joint;
+
+    protected internal override void Awake()
+    {
+        if (_grabStrength <= 0f)
+            _grabStrength = float.PositiveInfinity;
+    }
+
+    /// <summary>Takes hold of the item owning <paramref name="body"/>, unless the hand is out of use, full, or the item is not lying free.</summary>
+    public void Grab(RigidBody body)
+    {
+        if (!canGrab || Grabbed.Alive())
+            return;
+        Grabbable item = body.GetComponent<Grabbable>()
+            ?? throw new InvalidOperationException($"{nameof(Grabber)} on '{Entity.Path}': '{body.Entity.Path}' has no {nameof(Grabbable)}.");
+        if (!item.Released)
+            return;
+        _joint = Entity.AddComponent(new ConfigurableJoint
+        {
+            ConnectedBody = body,
+            AutoConfigureConnectedAnchor = false,
+            ConnectedAnchor = Vector3.Zero,
+            XMotion = ConfigurableJointMotion.Locked,
+            YMotion = ConfigurableJointMotion.Locked,
+            ZMotion = ConfigurableJointMotion.Locked,
+            AngularXMotion = ConfigurableJointMotion.Locked,
+            AngularYMotion = ConfigurableJointMotion.Locked,
+            AngularZMotion = ConfigurableJointMotion.Locked,
+            BreakForce = _grabStrength,
+        });
+        Grabbed = item;
+        OnGrabbed.Invoke(this, item);
+    }
+
+    /// <summary>Lets go of <paramref name="grabbable"/> if it is the item held.</summary>
+    public bool Release(Grabbable grabbable)
+    {
+        if (!Grabbed.Alive() || Grabbed != grabbable)
+            return false;
+        OnReleased.Invoke(this, grabbable);
+        grabbable.OnRelease(grabbable.Claimed);
+        Grabbed = null;
+        if (_joint.Alive())
+            _joint.DestroyImmediate();
+        _joint = null;
+        return true;
+    }
+
+    /// <summary>Puts the hand out of use for good, letting go of what it holds.</summary>
+    public void Drop()
+    {
+        canGrab = false;
+        if (Grabbed.Alive())
+            Release(Grabbed);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "Grabbable" && other.AttachedRigidBody is { } body)
+            Grab(body);
+    }
+
+    protected internal override void OnJointBreak(float breakForce)
+    {
+        if (Grabbed.Alive())
+            Release(Grabbed);
+    }
+}
