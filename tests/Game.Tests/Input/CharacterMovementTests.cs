@@ -31,7 +31,12 @@ public sealed class CharacterMovementTests : IDisposable
         Entity walker = scene.CreateEntity("Walker");
         walker.Transform.Position = new Vector3(0, 1.1f, 0);
         walker.AddComponent(new CharacterController { Height = 2f, Radius = 0.4f });
-        var controller = app.Assets.Get<AnimatorController>("Walker", c => c.AddFloat("Speed"));
+        var controller = app.Assets.Get<AnimatorController>("Walker", c =>
+        {
+            c.AddFloat("Speed");
+            c.AddFloat("Vertical");
+            c.AddLayer("Base").AddState("Idle");
+        });
         walker.AddComponent(new Animator { Controller = controller });
         return walker;
     }
@@ -41,10 +46,13 @@ public sealed class CharacterMovementTests : IDisposable
     {
         Entity walker = Walker();
         CharController character = walker.AddComponent<CharController>();
-        Run(0.3f);
+        Run(0.2f);
+        Vector3 waiting = walker.Transform.Position;
         character.Move(new Vector2(0.5f, 0f));
-        Run(0.3f);
+        Run(0.2f);
         Assert.False(character.CanMove);
+        Assert.Equal(waiting.X, walker.Transform.Position.X, 3);
+        Run(0.2f);
         Vector3 before = walker.Transform.Position;
         character.Move(new Vector2(0.5f, 0f));
         Run(1f);
@@ -61,6 +69,7 @@ public sealed class CharacterMovementTests : IDisposable
     public void The_virtual_joystick_clamps_each_axis_to_its_radius_and_drives_the_character()
     {
         InputFeed feed = InputSystem.Of(app).Feed;
+        scene.CreateEntity("Events").AddComponent<EventManager>();
         Canvas canvas = scene.CreateCanvas("Canvas");
         Image outer = canvas.CreateChild("Outer").Place(new Vector2(0, 0), new Vector2(200, 200)).AddImage(Color.White, ImageShape.Circle);
         Image thumb = outer.RectTransform.CreateChild("Thumb").Place(new Vector2(0.5f, 0.5f), new Vector2(80, 80)).AddImage(Color.Gray, ImageShape.Circle);
@@ -92,8 +101,8 @@ public sealed class CharacterMovementTests : IDisposable
         scene.CreateEntity("Events").AddComponent<EventManager>();
         Entity walker = Walker();
         var control = walker.AddComponent(new TwoDControl { camera = scene.CreateEntity("View").Transform });
-        app.Step(0.02f);
         Vector3 start = walker.Transform.Position;
+        app.Step(0.02f);
         control.stick = new Vector3(0, 0, -1);
         for (int i = 0; i < 20; i++)
         {
