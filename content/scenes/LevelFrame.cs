@@ -11,7 +11,8 @@ namespace Tarsel.Content;
 /// </summary>
 internal sealed class LevelFrame
 {
-    public const float PanelTravel = 1100f;
+    /// <summary>How far panels wait out of view: beyond the canvas even in a tall portrait window.</summary>
+    public const float PanelTravel = 2400f;
 
     private LevelFrame(Scene scene, string title, string hint)
     {
