@@ -13,6 +13,8 @@ public static class ContentCatalog
     public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
     {
         new LaunchSceneDefinition(),
+        TargetLevels.One,
+        TargetLevels.Two,
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

@@ -27,8 +27,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? rectTransform;
 
-    protected internal override void Awake()
-        => RectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
+    /// <summary>The element's rectangle transform (added if the entity lacks one); usable during a scene build, before Awake.</summary>
+    public RectTransform RectTransform => rectTransform ??= Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
+
 }

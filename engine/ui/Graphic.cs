@@ -11,7 +11,10 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplied into the colour by a selectable for its pressed, disabled and highlighted looks.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? rectTransform;
+
+    /// <summary>The element's rectangle transform (added if the entity lacks one); usable during a scene build, before Awake.</summary>
+    public RectTransform RectTransform => rectTransform ??= Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
     /// <summary>Product of the canvas groups above, as of the last layout pass.</summary>
     public float InheritedAlpha { get; internal set; } = 1f;
@@ -35,8 +38,6 @@ public abstract class Graphic : Behaviour
     /// <summary>Rotation in degrees on screen, counter-clockwise.</summary>
     public float ScreenRotation => MathF.Atan2(LayoutMatrix.M12, LayoutMatrix.M11) / MathUtil.Deg2Rad;
 
-    protected internal override void Awake()
-        => RectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
     internal bool HitTest(Vector2 screenPoint)
         => Matrix3x2.Invert(LayoutMatrix, out Matrix3x2 inverse) && ContainsLocal(Vector2.Transform(screenPoint, inverse));

@@ -6,19 +6,46 @@ namespace Tarsel.Engine.UI;
 /// <see cref="AnchoredPosition"/> from the pivot-weighted point between the anchors. Rotation (degrees, counter-
 /// clockwise) and scale turn and scale about the pivot. Units are canvas units; the root canvas maps them to
 /// screen pixels (origin bottom-left, y up). Computed values are worked out on request from the current fields.
+/// The anchored position, rotation and scale live in the entity's <see cref="Transform"/> (local x and y, the turn
+/// about z, the x and y scale), so whatever moves transforms (animation clips, motion routines) moves UI too.
 /// </summary>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin = new(0.5f, 0.5f);
     public Vector2 AnchorMax = new(0.5f, 0.5f);
     public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
 
-    /// <summary>Degrees about the pivot, counter-clockwise on screen.</summary>
-    public float Rotation;
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            Vector3 p = Transform.LocalPosition;
+            return new Vector2(p.X, p.Y);
+        }
+        set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
+    }
 
-    public Vector2 Scale = Vector2.One;
+    /// <summary>Degrees about the pivot, counter-clockwise on screen.</summary>
+    public float Rotation
+    {
+        get
+        {
+            Quaternion q = Transform.LocalRotation;
+            return 2f * MathF.Atan2(q.Z, q.W) / MathUtil.Deg2Rad;
+        }
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
+    }
+
+    public Vector2 Scale
+    {
+        get
+        {
+            Vector3 s = Transform.LocalScale;
+            return new Vector2(s.X, s.Y);
+        }
+        set => Transform.LocalScale = new Vector3(value, Transform.LocalScale.Z);
+    }
 
     /// <summary>Makes the element fill its parent (anchors at the corners, no size delta, centred).</summary>
     public RectTransform Stretch(float inset = 0f)

@@ -20,7 +20,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool pressed;
     private bool hovered;
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? rectTransform;
+
+    /// <summary>The element's rectangle transform (added if the entity lacks one); usable during a scene build, before Awake.</summary>
+    public RectTransform RectTransform => rectTransform ??= Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
     /// <summary>False while a canvas group above is not interactable (as of the last layout pass).</summary>
     internal bool GroupsAllowInteraction { get; set; } = true;
@@ -31,7 +34,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake()
     {
-        RectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
         TargetGraphic ??= Entity.GetComponent<Graphic>();
     }
 

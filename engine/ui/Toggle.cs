@@ -2,18 +2,11 @@ namespace Tarsel.Engine.UI;
 
 /// <summary>
 /// An on/off switch flipped by a click or submit. <see cref="OnValueChanged"/> hears the new value only when it
-/// actually changes. <see cref="Graphic"/> (a check mark or knob) is shown while on; <see cref="Knob"/>, if set,
-/// slides to the right end while on and to the left end while off.
+/// actually changes. <see cref="Graphic"/> (a check mark) is shown while on.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public Graphic? Graphic;
-
-    public RectTransform? Knob;
-
-    /// <summary>The target graphic's colour while on and off (applied when both are given).</summary>
-    public Color? OnColor;
-    public Color? OffColor;
 
     private bool isOn;
 
@@ -59,12 +52,5 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (Graphic.Alive())
             Graphic!.Enabled = isOn;
-        if (Knob.Alive())
-        {
-            float x = isOn ? 1f : 0f;
-            Knob!.AnchorMin = Knob.AnchorMax = Knob.Pivot = new Vector2(x, 0.5f);
-        }
-        if (OnColor is { } on && OffColor is { } off && TargetGraphic.Alive())
-            TargetGraphic!.Color = isOn ? on : off;
     }
 }

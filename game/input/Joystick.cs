@@ -1,0 +1,108 @@
+using Tarsel.Engine.Input;
+using Tarsel.Engine.UI;
+
+namespace Tarsel;
+
+/// <summary>
+/// An on-screen stick read from the primary pointer: the outer circle and thumb appear where the finger went
+/// down, the thumb's offset (clamped per axis to the circle's radius) becomes a stick value in −1..1 that is fed
+/// to a <see cref="TwoDControl"/> every physics step while the finger is down.
+/// </summary>
+public sealed class Joystick : Behaviour
+{
+    public TwoDControl? motionController;
+    public Vector3 startPos;
+    public Vector3 currPos;
+    private Vector2 _touchPosition;
+    public Canvas? canvas;
+    public Image? thumb;
+    public Image? outerCircle;
+
+    public bool Active { get; private set; }
+
+    private bool _visible = true;
+    private float width;
+
+    protected internal override void Start()
+    {
+        Authoring.Require(this, motionController, nameof(motionController));
+        Authoring.Require(this, canvas, nameof(canvas));
+        Authoring.Require(this, thumb, nameof(thumb));
+        Authoring.Require(this, outerCircle, nameof(outerCircle));
+        SetVisible(true);
+        width = outerCircle!.RectTransform.Rect.Width * 0.5f;
+    }
+
+    protected internal override void Update()
+    {
+        RectTransform space = canvas!.RectTransform;
+        _touchPosition = space.ScreenToLocal(Input.PointerPosition);
+        if (Input.PointerDown)
+        {
+            startPos = new Vector3(_touchPosition, 0f);
+            TouchStart();
+        }
+        if (!Input.PointerHeld)
+        {
+            TouchEnd();
+            return;
+        }
+        SetVisible(true);
+        Active = true;
+        currPos = new Vector3(_touchPosition, 0f);
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (!Active)
+            return;
+        float dx = Math.Clamp(currPos.X - startPos.X, -width, width);
+        float dy = Math.Clamp(currPos.Y - startPos.Y, -width, width);
+        motionController!.stick = new Vector3(Tools.ScaleToRange(dx, -width, width, -1f, 1f), 0f, Tools.ScaleToRange(dy, -width, width, -1f, 1f));
+        motionController.Move();
+        Vector2 thumbOffset = new(dx, dy);
+        if (thumbOffset.Length() > width)
+            thumbOffset = Vector2.Normalize(thumbOffset) * width;
+        thumb!.RectTransform.LocalPosition = LocalToCircle(startPos) + thumbOffset;
+    }
+
+    /// <summary>The thumb's place under its parent for a point in the canvas's space.</summary>
+    private Vector2 LocalToCircle(Vector3 canvasPoint)
+    {
+        RectTransform? parent = thumb!.RectTransform.ParentRect;
+        if (parent is null)
+            return new Vector2(canvasPoint.X, canvasPoint.Y);
+        Vector2 screen = Vector2.Transform(new Vector2(canvasPoint.X, canvasPoint.Y), canvas!.RectTransform.LocalToScreen);
+        return parent.ScreenToLocal(screen);
+    }
+
+    private void TouchStart()
+    {
+        PlaceAt(startPos, startPos);
+        SetVisible(true);
+        Active = true;
+    }
+
+    private void TouchEnd()
+    {
+        Active = false;
+        currPos = startPos;
+        PlaceAt(currPos, startPos);
+        SetVisible(false);
+    }
+
+    private void PlaceAt(Vector3 thumbAt, Vector3 circleAt)
+    {
+        thumb!.RectTransform.LocalPosition = LocalToCircle(thumbAt);
+        outerCircle!.RectTransform.LocalPosition = LocalToCircle(circleAt);
+    }
+
+    private void SetVisible(bool visible)
+    {
+        if (visible == _visible)
+            return;
+        _visible = visible;
+        thumb!.Enabled = visible;
+        outerCircle!.Enabled = visible;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using Tarsel.Engine.Audio;
+using Tarsel.Engine.Settings;
+using Tarsel.Engine.UI;
+
+namespace Tarsel;
+
+/// <summary>
+/// The scene's UI root. Each authored panel follows one game state: in view (anchored at (0, 0)) while its state is
+/// active, at its offset otherwise. The canvas also owns the haptics and sound switches (remembered in stored
+/// settings; a toggle that is on means the feature is off), the splash shown once per run, the debug panel and
+/// the tutorial hints of the first start after installation.
+/// </summary>
+public sealed class UICanvas : Behaviour
+{
+    public const string HapticsKey = "Haptics";
+    public const string SoundKey = "Sound";
+    public const string TutorialKey = "Tutorial";
+
+    // One application runs per thread, so the scene instance is cached per thread.
+    [ThreadStatic] private static UICanvas? uiCanvas;
+
+    public List<Panel> panels = new();
+
+    /// <summary>Shown on the first level start of a run only.</summary>
+    public Entity? SplashScreen;
+
+    /// <summary>On means haptics off.</summary>
+    public Toggle? HapticsToggle;
+
+    /// <summary>On means sound off.</summary>
+    public Toggle? SoundToggle;
+
+    /// <summary>Whether the splash has been shown in this run (a shared variable outlives scene loads).</summary>
+    public BoolReference hasSplashed = new(false);
+
+    public BoolReference showDebug = new(false);
+
+    public Entity? DebugPanel;
+
+    /// <summary>Set from stored settings at start, false afterwards.</summary>
+    public BoolReference showTutorial = new(false);
+
+    public List<Entity> tutorials = new();
+
+    /// <summary>The scene's canvas, or null when it has none.</summary>
+    public static UICanvas? Instance
+    {
+        get
+        {
+            if (!uiCanvas.Alive())
+                uiCanvas = Find.First<UICanvas>();
+            return uiCanvas;
+        }
+    }
+
+    protected internal override void Start()
+    {
+        foreach (Panel panel in panels)
+        {
+            panel.Init(panel.startActive);
+            if (panel.toggleDelay > 0f)
+                ToggleUIAfter(panel.toggleDelay, panel, panel.startActive);
+        }
+
+        if (HapticsToggle.Alive())
+        {
+            HapticsToggle!.OnValueChanged.AddListener(HapticsChanged, this);
+            HapticsToggle.IsOn = StoredSettings.GetInt(HapticsKey, 1) == 0;
+        }
+        if (SoundToggle.Alive())
+        {
+            SoundToggle!.OnValueChanged.AddListener(SoundChanged, this);
+            SoundToggle.IsOn = StoredSettings.GetInt(SoundKey, 1) == 0;
+        }
+
+        if (DebugPanel.Alive())
+            DebugPanel!.SetActive(showDebug.Value);
+
+        showTutorial.Value = StoredSettings.GetInt(TutorialKey, 1) == 1;
+        foreach (Entity hint in tutorials)
+        {
+            if (hint.Alive())
+                hint.SetActive(showTutorial.Value);
+        }
+        showTutorial.Value = false;
+        StoredSettings.SetInt(TutorialKey, 0);
+    }
+
+    /// <summary>Shows the splash the first time in a run, hides it on every later call.</summary>
+    public void Splash()
+    {
+        if (hasSplashed.Value)
+        {
+            if (SplashScreen.Alive())
+                SplashScreen!.SetActive(false);
+            return;
+        }
+        if (SplashScreen.Alive())
+            SplashScreen!.SetActive(true);
+        hasSplashed.Value = true;
+    }
+
+    public void ToggleUIAfter(float delay, Panel panel, bool state) => StartRoutine(panel.ToggleAfter(delay, state));
+
+    /// <summary>Shows or hides the debug panel (a key binding of the level calls it).</summary>
+    public void ToggleDebug()
+    {
+        showDebug.Value = !showDebug.Value;
+        if (DebugPanel.Alive())
+            DebugPanel!.SetActive(showDebug.Value);
+    }
+
+    private static void HapticsChanged(bool isOn)
+    {
+        RequireSceneObjects().Haptics.Value = !isOn;
+        StoredSettings.SetInt(HapticsKey, isOn ? 0 : 1);
+    }
+
+    private static void SoundChanged(bool isOn)
+    {
+        RequireSceneObjects().Sound.Value = !isOn;
+        StoredSettings.SetInt(SoundKey, isOn ? 0 : 1);
+        AudioListener.Volume = isOn ? 0f : 1f;
+    }
+
+    private static SceneObjects RequireSceneObjects()
+        => SceneObjects.Instance ?? throw new InvalidOperationException("The settings switches need a SceneObjects in the scene.");
+
+    /// <summary>A panel that follows one game state.</summary>
+    public sealed class Panel
+    {
+        /// <summary>The panel's UI root.</summary>
+        public Entity? panel;
+
+        /// <summary>Whether the panel is in view at level start.</summary>
+        public bool startActive;
+
+        /// <summary>Anchored position while out of view; in view it is (0, 0).</summary>
+        public Vector2 panelOffset;
+
+        /// <summary>The state the panel follows, if any.</summary>
+        public State? state;
+
+        /// <summary>Delay of the start-up visibility, in seconds (start only).</summary>
+        public float toggleDelay;
+
+        public void Init(bool defaultState)
+        {
+            if (panel.Alive())
+                panel!.SetActive(true);
+            Toggle(defaultState && toggleDelay <= 0f);
+            if (state is not null)
+            {
+                // These listeners belong to the record, not to a component: after the scene goes they stay on
+                // the state's lists and do nothing, because Toggle checks the panel first.
+                state.onEnter.AddListener(Show);
+                state.onExit.AddListener(Hide);
+            }
+        }
+
+        /// <summary>Puts the panel in view (true) or at its offset (false); its entity stays active.</summary>
+        public void Toggle(bool state)
+        {
+            if (!panel.Alive() || panel!.GetComponent<RectTransform>() is not { } rect)
+                return;
+            rect.AnchoredPosition = state ? Vector2.Zero : panelOffset;
+        }
+
+        public IEnumerator ToggleAfter(float seconds, bool state)
+        {
+            yield return Wait.Seconds(seconds);
+            Toggle(state);
+        }
+
+        private void Show() => Toggle(true);
+
+        private void Hide() => Toggle(false);
+    }
+}

@@ -1,0 +1,34 @@
+using Tarsel.Engine.UI;
+
+namespace Tarsel;
+
+/// <summary>Fills its slider with how far a tracked object has come toward a target: 0 at its start point, 1 at the target.</summary>
+public sealed class ProgressToTarget : Behaviour
+{
+    public Transform? tracked;
+    public Transform? target;
+
+    private Slider slider = null!;
+
+    /// <summary>The last measured distance between the tracked object and the target.</summary>
+    public float value;
+
+    private Vector3 trackedStart;
+
+    protected internal override void Start()
+    {
+        slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
+        Authoring.Require(this, tracked, nameof(tracked));
+        Authoring.Require(this, target, nameof(target));
+        trackedStart = tracked!.Position;
+    }
+
+    protected internal override void Update()
+    {
+        if (!tracked.Alive() || !target.Alive())
+            return;
+        value = Vector3.Distance(tracked!.Position, target!.Position);
+        float whole = Vector3.Distance(trackedStart, target.Position);
+        slider.Value = whole > 0f ? 1f - value / whole : 1f;
+    }
+}

@@ -1,0 +1,102 @@
+using Tarsel.Content;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Rendering;
+using Tarsel.Engine.Services;
+using Tarsel.Engine.Settings;
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Content.Tests;
+
+/// <summary>
+/// The game run headless from the launch scene with a data folder, and a player who taps what a person would tap:
+/// screen positions of UI elements and of targets as the main camera sees them.
+/// </summary>
+internal sealed class ScriptedPlayer : IDisposable
+{
+    private readonly HeadlessRunner runner;
+    private readonly InputFeed feed;
+
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false)
+    {
+        App = new Application(new ApplicationOptions
+        {
+            Settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory)),
+            DataDirectory = dataDirectory,
+        });
+        App.SetService<IHapticsDevice>(Haptics);
+        App.SetService(new ContentOptions { DebugKeys = debugKeys });
+        Overlay = AdvertisingOverlay.Install(App, Analytics);
+        App.Scenes.Register(ContentCatalog.CreateScenes());
+        feed = InputSystem.Of(App).Feed;
+        runner = new HeadlessRunner(App, 1f / 60f);
+        App.Scenes.LoadNow(0);
+    }
+
+    public Application App { get; }
+    public RecordingHapticsDevice Haptics { get; } = new();
+    public RecordingAnalyticsSink Analytics { get; } = new();
+    public AdvertisingOverlay Overlay { get; }
+
+    public Scene Scene => App.Scenes.ActiveScene;
+
+    public State? CurrentState => Scene.FindFirst<StateManager>()?.CurrentState as State;
+
+    public void Run(float seconds) => runner.RunFor(seconds);
+
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        if (!runner.RunUntil(condition, maxSeconds))
+            throw new Xunit.Sdk.XunitException($"Waited {maxSeconds} s for {what}; scene '{Scene.Name}', state '{CurrentState?.Name}'.");
+    }
+
+    public void WaitForLevel(int buildIndex)
+        => RunUntil(() => Scene.BuildIndex == buildIndex && CurrentState is { isActive: true }, 5f, $"level scene {buildIndex} to start");
+
+    public void WaitForState(string state, float maxSeconds = 5f) => RunUntil(() => CurrentState?.Name == state, maxSeconds, $"state {state}");
+
+    public void WaitForSplash() => RunUntil(() => Scene.FindFirst<UICanvas>()?.SplashScreen is { ActiveSelf: false }, 5f, "the splash to clear");
+
+    /// <summary>Waits for the splash to clear, then taps the middle of the window.</summary>
+    public void TapToPlay()
+    {
+        WaitForSplash();
+        Tap(new Vector2(App.ScreenWidth * 0.5f, App.ScreenHeight * 0.5f));
+    }
+
+    public void Tap(Vector2 at)
+    {
+        feed.PointerDown(at);
+        runner.Step();
+        feed.PointerUp();
+        runner.Step();
+    }
+
+    public void TapKey(Key key)
+    {
+        feed.PressKey(key);
+        runner.Step();
+        feed.ReleaseKey(key);
+        runner.Step();
+    }
+
+    /// <summary>Taps the centre of the UI element at <paramref name="path"/>, once its panel has slid in.</summary>
+    public void TapElement(string path)
+    {
+        Run(0.6f);
+        Entity element = Scene.Find(path) ?? throw new Xunit.Sdk.XunitException($"No UI element '{path}' in '{Scene.Name}'.");
+        Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
+
+    /// <summary>Taps every target the level shows, as the camera sees it.</summary>
+    public void TapTargets(TargetLevel level)
+    {
+        Camera camera = Camera.Main!;
+        foreach (Vector3 position in level.TargetPositions)
+        {
+            Vector3 screen = camera.WorldToScreenPoint(position);
+            Tap(new Vector2(screen.X, screen.Y));
+        }
+    }
+
+    public void Dispose() => App.Dispose();
+}
