@@ -64,7 +64,7 @@ internal sealed unsafe class DebugOverlay
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");
-        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF12 screenshot   R reload");
+        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF12 screenshot");
         text[length] = 0;
         lineCount = 1;
         for (int i = 0; i < length; i++)

@@ -14,7 +14,7 @@ namespace Tarsel.Desktop.Platform;
 /// The window and its loop: each frame it reads the window's input, steps the engine by the real time that has
 /// passed (the engine draws through <see cref="Application.RenderHook"/>), draws the overlay and presents. Losing
 /// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
-/// drawing under it), F12 saves a screenshot into the data folder, R reloads the scene.
+/// drawing under it), F12 saves a screenshot into the data folder.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -114,19 +114,13 @@ internal sealed class DesktopWindow : IDisposable
         return 0;
     }
 
-    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it, R reloads the scene.</summary>
+    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it (levels answer R and the rest).</summary>
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
             ShowOverlay(!overlay.Visible);
         if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
             overlay.ShowNavigation = !overlay.ShowNavigation;
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
-        {
-            string scene = app.Scenes.ActiveScene.Name;
-            Log.Info($"Reloading the scene '{scene}'.");
-            app.Scenes.LoadScene(scene);
-        }
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
             navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
