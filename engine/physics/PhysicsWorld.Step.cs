@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
     private void WriteDrawnPoses(float fraction)
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
+        // Game moves are found before anything is written: writing a body's pose moves the transforms of the bodies
+        // below it in the hierarchy, and that must not read as game code placing them.
         foreach (RigidBody b in bodies)
         {
             if (b.Body is not { } body)
@@ -105,8 +107,13 @@ public sealed partial class PhysicsWorld
             {
                 // Game code placed the entity since the last write: that wins over the simulated pose.
                 Teleport(b, body, shown, shownRotation);
-                continue;
             }
+        }
+        bool anyWritten = false;
+        foreach (RigidBody b in bodies)
+        {
+            if (b.Body is null)
+                continue;
             Vector3 p;
             Quaternion r;
             if (b.Interpolation == RigidBodyInterpolation.Interpolate)
@@ -119,12 +126,21 @@ public sealed partial class PhysicsWorld
                 p = b.Current.Position;
                 r = b.Current.Rotation;
             }
-            if (p == b.DrawnSource.Position && r == b.DrawnSource.Rotation)
+            // A body below another one is written whenever anything was: its parent's write has just moved it.
+            if (p == b.DrawnSource.Position && r == b.DrawnSource.Rotation && !(anyWritten && b.HasBodyAbove))
                 continue;
-            t.SetPositionAndRotation(p, r);
+            b.Transform.SetPositionAndRotation(p, r);
             b.DrawnSource = new Pose(p, r);
-            b.WrittenPosition = t.Position;
-            b.WrittenRotation = t.Rotation;
+            anyWritten = true;
+        }
+        if (!anyWritten)
+            return;
+        foreach (RigidBody b in bodies)
+        {
+            if (b.Body is null)
+                continue;
+            b.WrittenPosition = b.Transform.Position;
+            b.WrittenRotation = b.Transform.Rotation;
         }
     }
 
