@@ -18,5 +18,6 @@ public static class ContentCatalog
         new DestructionSceneDefinition(),
         new VisionConeSceneDefinition(),
         new CharacterGallerySceneDefinition(),
+        new RagdollArenaSceneDefinition(),
     };
 }

@@ -1,5 +1,7 @@
 using Tarsel.Engine.Physics;
 
+using Tarsel.Content.Scenes;
+
 namespace Tarsel.Content.Tests.Ragdoll;
 
 public sealed class ActiveRagdollHumanoidTests : IDisposable
