@@ -78,10 +78,8 @@ public static class ActiveRagdollHumanoid
         Transform animatedHips = animated.Transform.Find("Hips")
             ?? throw new InvalidOperationException($"Template '{Name}': the humanoid rig has no bone 'Hips'.");
 
-        // The physical rig is not a child of the root: the character controller moves the root every step, and a
-        // moved parent would teleport every body under it instead of letting the joints carry them.
-        Entity physical = scene.CreateEntity(root.Name + " Physical");
-        physical.Transform.SetPositionAndRotation(root.Transform.Position, root.Transform.Rotation);
+        // The ragdoll holds the physical rig in place whenever it moves the root, so the joints carry the bodies.
+        Entity physical = scene.CreateEntity("Physical", root.Transform);
         var physicalAnimator = physical.AddComponent(new Animator { Enabled = false });
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -95,7 +93,7 @@ public static class ActiveRagdollHumanoid
             _root = animatedHips,
         });
         var knockDown = root.AddComponent<KnockDown>();
-        root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform, physicalRig = physical });
+        root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform });
     }
 
     /// <summary>Skins the humanoid's body and face onto the physical bones.</summary>

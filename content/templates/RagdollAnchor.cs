@@ -6,7 +6,7 @@ namespace Tarsel.Content;
 /// world space whichever way the root itself is turned. While the ragdoll is limp the anchor keeps its relation to the
 /// hips, so when the root joint locks again nothing is yanked; the get-up then carries it back onto the character
 /// root over <see cref="riseTime"/>, lifting the hips while the get-up clip that matches how the body lies bends the
-/// limbs. The anchor and the physical rig live outside the character's hierarchy and go with it.
+/// limbs.
 /// </summary>
 public sealed class RagdollAnchor : Behaviour
 {
@@ -14,9 +14,6 @@ public sealed class RagdollAnchor : Behaviour
 
     /// <summary>The kinematic body the root joint is connected to.</summary>
     public Transform? anchor;
-
-    /// <summary>The physical rig's root, destroyed with the character.</summary>
-    public Entity? physicalRig;
 
     /// <summary>Seconds from lying to standing.</summary>
     public float riseTime = 0.9f;
@@ -108,16 +105,9 @@ public sealed class RagdollAnchor : Behaviour
         turnFrom = anchor.Rotation;
         // The character root was left where the blow landed; stand up where the body lies.
         Vector3 under = new(hips!.Position.X, Transform.Position.Y, hips.Position.Z);
-        if (ragdoll.CharacterController is { } controller)
-        {
-            controller.Enabled = false;
-            Transform.Position = under;
-            controller.Enabled = true;
-        }
-        else
-        {
-            Transform.Position = under;
-        }
+        ActiveRagdoll.Pose held = ragdoll.HoldPhysicalRig();
+        Transform.Position = under;
+        ActiveRagdoll.ReleasePhysicalRig(held);
     }
 
     private void Rise()
@@ -128,11 +118,5 @@ public sealed class RagdollAnchor : Behaviour
         anchor!.SetPositionAndRotation(Vector3.Lerp(liftFrom, Transform.Position, eased), Quaternion.Slerp(turnFrom, Quaternion.Identity, eased));
         if (t >= 1f)
             rising = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (physicalRig.Alive())
-            physicalRig!.Destroy();
     }
 }

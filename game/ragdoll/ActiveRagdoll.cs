@@ -176,8 +176,26 @@ public class ActiveRagdoll : Behaviour
             animatedRoot.Rotation = _rootBone.Transform.Rotation;
         }
 
+        Pose held = HoldPhysicalRig();
         _characterController?.SimpleMove(Physics.Gravity * Time.FixedDeltaTime);
+        ReleasePhysicalRig(held);
     }
+
+    /// <summary>
+    /// Notes the world pose of the physical rig's root when it lives under this entity. The rig is simulated: moving
+    /// the character must not drag its bodies along (a moved parent would teleport them past their joints).
+    /// </summary>
+    public Pose HoldPhysicalRig()
+    {
+        Transform? rig = physicalAnimator?.Transform;
+        return rig is not null && rig.IsChildOf(Transform) ? new Pose(rig, rig.Position, rig.Rotation) : default;
+    }
+
+    /// <summary>Puts the physical rig's root back where <see cref="HoldPhysicalRig"/> found it.</summary>
+    public static void ReleasePhysicalRig(Pose held) => held.Rig?.SetPositionAndRotation(held.Position, held.Rotation);
+
+    /// <summary>Where the physical rig's root was before the character moved; empty when it is not under the character.</summary>
+    public readonly record struct Pose(Transform? Rig, Vector3 Position, Quaternion Rotation);
 
     public void Jump() => animatedAnimator?.SetTrigger("Jump");
 
@@ -205,8 +223,10 @@ public class ActiveRagdoll : Behaviour
         if (_rootBone?.Joint is not null)
             _rootBone.Joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         animatedAnimator?.SetFloat("Speed", direction.Length());
+        Pose held = HoldPhysicalRig();
         _characterController?.Move(direction * Time.FixedDeltaTime);
         Transform.Rotation = facing;
+        ReleasePhysicalRig(held);
     }
 
     /// <summary>Follow the animation (true) or go limp (false); refused (returns false) for a dead ragdoll. Returns the state afterwards.</summary>

@@ -49,8 +49,7 @@ internal sealed class SmallRagdoll : IDisposable
             Entity animatedSpine = Chain(animatedHips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
             Chain(animatedSpine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
 
-            Entity physicalRoot = Scene.CreateEntity("Physical");
-            physicalRoot.Transform.Position = root.Transform.Position;
+            Entity physicalRoot = Scene.CreateEntity("Physical", root.Transform);
             var physicalAnimator = physicalRoot.AddComponent(new Animator { Enabled = false });
             Entity hips = Chain(physicalRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
             RigidBody hipsBody = Limb(hips, rootBody, 8f, new BoxCollider { Size = new Vector3(0.3f, 0.2f, 0.2f) }, 4000f, 200f);
