@@ -6,7 +6,7 @@ namespace Tarsel.Content;
 /// world space whichever way the root itself is turned. While the ragdoll is limp the anchor keeps its relation to the
 /// hips, so when the root joint locks again nothing is yanked; the get-up then carries it back onto the character
 /// root over <see cref="riseTime"/>, lifting the hips while the get-up clip that matches how the body lies bends the
-/// limbs.
+/// limbs. The character controller is switched off while the body lies, so it blocks nothing where it fell.
 /// </summary>
 public sealed class RagdollAnchor : Behaviour
 {
@@ -59,7 +59,12 @@ public sealed class RagdollAnchor : Behaviour
         if (!ragdoll.Active)
         {
             if (!wasLimp)
+            {
                 RememberHips();
+                // A capsule left standing where the character fell would block everything else there.
+                if (ragdoll.CharacterController is { } controller)
+                    controller.Enabled = false;
+            }
             wasLimp = true;
             rising = false;
             FollowHips();
@@ -105,9 +110,11 @@ public sealed class RagdollAnchor : Behaviour
         turnFrom = anchor.Rotation;
         // The character root was left where the blow landed; stand up where the body lies.
         Vector3 under = new(hips!.Position.X, Transform.Position.Y, hips.Position.Z);
-        ActiveRagdoll.Pose held = ragdoll.HoldPhysicalRig();
+        ActiveRagdoll.HeldRig held = ragdoll.HoldPhysicalRig();
         Transform.Position = under;
         ActiveRagdoll.ReleasePhysicalRig(held);
+        if (ragdoll.CharacterController is { } controller)
+            controller.Enabled = true;
     }
 
     private void Rise()

@@ -176,7 +176,7 @@ public class ActiveRagdoll : Behaviour
             animatedRoot.Rotation = _rootBone.Transform.Rotation;
         }
 
-        Pose held = HoldPhysicalRig();
+        HeldRig held = HoldPhysicalRig();
         _characterController?.SimpleMove(Physics.Gravity * Time.FixedDeltaTime);
         ReleasePhysicalRig(held);
     }
@@ -185,17 +185,17 @@ public class ActiveRagdoll : Behaviour
     /// Notes the world pose of the physical rig's root when it lives under this entity. The rig is simulated: moving
     /// the character must not drag its bodies along (a moved parent would teleport them past their joints).
     /// </summary>
-    public Pose HoldPhysicalRig()
+    public HeldRig HoldPhysicalRig()
     {
         Transform? rig = physicalAnimator?.Transform;
-        return rig is not null && rig.IsChildOf(Transform) ? new Pose(rig, rig.Position, rig.Rotation) : default;
+        return rig is not null && rig.IsChildOf(Transform) ? new HeldRig(rig, rig.Position, rig.Rotation) : default;
     }
 
     /// <summary>Puts the physical rig's root back where <see cref="HoldPhysicalRig"/> found it.</summary>
-    public static void ReleasePhysicalRig(Pose held) => held.Rig?.SetPositionAndRotation(held.Position, held.Rotation);
+    public static void ReleasePhysicalRig(HeldRig held) => held.Rig?.SetPositionAndRotation(held.Position, held.Rotation);
 
     /// <summary>Where the physical rig's root was before the character moved; empty when it is not under the character.</summary>
-    public readonly record struct Pose(Transform? Rig, Vector3 Position, Quaternion Rotation);
+    public readonly record struct HeldRig(Transform? Rig, Vector3 Position, Quaternion Rotation);
 
     public void Jump() => animatedAnimator?.SetTrigger("Jump");
 
@@ -223,7 +223,7 @@ public class ActiveRagdoll : Behaviour
         if (_rootBone?.Joint is not null)
             _rootBone.Joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         animatedAnimator?.SetFloat("Speed", direction.Length());
-        Pose held = HoldPhysicalRig();
+        HeldRig held = HoldPhysicalRig();
         _characterController?.Move(direction * Time.FixedDeltaTime);
         Transform.Rotation = facing;
         ReleasePhysicalRig(held);

@@ -104,7 +104,7 @@ public class Bullet : Behaviour
             _meshRenderer.Enabled = false;
         _impactParticles!.Play();
         yield return Wait.Frame;
-        while (_impactParticles.IsPlaying)
+        while (_impactParticles.IsAlive)
             yield return Wait.Frame;
         if (!persistent)
             Entity.SetActive(false);

@@ -126,6 +126,10 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.Equal(1, getUps);
         Assert.False(knockDown.IsKnockedOut);
         Assert.True(head.Position.Y > StandingHeadHeight, $"head at {head.Position.Y:F2} after getting up");
+        CharacterController controller = ragdoll.CharacterController!;
+        Assert.True(controller.Enabled);
+        Assert.True(Vectors.Flat(RagdollWorld.Bone(ragdoll, "Hips").Position - ragdoll.Transform.Position).Length() < 0.1f, "the character root is not under the body");
+        Assert.True(Physics.GetIgnoreCollision(chest.GetComponent<Collider>()!, controller));
         Assert.True(RagdollWorld.AllFinite(ragdoll));
     }
 
