@@ -112,7 +112,7 @@ public sealed class RagdollAnchor : Behaviour
         Vector3 under = new(hips!.Position.X, Transform.Position.Y, hips.Position.Z);
         ActiveRagdoll.HeldRig held = ragdoll.HoldPhysicalRig();
         Transform.Position = under;
-        ActiveRagdoll.ReleasePhysicalRig(held);
+        ragdoll.ReleasePhysicalRig(held);
         if (ragdoll.CharacterController is { } controller)
             controller.Enabled = true;
     }

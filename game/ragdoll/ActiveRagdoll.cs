@@ -188,14 +188,23 @@ public class ActiveRagdoll : Behaviour
     public HeldRig HoldPhysicalRig()
     {
         Transform? rig = physicalAnimator?.Transform;
-        return rig is not null && rig.IsChildOf(Transform) ? new HeldRig(rig, rig.Position, rig.Rotation) : default;
+        return rig is not null && rig.IsChildOf(Transform)
+            ? new HeldRig(rig, rig.Position, rig.Rotation, Transform.Position, Transform.Rotation)
+            : default;
     }
 
-    /// <summary>Puts the physical rig's root back where <see cref="HoldPhysicalRig"/> found it.</summary>
-    public static void ReleasePhysicalRig(HeldRig held) => held.Rig?.SetPositionAndRotation(held.Position, held.Rotation);
+    /// <summary>Puts the physical rig's root back where <see cref="HoldPhysicalRig"/> found it, if the character has moved since.</summary>
+    public void ReleasePhysicalRig(HeldRig held)
+    {
+        // Left alone when the character stayed put: even a rewrite to the same pose would round the bodies' poses
+        // and read as a teleport.
+        if (held.Rig is null || (Transform.Position == held.CharacterPosition && Transform.Rotation == held.CharacterRotation))
+            return;
+        held.Rig.SetPositionAndRotation(held.Position, held.Rotation);
+    }
 
-    /// <summary>Where the physical rig's root was before the character moved; empty when it is not under the character.</summary>
-    public readonly record struct HeldRig(Transform? Rig, Vector3 Position, Quaternion Rotation);
+    /// <summary>Where the physical rig's root and the character were before the character moved; empty when the rig is not under the character.</summary>
+    public readonly record struct HeldRig(Transform? Rig, Vector3 Position, Quaternion Rotation, Vector3 CharacterPosition, Quaternion CharacterRotation);
 
     public void Jump() => animatedAnimator?.SetTrigger("Jump");
 
