@@ -1,3 +1,5 @@
+using Tarsel.Engine.Physics;
+
 namespace Tarsel.Content;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class RagdollAnchor : Behaviour
     public float riseTime = 0.9f;
 
     private Transform? hips;
+    private ConfigurableJoint? rootJoint;
     private int stepsSeen;
     private bool wasLimp;
     private bool hasBeenActive;
@@ -34,6 +37,7 @@ public sealed class RagdollAnchor : Behaviour
         ActiveRagdoll? ragdoll = knockDown?.Ragdoll;
         if (ragdoll?._root is not null && ragdoll.physicalAnimator is not null)
             hips = ragdoll.physicalAnimator.Transform.FindDeep(ragdoll._root.Entity.Name);
+        rootJoint = hips?.GetComponent<ConfigurableJoint>();
     }
 
     protected override void FixedUpdate()
@@ -77,14 +81,18 @@ public sealed class RagdollAnchor : Behaviour
         if (rising)
             Rise();
         else
-            anchor.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+            HoldFacing();
     }
 
+    /// <summary>
+    /// Turns the hips the way the character root faces, as the ragdoll's walk does, so that whatever else turns the
+    /// root (a joystick walker, a navigation agent) turns the body with it.
+    /// </summary>
     private void HoldFacing()
     {
         Vector3 euler = Rotations.ToEuler(Transform.Rotation);
-        if (hips!.GetComponent<Tarsel.Engine.Physics.ConfigurableJoint>() is { } joint)
-            joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
+        if (rootJoint is not null)
+            rootJoint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         anchor!.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
     }
 
