@@ -13,11 +13,14 @@ public static class ContentCatalog
     public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
     {
         new LaunchSceneDefinition(),
+        TargetLevels.One,
+        TargetLevels.Two,
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),
         new VisionConeSceneDefinition(),
         new CharacterGallerySceneDefinition(),
+        new PhysicsPlaygroundScene(),
         new RagdollArenaSceneDefinition(),
     };
 }

@@ -24,7 +24,12 @@ internal sealed class SwitchLook : Behaviour
         track.Color = featureOn ? OnColor : OffColor;
         knob.AnchorMin = knob.AnchorMax = knob.Pivot = new Vector2(featureOn ? 1f : 0f, 0.5f);
         knob.AnchoredPosition = new Vector2(featureOn ? -6f : 6f, 0f);
-        if (label is not null)
-            label.Content = featureOn ? "ON" : "OFF";
+        if (label is null)
+            return;
+        label.Content = featureOn ? "ON" : "OFF";
+        // The word sits on the side the knob has left.
+        RectTransform word = label.RectTransform;
+        word.AnchorMin = word.AnchorMax = word.Pivot = new Vector2(featureOn ? 0f : 1f, 0.5f);
+        word.AnchoredPosition = new Vector2(featureOn ? 18f : -18f, 0f);
     }
 }

@@ -1,8 +1,8 @@
 namespace Tarsel.Content.Scenes;
 
 /// <summary>
-/// Build index 0: the scene the program starts in. It shows nothing; the level flow that sends the player on to
-/// the stored level is added with the levels.
+/// Build index 0: the scene the program starts in. It shows nothing: the SDK bridge starts (and survives every
+/// later load) and the scene loader opens the stored level (level 1 on a fresh install).
 /// </summary>
 public sealed class LaunchSceneDefinition : SceneDefinition
 {
@@ -12,5 +12,15 @@ public sealed class LaunchSceneDefinition : SceneDefinition
 
     public override int BuildIndex => 0;
 
-    public override void Assemble(Scene scene) => scene.CreateEntity("Launch");
+    public override void Assemble(Scene scene)
+    {
+        SharedAssets assets = SharedAssets.Of(scene.Application);
+        scene.CreateEntity("SDKManager").AddComponent(new SDKManager { Enabled = new BoolReference(true) });
+        scene.CreateEntity("SceneLoader").AddComponent(new SceneLoader
+        {
+            Level = new FloatReference(assets.Level),
+            TotalLevels = new FloatReference(assets.TotalLevels),
+            launchIndex = new FloatReference(0f),
+        });
+    }
 }

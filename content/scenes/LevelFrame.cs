@@ -1,3 +1,4 @@
+using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
@@ -11,7 +12,8 @@ namespace Tarsel.Content;
 /// </summary>
 internal sealed class LevelFrame
 {
-    public const float PanelTravel = 1100f;
+    /// <summary>How far panels wait out of view: beyond the canvas even in a tall portrait window.</summary>
+    public const float PanelTravel = 2400f;
 
     private LevelFrame(Scene scene, string title, string hint)
     {
@@ -40,7 +42,7 @@ internal sealed class LevelFrame
         Entity cameraEntity = scene.CreateEntity("Main Camera");
         cameraEntity.Tag = Camera.MainCameraTag;
         cameraEntity.Transform.Position = new Vector3(0f, 9f, -11f);
-        cameraEntity.Transform.LookAt(new Vector3(0f, 0.5f, 1f));
+        cameraEntity.Transform.LookAt(new Vector3(0f, 0f, 4f));
         cameraEntity.AddComponent(new Camera { FieldOfView = 55f });
         Entity sun = scene.CreateEntity("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
@@ -96,8 +98,7 @@ internal sealed class LevelFrame
         ui.panels.Add(HudPanel(root, ui, hint));
         ui.panels.Add(EndPanel(root, "Win", Assets.Win, "LEVEL COMPLETE!", Palette.Green, "NEXT", Loader.LoadNextScene, rewarded: true));
         ui.panels.Add(EndPanel(root, "Fail", Assets.Fail, "OUT OF TIME", Palette.Red, "RETRY", Loader.ReloadScene, rewarded: false));
-        UICanvas.Panel settings = SettingsPanel(root, ui);
-        ui.panels.Add(settings);
+        SettingsScreen(root, ui);
         ui.DebugPanel = DebugPanel(root, debugKeys);
         ui.SplashScreen = Splash(root);
         return ui;
@@ -114,7 +115,9 @@ internal sealed class LevelFrame
         levelBadge.AddImage(Palette.Purple, ImageShape.RoundedRectangle, 60).RaycastTarget = false;
         Text level = levelBadge.CreateChild("Level").Stretch().AddText("", 72, Color.White);
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", value = new FloatReference(Assets.Level) });
-        UIKit.Label(content, "Title", title, 44, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(900, 70), new Vector2(0, -225));
+        RectTransform titlePill = content.CreateChild("TitlePill").Place(new Vector2(0.5f, 1f), new Vector2(460, 70), new Vector2(0, -225));
+        titlePill.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 35).RaycastTarget = false;
+        UIKit.Label(titlePill, "Title", title, 40, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(440, 60));
 
         RectTransform play = content.CreateChild("TapToPlay").Place(new Vector2(0.5f, 0f), new Vector2(460, 120), new Vector2(0, 150));
         play.AddImage(Palette.Orange, ImageShape.RoundedRectangle, 60).RaycastTarget = false;
@@ -150,9 +153,9 @@ internal sealed class LevelFrame
         Button menu = UIKit.Button(content, "Menu", "II", Palette.Sky, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -70));
         menu.OnClick.AddListener(() => Settings.Open(), ui);
 
-        RectTransform tutorial = content.CreateChild("TutorialHint").Place(new Vector2(0.5f, 0f), new Vector2(760, 110), new Vector2(0, 110));
+        RectTransform tutorial = content.CreateChild("TutorialHint").Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 70));
         tutorial.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
-        tutorial.CreateChild("Text").Stretch(10).AddText(hint, 38, Palette.Ink);
+        tutorial.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
         tutorial.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
@@ -164,34 +167,36 @@ internal sealed class LevelFrame
         RectTransform shade = content.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         RectTransform card = UIKit.Card(content, "Card", new Vector2(680, 460), Palette.Paper);
-        RectTransform ribbon = card.CreateChild("Ribbon").Place(new Vector2(0.5f, 1f), new Vector2(600, 110), new Vector2(0, 0));
+        RectTransform ribbon = card.CreateChild("Ribbon").Place(new Vector2(0.5f, 1f), new Vector2(600, 110), new Vector2(0, -30));
         ribbon.AddImage(accent, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
         ribbon.CreateChild("Heading").Stretch().AddText(heading, 56, Color.White);
-        Text level = UIKit.Label(card, "Level", "", 40, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, 50));
+        Text level = UIKit.Label(card, "Level", "", 40, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, rewarded ? 30 : 10));
         level.Entity.AddComponent(new SetTextToFloat { prefix = "Level ", value = new FloatReference(Assets.Level) });
-        Button button = UIKit.Button(card, action, action, accent, new Vector2(0.5f, 0f), new Vector2(360, 110), new Vector2(0, rewarded ? 170 : 110));
+        Button button = UIKit.Button(card, action, action, accent, new Vector2(0.5f, 0f), new Vector2(360, 110), new Vector2(0, rewarded ? 120 : 70));
         button.OnClick.AddListener(onAction, Game.GetComponent<SceneLoader>());
         if (rewarded)
         {
-            Button bonus = UIKit.Button(card, "Bonus", "BONUS VIDEO", Palette.Purple, new Vector2(0.5f, 0f), new Vector2(300, 70), new Vector2(0, 62));
+            Button bonus = UIKit.Button(card, "Bonus", "BONUS VIDEO", Palette.Purple, new Vector2(0.5f, 0f), new Vector2(300, 70), new Vector2(0, 30));
             bonus.OnClick.AddListener(SDKManager.ShowRewardedAd, bonus);
         }
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, -PanelTravel), state = state };
     }
 
-    private UICanvas.Panel SettingsPanel(RectTransform canvas, UICanvas ui)
+    /// <summary>The settings open as an animated screen: the shade fades in while the card rises and grows into place.</summary>
+    private void SettingsScreen(RectTransform canvas, UICanvas ui)
     {
-        (RectTransform root, RectTransform content) = UIKit.Panel(canvas, "SettingsPanel");
-        content.CreateChild("Shade").Stretch().AddImage(Palette.Shade);
+        (Animator screen, RectTransform content) = ScreenClips.Build(canvas, "SettingsPanel");
+        RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
+        shade.AddImage(Palette.Shade);
+        shade.Transform.SetAsFirstSibling();
         RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 500), Palette.Paper);
         UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -70));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 60));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, -50));
-        var panel = new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel) };
-        Settings = root.Entity.AddComponent(new SettingsMenu { panel = panel });
-        Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 96), new Vector2(0, 80));
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 40));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, -70));
+        ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
+        Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
+        Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));
         close.OnClick.AddListener(Settings.Close, Settings);
-        return panel;
     }
 
     private static Entity DebugPanel(RectTransform canvas, bool debugKeys)

@@ -1,6 +1,7 @@
 using Tarsel.Content;
 using Tarsel.Desktop.Platform;
 using Tarsel.Engine.Audio;
+using Tarsel.Engine.Services;
 using Tarsel.Engine.Settings;
 
 namespace Tarsel.Desktop.Launch;
@@ -47,6 +48,8 @@ public static class GameHost
         }
         if (notice is not null)
             Log.Warning(notice);
+        StartScene.StoreRequestedLevel(options, app);
+        InstallServices(app, options, dataDirectory);
 
         if (options.Headless)
         {
@@ -66,5 +69,14 @@ public static class GameHost
         }
         app.Scenes.LoadNow(scene);
         return window.Run();
+    }
+
+    /// <summary>The platform pieces the game reaches through services: haptics, the ad card over the analytics log, scene options.</summary>
+    internal static void InstallServices(Application app, LaunchOptions options, string dataDirectory)
+    {
+        // The window has no motor: requests that pass the game's gate are kept, as a phone would receive them.
+        app.SetService<IHapticsDevice>(new RecordingHapticsDevice());
+        app.SetService(new ContentOptions { DebugKeys = options.Debug });
+        AdvertisingOverlay.Install(app, new JsonLinesAnalyticsSink(dataDirectory));
     }
 }

@@ -3,9 +3,9 @@ using Tarsel.Content;
 namespace Tarsel.Desktop.Launch;
 
 /// <summary>
-/// Picks the scene the program opens from its options: the scene named by --scene, the level given by --level,
-/// or the launch scene (build index 0) that leads to the stored level. While the build list holds no levels
-/// yet, the showcase stands in for them.
+/// Picks the scene the program opens from its options: the scene named by --scene, else the launch scene (build
+/// index 0), whose scene loader opens the stored level. --level N makes N the stored level first, so the game opens
+/// level N through the same road as every start. While the build list holds no levels, the showcase stands in.
 /// </summary>
 public static class StartScene
 {
@@ -21,14 +21,21 @@ public static class StartScene
             error = $"no scene is called '{name}' (scenes: {string.Join(", ", scenes.SceneNames.Order(StringComparer.Ordinal))})";
             return null;
         }
-        bool levelsExist = scenes.SceneCountInBuildList > 1;
-        if (options.Level is int level)
-        {
-            if (level < scenes.SceneCountInBuildList)
-                return scenes.BuildList[level].Name;
-            notice = $"level {level} is not in the build list yet; opening the {ContentCatalog.ShowcaseScene}";
+        int levels = scenes.SceneCountInBuildList - 1;
+        if (levels < 1)
             return ContentCatalog.ShowcaseScene;
+        if (options.Level is int level && (level < 1 || level > levels))
+        {
+            error = $"there is no level {level}; the levels are 1 to {levels}";
+            return null;
         }
-        return levelsExist ? scenes.BuildList[0].Name : ContentCatalog.ShowcaseScene;
+        return scenes.BuildList[0].Name;
+    }
+
+    /// <summary>Stores the level asked for with --level, for the launch scene to open.</summary>
+    public static void StoreRequestedLevel(LaunchOptions options, Application app)
+    {
+        if (options.Level is int level && options.Scene is null)
+            app.Settings.SetFloat(SceneLoader.LevelKey, level);
     }
 }

@@ -5,6 +5,7 @@ using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Rendering;
+using IFontMetrics = Tarsel.Engine.UI.IFontMetrics;
 
 namespace Tarsel.Desktop.Platform;
 
@@ -24,6 +25,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly DebugOverlay overlay = new();
     private readonly Stopwatch frameWatch = new();
     private readonly SceneRenderer renderer;
+    private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
     private int appliedFrameRate;
 
@@ -37,7 +39,13 @@ internal sealed class DesktopWindow : IDisposable
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
         app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
-        app.RenderHook = () => renderer.Render(app);
+        ui = new UIRenderer(new RaylibFontMetrics());
+        app.SetService<IFontMetrics>(ui.Font);
+        app.RenderHook = () =>
+        {
+            renderer.Render(app);
+            ui.Render(app);
+        };
     }
 
     /// <summary>Opens the window and hooks drawing and audio into <paramref name="app"/>; null when no window can open.</summary>
@@ -142,6 +150,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         app.RenderHook = null;
         renderer.Dispose();
+        ui.Dispose();
         audio?.Dispose();
         Raylib.CloseWindow();
     }

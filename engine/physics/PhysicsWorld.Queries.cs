@@ -10,7 +10,7 @@ namespace Tarsel.Engine.Physics;
 /// <summary>
 /// Ray, overlap and sweep queries against the world as of the last step (colliders added since are built first).
 /// Results go into caller-supplied buffers; a query allocates nothing. Directions need not be normalised; distances
-/// are in world units along the normalised direction. Sweeps ignore colliders they already overlap at the start.
+/// are in world units along the normalised direction. Rays and sweeps ignore colliders they start inside.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private CharacterController? queryController;
     private DynamicTree.RayCastFilterPre rayPre = null!;
+    private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
@@ -29,6 +30,8 @@ public sealed partial class PhysicsWorld
     private void InitQueries()
     {
         rayPre = Accepts;
+        // Jitter2 reports a zero normal when the ray starts inside the shape.
+        rayPost = static result => !IsZero(result.Normal);
         sweepPre = Accepts;
         sweepPost = static result => result.Lambda > 0f;
     }
@@ -40,7 +43,7 @@ public sealed partial class PhysicsWorld
         if (!BeginQuery(ref direction, layerMask, triggers))
             return false;
         JVector o = origin.ToJ();
-        if (!world.DynamicTree.RayCast(o, direction.ToJ(), Limit(maxDistance), rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        if (!world.DynamicTree.RayCast(o, direction.ToJ(), Limit(maxDistance), rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider)
             return false;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal.ToNumerics(), Distance = lambda, Collider = collider };
@@ -63,7 +66,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Accepts(proxy) || proxy is not RigidBodyShape shape)
                 continue;
-            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance || OwnerOf(shape) is not { } collider)
+            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance || IsZero(normal) || OwnerOf(shape) is not { } collider)
                 continue;
             var hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal.ToNumerics(), Distance = lambda, Collider = collider };
             count = InsertByDistance(results, count, hit);
@@ -271,6 +274,8 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit { Point = pointB.ToNumerics(), Normal = n, Distance = lambda, Collider = collider };
         return true;
     }
+
+    private static bool IsZero(JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
     private static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : MathF.Max(0f, maxDistance);
 

@@ -96,8 +96,17 @@ public sealed partial class PhysicsWorld
         fraction = Math.Clamp(fraction, 0f, 1f);
         foreach (RigidBody b in bodies)
         {
-            if (b.Body is null)
+            if (b.Body is not { } body)
                 continue;
+            Transform t = b.Transform;
+            Vector3 shown = t.Position;
+            Quaternion shownRotation = t.Rotation;
+            if (shown != b.WrittenPosition || shownRotation != b.WrittenRotation)
+            {
+                // Game code placed the entity since the last write: that wins over the simulated pose.
+                Teleport(b, body, shown, shownRotation);
+                continue;
+            }
             Vector3 p;
             Quaternion r;
             if (b.Interpolation == RigidBodyInterpolation.Interpolate)
@@ -112,7 +121,6 @@ public sealed partial class PhysicsWorld
             }
             if (p == b.DrawnSource.Position && r == b.DrawnSource.Rotation)
                 continue;
-            Transform t = b.Transform;
             t.SetPositionAndRotation(p, r);
             b.DrawnSource = new Pose(p, r);
             b.WrittenPosition = t.Position;

@@ -6,7 +6,7 @@ public readonly record struct TextLine(string Content, Vector2 TopLeft, float Wi
 /// <summary>
 /// A text in its rectangle: explicit line breaks, and word wrapping at the rectangle's width when
 /// <see cref="Wrap"/> is on; aligned by <see cref="Alignment"/>. Lines are laid out again only when the text,
-/// size, spacing, alignment or width change.
+/// size, spacing, alignment or rectangle change.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -23,7 +23,7 @@ public sealed class Text : Graphic
     public float LineSpacing = 1f;
 
     private readonly List<TextLine> lines = new();
-    private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Vector2 RectSize, IFontMetrics Metrics)? laidOutFor;
+    private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Rect Rect, IFontMetrics Metrics)? laidOutFor;
 
     public Text() => RaycastTarget = false;
 
@@ -57,7 +57,7 @@ public sealed class Text : Graphic
 
     internal void LayOut(IFontMetrics metrics)
     {
-        var key = (Content, FontSize, LineSpacing, Alignment, Wrap, LayoutRect.Size, metrics);
+        var key = (Content, FontSize, LineSpacing, Alignment, Wrap, LayoutRect, metrics);
         if (laidOutFor == key)
             return;
         laidOutFor = key;

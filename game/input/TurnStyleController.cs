@@ -19,7 +19,7 @@ public sealed class TurnStyleController : SwipeControl
 
     protected internal override void Start()
     {
-        rigidBody = Entity.GetComponent<RigidBody>() ?? throw Authoring.Missing(this, "RigidBody (on the same entity)");
+        rigidBody = Authoring.Require(this, Entity.GetComponent<RigidBody>(), "RigidBody (on the same entity)");
         forwardDirection = Transform.Forward;
         rigidBody.MaxAngularVelocity = 0f;
     }

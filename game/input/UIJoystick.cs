@@ -26,7 +26,7 @@ public sealed class UIJoystick : Behaviour
 
     protected internal override void Start()
     {
-        _base = Entity.GetComponent<Image>() ?? throw Authoring.Missing(this, "Image (on the same entity)");
+        _base = Authoring.Require(this, Entity.GetComponent<Image>(), "Image (on the same entity)");
         Authoring.Require(this, _canvas, nameof(_canvas));
         Authoring.Require(this, _thumb, nameof(_thumb));
         Show(false);

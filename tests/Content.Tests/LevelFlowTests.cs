@@ -29,7 +29,7 @@ public sealed class LevelFlowTests : IDisposable
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.TapTargets(GameContent.LevelOne);
+            player.TapTargets(TargetLevels.One);
             player.WaitForState("Win");
             Assert.Empty(player.Haptics.Requests);
 
@@ -66,7 +66,7 @@ public sealed class LevelFlowTests : IDisposable
         using var player = new ScriptedPlayer(dataDirectory);
         player.WaitForLevel(1);
         player.TapToPlay();
-        player.TapTargets(GameContent.LevelOne);
+        player.TapTargets(TargetLevels.One);
         player.WaitForState("Win");
         player.TapElement("Canvas/WinPanel/Content/Card/Bonus");
         Assert.True(player.Overlay.IsShowing);

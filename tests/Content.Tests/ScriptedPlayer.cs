@@ -26,7 +26,7 @@ internal sealed class ScriptedPlayer : IDisposable
         App.SetService<IHapticsDevice>(Haptics);
         App.SetService(new ContentOptions { DebugKeys = debugKeys });
         Overlay = AdvertisingOverlay.Install(App, Analytics);
-        GameContent.Register(App);
+        App.Scenes.Register(ContentCatalog.CreateScenes());
         feed = InputSystem.Of(App).Feed;
         runner = new HeadlessRunner(App, 1f / 60f);
         App.Scenes.LoadNow(0);

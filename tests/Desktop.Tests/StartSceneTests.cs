@@ -12,11 +12,22 @@ public sealed class StartSceneTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Fact]
-    public void Without_levels_in_the_build_list_the_showcase_opens()
+    public void The_program_starts_in_the_launch_scene_and_a_requested_level_is_stored_for_it()
     {
-        Assert.Equal(ContentCatalog.ShowcaseScene, StartScene.Choose(new LaunchOptions(), app.Scenes, out _, out _));
-        Assert.Equal(ContentCatalog.ShowcaseScene, StartScene.Choose(new LaunchOptions { Level = 4 }, app.Scenes, out _, out string? notice));
-        Assert.Contains("level 4", notice);
+        Assert.Equal("Launch", StartScene.Choose(new LaunchOptions(), app.Scenes, out _, out _));
+        var options = new LaunchOptions { Level = 2 };
+        Assert.Equal("Launch", StartScene.Choose(options, app.Scenes, out _, out _));
+        StartScene.StoreRequestedLevel(options, app);
+        Assert.Equal(2f, app.Settings.GetFloat(SceneLoader.LevelKey, 1f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void A_level_outside_the_build_list_is_refused_with_the_range(int level)
+    {
+        Assert.Null(StartScene.Choose(new LaunchOptions { Level = level }, app.Scenes, out string? error, out _));
+        Assert.Contains("1 to 2", error);
     }
 
     [Fact]

@@ -86,5 +86,5 @@ public sealed class SceneObjects : Behaviour
             StoredSettings.SetInt(HasTutorialedKey, 1);
     }
 
-    private UICanvas RequireCanvas() => Canvas.Alive() ? Canvas! : throw Authoring.Missing(this, nameof(Canvas));
+    private UICanvas RequireCanvas() => Authoring.Require(this, Canvas.Alive() ? Canvas : null, nameof(Canvas));
 }

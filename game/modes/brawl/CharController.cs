@@ -29,8 +29,8 @@ public sealed class CharController : Behaviour
 
     protected internal override void Start()
     {
-        _animator = Entity.GetComponent<Animator>() ?? throw Authoring.Missing(this, "Animator (on the same entity)");
-        _characterController = Entity.GetComponent<CharacterController>() ?? throw Authoring.Missing(this, "CharacterController (on the same entity)");
+        _animator = Authoring.Require(this, Entity.GetComponent<Animator>(), "Animator (on the same entity)");
+        _characterController = Authoring.Require(this, Entity.GetComponent<CharacterController>(), "CharacterController (on the same entity)");
         _canMove = false;
         StartRoutine(DelayMotion(0.5f));
     }

@@ -13,8 +13,8 @@ public sealed class PlayerAnimController : Behaviour
 
     protected internal override void Start()
     {
-        rigidBody = Entity.GetComponent<RigidBody>() ?? throw Authoring.Missing(this, "RigidBody (on the same entity)");
-        animator = Entity.GetComponentInChildren<Animator>() ?? throw Authoring.Missing(this, nameof(animator));
+        rigidBody = Authoring.Require(this, Entity.GetComponent<RigidBody>(), "RigidBody (on the same entity)");
+        animator = Authoring.Require(this, Entity.GetComponentInChildren<Animator>(), nameof(animator));
     }
 
     protected internal override void FixedUpdate()

@@ -16,7 +16,7 @@ public sealed class BounceRect : Behaviour
     public float magnitude = 1f;
 
     protected internal override void Awake()
-        => rectTransform = Entity.GetComponent<RectTransform>() ?? throw Authoring.Missing(this, "RectTransform (on the same entity)");
+        => rectTransform = Authoring.Require(this, Entity.GetComponent<RectTransform>(), "RectTransform (on the same entity)");
 
     protected internal override void Update()
     {

@@ -17,7 +17,7 @@ public sealed class FollowWorldEntity : Behaviour
             DestroyImmediate();
             return;
         }
-        _slider = Entity.GetComponent<Slider>() ?? throw Authoring.Missing(this, "Slider (on the same entity)");
+        _slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
     }
 
     protected internal override void LateUpdate()

@@ -17,7 +17,7 @@ public sealed class ProgressToTarget : Behaviour
 
     protected internal override void Start()
     {
-        slider = Entity.GetComponent<Slider>() ?? throw Authoring.Missing(this, "Slider (on the same entity)");
+        slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
         Authoring.Require(this, tracked, nameof(tracked));
         Authoring.Require(this, target, nameof(target));
         trackedStart = tracked!.Position;

@@ -29,6 +29,11 @@ public sealed class QueryTests : PhysicsFixture
         Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, terrain));
         Assert.Same(far, hit.Collider);
         Assert.False(World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 4f, triggers: QueryTriggerInteraction.Ignore));
+        // A ray starting inside a collider does not see it.
+        Assert.True(World.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, out hit));
+        Assert.Same(far, hit.Collider);
+        var all = new RaycastHit[4];
+        Assert.Equal(1, World.RaycastAll(new Vector3(0f, 0f, 5f), Vector3.UnitZ, all));
     }
 
     [Fact]

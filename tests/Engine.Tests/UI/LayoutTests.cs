@@ -106,4 +106,17 @@ public sealed class LayoutTests
         Assert.Equal(100, text.Lines[0].TopLeft.Y, 3);
         Assert.Equal(76, text.Lines[1].TopLeft.Y, 3);
     }
+
+    [Fact]
+    public void Text_lines_follow_a_moved_pivot_of_the_same_size()
+    {
+        using var ui = new UIFixture();
+        RectTransform box = ui.Canvas.CreateChild("Label").Place(new Vector2(0.5f, 0.5f), new Vector2(100, 40));
+        Text text = box.AddText("ab", 20, Color.White);
+        ui.Frame();
+        float centred = text.Lines[0].TopLeft.X;
+        box.Pivot = new Vector2(0f, 0.5f);
+        ui.Frame();
+        Assert.Equal(centred + 50, text.Lines[0].TopLeft.X, 3);
+    }
 }

@@ -1,0 +1,116 @@
+using Tarsel.Engine.Audio;
+using Tarsel.Engine.Services;
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Game.Tests.UI;
+
+public sealed class UICanvasTests : IDisposable
+{
+    private readonly Application app = new();
+    private readonly RecordingHapticsDevice device = new();
+    private readonly State state;
+    private readonly Scene scene;
+
+    public UICanvasTests()
+    {
+        app.SetService<IAdsAnalytics>(new RecordingAnalyticsSink());
+        app.SetService<IHapticsDevice>(device);
+        app.SetService<IAudioBackend>(new SilentAudioBackend());
+        state = app.Assets.Get<State>("Shown");
+        scene = app.Scenes.ActiveScene;
+    }
+
+    public void Dispose() => app.Dispose();
+
+    private void Run(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / 0.02f); i++)
+            app.Step(0.02f);
+    }
+
+    private (UICanvas Canvas, SceneObjects Objects) Build(Action<UICanvas> author)
+    {
+        Entity game = scene.CreateEntity("Game");
+        var machine = game.AddComponent(new BaseStateMachine { _initialState = app.Assets.Get<State>("Idle") });
+        Canvas canvas = scene.CreateCanvas("Canvas");
+        var ui = canvas.Entity.AddComponent<UICanvas>();
+        author(ui);
+        var objects = game.AddComponent(new SceneObjects { Canvas = ui, winState = app.Assets.Get<State>("Win") });
+        app.Step(0.02f);
+        return (ui, objects);
+    }
+
+    private UICanvas.Panel Panel(string name, bool startActive, float delay, State? follows = null)
+    {
+        RectTransform rt = scene.CreateEntity(name).AddComponent<RectTransform>();
+        return new UICanvas.Panel { panel = rt.Entity, startActive = startActive, toggleDelay = delay, panelOffset = new Vector2(0, -900), state = follows };
+    }
+
+    private static Vector2 At(UICanvas.Panel p) => p.panel!.GetComponent<RectTransform>()!.AnchoredPosition;
+
+    [Theory]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(true, 2f, -900f)]
+    [InlineData(false, 0f, -900f)]
+    public void Panels_start_in_or_out_of_view(bool startActive, float delay, float y)
+    {
+        UICanvas.Panel p = Panel("P", startActive, delay);
+        Build(ui => ui.panels.Add(p));
+        Assert.Equal(y, At(p).Y);
+        Run(2.1f);
+        Assert.Equal(startActive ? 0f : -900f, At(p).Y);
+    }
+
+    [Fact]
+    public void A_delayed_start_up_toggle_overrides_an_earlier_state_entry()
+    {
+        UICanvas.Panel p = Panel("P", startActive: false, delay: 2f, follows: state);
+        Build(ui => ui.panels.Add(p));
+        var machine = scene.FindFirst<BaseStateMachine>()!;
+        Run(1f);
+        state.OnEnter(machine);
+        Assert.Equal(Vector2.Zero, At(p));
+        Run(1.1f);
+        Assert.Equal(-900f, At(p).Y);
+        state.OnExit(machine);
+        Assert.Equal(-900f, At(p).Y);
+    }
+
+    [Fact]
+    public void A_stored_sound_off_turns_the_toggle_on_mutes_and_clears_the_switch()
+    {
+        app.Settings.SetInt(UICanvas.SoundKey, 0);
+        Toggle sound = scene.CreateCanvas("Settings").CreateChild("Sound").Entity.AddComponent<Toggle>();
+        var (_, objects) = Build(ui => ui.SoundToggle = sound);
+        Assert.True(sound.IsOn);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.False(objects.Sound.Value);
+    }
+
+    [Fact]
+    public void Turning_the_haptics_toggle_on_stores_off_and_silences_vibration()
+    {
+        Toggle haptics = scene.CreateCanvas("Settings").CreateChild("Haptics").Entity.AddComponent<Toggle>();
+        var (_, objects) = Build(ui => ui.HapticsToggle = haptics);
+        Assert.False(app.Settings.HasKey(UICanvas.HapticsKey));
+        haptics.IsOn = true;
+        Assert.Equal(0, app.Settings.GetInt(UICanvas.HapticsKey, 1));
+        objects.Vibrate(VibrationStyle.VibratePop);
+        Assert.Empty(device.Requests);
+    }
+
+    [Fact]
+    public void Tutorial_hints_show_on_the_first_start_only()
+    {
+        Entity hint = scene.CreateEntity("Hint");
+        Build(ui => ui.tutorials.Add(hint));
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(0, app.Settings.GetInt(UICanvas.TutorialKey, 1));
+
+        Entity again = scene.CreateEntity("Hint again");
+        Canvas second = scene.CreateCanvas("Second");
+        second.Entity.AddComponent(new UICanvas { tutorials = { again } });
+        app.Step(0.02f);
+        Assert.False(again.ActiveSelf);
+    }
+}
