@@ -83,7 +83,7 @@ public static class ActiveRagdollHumanoid
         var physicalAnimator = physical.AddComponent(new Animator { Enabled = false });
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        MirrorBone(animatedHips, physical.Transform, anchorBody);
+        MirrorBone(animatedHips, physical.Transform, physical.Transform, anchorBody);
         Dress(physical, Look);
 
         root.AddComponent(new ActiveRagdoll
@@ -113,21 +113,22 @@ public static class ActiveRagdollHumanoid
         face.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.FaceMesh, Bones = new[] { head }, RootBone = bones[0], SharedMaterials = new[] { new Material("Eyes", Color.FromHex("#2B2B33")) } });
     }
 
-    /// <summary>Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses into its children.</summary>
-    private static void MirrorBone(Transform animated, Transform physicalParent, RigidBody nearestBody)
+    /// <summary>
+    /// Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses
+    /// into its children. Bodies sit side by side under the rig's root, each where its animated bone stands, and bones
+    /// without a body ride on the body above them: a body under another body's transform would be dragged by every
+    /// write of its parent's pose. The joints, not the hierarchy, tie each body to the one above, and since every bone
+    /// of the rig rests unturned the bodies' rest rotations match the animated bones'.
+    /// </summary>
+    private static void MirrorBone(Transform animated, Transform physicalRoot, Transform carrier, RigidBody nearestBody)
     {
-        Entity entity = physicalParent.Entity.Scene.CreateEntity(animated.Entity.Name, physicalParent);
-        entity.Transform.LocalPosition = animated.LocalPosition;
-        entity.Transform.LocalRotation = animated.LocalRotation;
+        bool hasBody = TryFindPart(animated.Entity.Name, out RagdollPart part);
+        Entity entity = physicalRoot.Entity.Scene.CreateEntity(animated.Entity.Name, hasBody ? physicalRoot : carrier);
+        entity.Transform.SetPositionAndRotation(animated.Position, animated.Rotation);
 
-        RigidBody below = nearestBody;
-        if (TryFindPart(entity.Name, out RagdollPart part))
-        {
-            below = AddBody(entity, part, animated, nearestBody);
-        }
-
+        RigidBody below = hasBody ? AddBody(entity, part, animated, nearestBody) : nearestBody;
         for (int i = 0; i < animated.ChildCount; i++)
-            MirrorBone(animated.GetChild(i), entity.Transform, below);
+            MirrorBone(animated.GetChild(i), physicalRoot, entity.Transform, below);
     }
 
     private static RigidBody AddBody(Entity entity, RagdollPart part, Transform animated, RigidBody connected)
