@@ -61,7 +61,7 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
         var gun = camera.Entity.AddComponent<ArenaGun>();
 
         Entity marksman = scene.CreateEntity("Marksman");
-        marksman.Transform.Position = new Vector3(-4.5f, 1.25f, -7f);
+        marksman.Transform.Position = new Vector3(-4.5f, 0.3f, -7f);
         marksman.AddComponent(new ArenaMarksman { gun = gun, target = standing[0], times = new[] { 3f, 3.3f } });
     }
 
