@@ -5,9 +5,10 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Content;
 
 /// <summary>
-/// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of fifteen jointed bodies that mirrors its
-/// skeleton, and a character controller with a kinematic body on the root that carries the physical hips.
-/// The root stands on the ground at its origin and faces +Z.
+/// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of sixteen jointed bodies that mirrors its
+/// skeleton (skinned with the humanoid's body and face), and on the root a character controller and a kinematic body.
+/// The hips are jointed to a kinematic anchor that <see cref="RagdollAnchor"/> keeps on the root. The root stands on
+/// the ground at its origin and faces +Z.
 /// </summary>
 public static class ActiveRagdollHumanoid
 {
