@@ -21,5 +21,6 @@ public static class ContentCatalog
         new VisionConeSceneDefinition(),
         new CharacterGallerySceneDefinition(),
         new PhysicsPlaygroundScene(),
+        new RagdollArenaSceneDefinition(),
     };
 }

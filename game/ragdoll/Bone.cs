@@ -1,0 +1,146 @@
+using System.Collections;
+using Tarsel.Engine.Physics;
+
+namespace Tarsel;
+
+/// <summary>
+/// One jointed body of an active ragdoll's physical rig: remembers its joint's authored drives so the ragdoll can go
+/// limp and back, and takes hits for the ragdoll. A killing projectile hit flings the bone toward the terrain behind
+/// it and pins it there.
+/// </summary>
+public class Bone : Behaviour
+{
+    private const float HitCooldown = 0.25f;
+    private const float PinReach = 10f;
+    private const float FlingSpeed = 10f;
+    private const float ArrivedDistance = 0.1f;
+
+    /// <summary>The same-named bone of the animated rig.</summary>
+    public Transform? animatedBone;
+
+    /// <summary>This entity's local rotation at set-up: the rest pose the joint's target is measured from.</summary>
+    public Quaternion startRotation = Quaternion.Identity;
+
+    private JointDrive _angularXDrive;
+    private JointDrive _angularYZDrive;
+    private RigidBody? _rigidBody;
+    private bool wasHit;
+    private Entity? _hitObject;
+
+    /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
+    public ConfigurableJoint? Joint { get; set; }
+
+    public RigidBody? Body => _rigidBody;
+
+    /// <summary>The ragdoll this bone belongs to.</summary>
+    public ActiveRagdoll? parent { get; set; }
+
+    internal bool WasHit => wasHit;
+
+    internal Entity? HitObject => _hitObject;
+
+    protected internal override void Start()
+    {
+        Joint = GetComponent<ConfigurableJoint>();
+        _rigidBody = GetComponent<RigidBody>();
+        Entity.Tag = "Bone";
+        if (Joint is not null)
+        {
+            _angularXDrive = Joint.AngularXDrive;
+            _angularYZDrive = Joint.AngularYZDrive;
+        }
+        // The ragdoll names itself when it creates the bone: a physical rig kept outside the character's hierarchy
+        // has no ragdoll among its ancestors.
+        parent = GetComponentInParent<ActiveRagdoll>() ?? parent;
+    }
+
+    /// <summary>Driven toward the animation (<paramref name="active"/>) or limp; <paramref name="unlockMotion"/> also frees or locks the joint's motions (root bone only).</summary>
+    public void Toggle(bool active, bool unlockMotion)
+    {
+        if (Joint is null)
+            return;
+        Joint.AngularXDrive = active ? _angularXDrive : default;
+        Joint.AngularYZDrive = active ? _angularYZDrive : default;
+        if (!unlockMotion)
+            return;
+        ConfigurableJointMotion angular = active ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
+        ConfigurableJointMotion linear = active ? ConfigurableJointMotion.Locked : ConfigurableJointMotion.Free;
+        Joint.AngularXMotion = angular;
+        Joint.AngularYMotion = angular;
+        Joint.AngularZMotion = angular;
+        Joint.XMotion = linear;
+        Joint.YMotion = linear;
+        Joint.ZMotion = linear;
+    }
+
+    /// <summary>A hit on this bone. <paramref name="direction"/> is the striker's direction of travel, <paramref name="speed"/> the hit force; explosions never fling the bone.</summary>
+    public void OnHit(Vector3 direction, float speed, bool explosion)
+    {
+        if (wasHit || parent is null)
+            return;
+        wasHit = true;
+        int left = parent.TakeHit(this, direction, speed);
+        StartRoutine(CanHitAfter(HitCooldown));
+        if (left > 0 || explosion)
+            return;
+
+        Vector3 target;
+        Vector3 origin = Transform.Position;
+        if (Physics.Raycast(origin, direction, out RaycastHit hit, PinReach, LayerMask.GetMask("Terrain")))
+        {
+            _hitObject = hit.Collider.Entity;
+            target = hit.Point;
+        }
+        else
+        {
+            target = origin + direction * PinReach;
+        }
+        StartRoutine(LerpToWall(target));
+    }
+
+    public IEnumerator CanHitAfter(float time)
+    {
+        yield return Wait.Seconds(time);
+        wasHit = false;
+    }
+
+    /// <summary>Carries the bone to <paramref name="position"/> at about ten units per second, each frame lerping from where it is, so the approach speeds up at the end.</summary>
+    public IEnumerator LerpToWall(Vector3 position)
+    {
+        if (_rigidBody is null)
+            yield break;
+        _rigidBody.IsKinematic = true;
+        yield return Wait.Frame;
+
+        float duration = Vector3.Distance(Transform.Position, position) / FlingSpeed;
+        float elapsed = 0f;
+        while (Vector3.Distance(Transform.Position, position) > ArrivedDistance)
+        {
+            float t = duration > 0f ? MathUtil.Clamp01(elapsed / duration) : 1f;
+            _rigidBody.MovePosition(Vector3.Lerp(Transform.Position, position, t));
+            elapsed += Time.DeltaTime;
+            yield return Wait.Frame;
+        }
+
+        if (!_hitObject.Alive())
+            _rigidBody.IsKinematic = false;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (!_hitObject.Alive() || collision.Entity != _hitObject)
+            return;
+        var pin = Entity.AddComponent(new ConfigurableJoint
+        {
+            ConnectedBody = _hitObject!.GetComponent<RigidBody>(),
+            AutoConfigureConnectedAnchor = true,
+            XMotion = ConfigurableJointMotion.Locked,
+            YMotion = ConfigurableJointMotion.Locked,
+            ZMotion = ConfigurableJointMotion.Locked,
+            AngularXMotion = ConfigurableJointMotion.Limited,
+            AngularYMotion = ConfigurableJointMotion.Limited,
+            AngularZMotion = ConfigurableJointMotion.Limited,
+        });
+        Joint = pin;
+    }
+}
