@@ -16,7 +16,8 @@ public sealed class PhysicsPlaygroundScene : SceneDefinition
 
     public override void Assemble(Scene scene)
     {
-        OutdoorLook.Apply(scene, 35f, 90f, new Vector3(0f, 17f, -22f), new Vector3(0f, 0f, 2f));
+        SandboxProps.BrightDay(scene, 35f, 90f);
+        SandboxProps.MainCamera(scene, new Vector3(0f, 17f, -22f), new Vector3(0f, 0f, 2f));
         scene.CreateEntity("Events").AddComponent<EventManager>();
 
         Entity ground = Shapes.Add(scene, "Ground", Primitives.Box(new Vector3(30f, 1f, 30f)), Color.FromHex("#8CC46B"), new Vector3(0f, -0.5f, 0f));

@@ -17,7 +17,8 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
 
     public override void Assemble(Scene scene)
     {
-        OutdoorLook.Apply(scene, 20f, 75f, new Vector3(0f, 5f, -9.5f), new Vector3(0f, 1.2f, 2.5f));
+        SandboxProps.BrightDay(scene, 20f, 75f);
+        SandboxProps.MainCamera(scene, new Vector3(0f, 5f, -9.5f), new Vector3(0f, 1.2f, 2.5f));
 
         Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), GroundColor, Vector3.Zero);
 
