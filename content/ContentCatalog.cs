@@ -21,5 +21,7 @@ public static class ContentCatalog
         new DestructionSceneDefinition(),
         new VisionConeSceneDefinition(),
         new CharacterGallerySceneDefinition(),
+        new PhysicsPlaygroundScene(),
+        new RagdollArenaSceneDefinition(),
     };
 }

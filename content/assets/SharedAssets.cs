@@ -3,7 +3,7 @@ namespace Tarsel.Content;
 /// <summary>The run-wide assets every level names: the four game states and the shared values.</summary>
 internal sealed class SharedAssets
 {
-    private SharedAssets(AssetStore store)
+    private SharedAssets(AssetStore store, bool debugKeys)
     {
         Initial = store.Get<State>("Start");
         Play = store.Get<State>("Play");
@@ -14,7 +14,7 @@ internal sealed class SharedAssets
         Haptics = store.Get<BoolVariable>("Haptics", v => v.Value = true);
         Sound = store.Get<BoolVariable>("Sound", v => v.Value = true);
         HasSplashed = store.Get<BoolVariable>("HasSplashed");
-        ShowDebug = store.Get<BoolVariable>("ShowDebug");
+        ShowDebug = store.Get<BoolVariable>("ShowDebug", v => v.Value = debugKeys);
         ShowTutorial = store.Get<BoolVariable>("ShowTutorial");
         TargetsHit = store.Get<FloatVariable>("TargetsHit");
         TargetsTotal = store.Get<FloatVariable>("TargetsTotal");
@@ -38,5 +38,6 @@ internal sealed class SharedAssets
     public FloatVariable TimeLeft { get; }
     public FloatVariable TimeLimit { get; }
 
-    public static SharedAssets Of(Application app) => new(app.Assets);
+    /// <summary>The assets of the run; the debug panel starts shown when the test keys are on.</summary>
+    public static SharedAssets Of(Application app) => new(app.Assets, ContentOptions.Of(app).DebugKeys);
 }

@@ -1,9 +1,12 @@
+using Tarsel.Engine.Animation;
+
 namespace Tarsel.Content;
 
-/// <summary>Opens and closes the settings panel; the game stands still while it is open.</summary>
+/// <summary>Opens and closes the settings screen through the screen manager; the game stands still while it is open.</summary>
 internal sealed class SettingsMenu : Behaviour
 {
-    public UICanvas.Panel? panel;
+    public ScreenManager? screens;
+    public Animator? screen;
 
     private bool open;
     private float resumeTimeScale = 1f;
@@ -12,21 +15,22 @@ internal sealed class SettingsMenu : Behaviour
 
     public void Open()
     {
-        if (open || panel is null)
+        if (open || screens is null || screen is null)
             return;
         open = true;
         resumeTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        panel.Toggle(true);
+        screens.OpenPanel(screen);
     }
 
     public void Close()
     {
-        if (!open || panel is null)
+        if (!open || screens is null)
             return;
         open = false;
         Time.TimeScale = resumeTimeScale;
-        panel.Toggle(false);
+        if (screens.Open == screen)
+            screens.CloseCurrent();
     }
 
     public void Flip()

@@ -2,7 +2,7 @@ using Tarsel.Engine.Input;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Scenes;
 
 /// <summary>A click fires a bullet from the camera at whatever is under the pointer.</summary>
 public sealed class ArenaGun : Behaviour

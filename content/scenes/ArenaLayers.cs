@@ -1,6 +1,6 @@
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Scenes;
 
 /// <summary>The arena's layers: projectiles pass through the character capsules and strike the bodies inside.</summary>
 public static class ArenaLayers

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Scenes;
 
 /// <summary>Walks the arena's ragdoll with WASD or the arrow keys, relative to the camera's heading; shift runs, space jumps.</summary>
 public sealed class ArenaWalker : Behaviour

@@ -1,14 +1,14 @@
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Scenes;
 
 /// <summary>The arena cannon's ball: a heavy sphere that knocks down a ragdoll whose bone it strikes hard enough.</summary>
 public sealed class CannonBall : Behaviour
 {
     public const float Radius = 0.25f;
 
-    /// <summary>Slower contacts only push.</summary>
+    /// <summary>Slower contacts only push; faster ones knock the ragdoll down without costing it a hit point.</summary>
     public float knockSpeed = 4f;
 
     private static Template? template;
@@ -28,9 +28,8 @@ public sealed class CannonBall : Behaviour
     {
         Bone? bone = collision.Entity.GetComponent<Bone>();
         float speed = collision.RelativeVelocity.Length();
-        if (bone is null || speed < knockSpeed)
+        if (bone?.Body is null || speed < knockSpeed)
             return;
-        // An area blow: the whole body goes down, no bone is flung to a wall.
-        bone.OnHit(-collision.RelativeVelocity, speed, true);
+        bone.parent?.KnockDown?.KnockOut(bone.Body, -collision.RelativeVelocity / speed, speed * 10f);
     }
 }

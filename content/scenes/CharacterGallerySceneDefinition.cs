@@ -18,25 +18,9 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
 
     public override void Assemble(Scene scene)
     {
-        RenderSettings look = scene.GetSystem<RenderSettings>();
-        look.SkyTopColor = Color.FromHex("#4A90E8");
-        look.SkyHorizonColor = Color.FromHex("#D6ECFF");
-        look.SkyBottomColor = Color.FromHex("#A7BDD0");
-        look.FogColor = look.SkyHorizonColor;
-        look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 25f;
-        look.FogEndDistance = 80f;
-        look.AmbientLight = new Color(0.55f, 0.58f, 0.66f);
-
-        Entity camera = scene.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 2.4f, -6.8f);
-        camera.Transform.LookAt(new Vector3(0f, 0.9f, 1.6f));
-        camera.AddComponent(new Camera { FieldOfView = 55f, FarClipPlane = 200f });
-
-        Entity sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 150f, 0f);
-        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.9f), Intensity = 0.9f });
+        // The figures face the camera, so the sun comes from behind it.
+        SandboxProps.BrightDay(scene, 25f, 80f, sunYaw: 150f);
+        SandboxProps.MainCamera(scene, new Vector3(0f, 2.4f, -6.8f), new Vector3(0f, 0.9f, 1.6f));
 
         Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), Color.FromHex("#8DD17A"), Vector3.Zero);
 

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
@@ -11,7 +12,8 @@ namespace Tarsel.Content;
 /// </summary>
 internal sealed class LevelFrame
 {
-    public const float PanelTravel = 1100f;
+    /// <summary>How far panels wait out of view: beyond the canvas even in a tall portrait window.</summary>
+    public const float PanelTravel = 2400f;
 
     private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading)
     {
@@ -101,8 +103,7 @@ internal sealed class LevelFrame
         ui.panels.Add(HudPanel(root, ui, hint, hud));
         ui.panels.Add(EndPanel(root, "Win", Assets.Win, "LEVEL COMPLETE!", Palette.Green, "NEXT", Loader.LoadNextScene, rewarded: true));
         ui.panels.Add(EndPanel(root, "Fail", Assets.Fail, failHeading, Palette.Red, "RETRY", Loader.ReloadScene, rewarded: false));
-        UICanvas.Panel settings = SettingsPanel(root, ui);
-        ui.panels.Add(settings);
+        SettingsScreen(root, ui);
         ui.DebugPanel = DebugPanel(root, debugKeys);
         ui.SplashScreen = Splash(root);
         return ui;
@@ -193,19 +194,21 @@ internal sealed class LevelFrame
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, -PanelTravel), state = state };
     }
 
-    private UICanvas.Panel SettingsPanel(RectTransform canvas, UICanvas ui)
+    /// <summary>The settings open as an animated screen: the shade fades in while the card rises and grows into place.</summary>
+    private void SettingsScreen(RectTransform canvas, UICanvas ui)
     {
-        (RectTransform root, RectTransform content) = UIKit.Panel(canvas, "SettingsPanel");
-        content.CreateChild("Shade").Stretch().AddImage(Palette.Shade);
+        (Animator screen, RectTransform content) = ScreenClips.Build(canvas, "SettingsPanel");
+        RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
+        shade.AddImage(Palette.Shade);
+        shade.Transform.SetAsFirstSibling();
         RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 500), Palette.Paper);
         UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -70));
         ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 40));
         ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, -70));
-        var panel = new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel) };
-        Settings = root.Entity.AddComponent(new SettingsMenu { panel = panel });
+        ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
+        Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
         Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));
         close.OnClick.AddListener(Settings.Close, Settings);
-        return panel;
     }
 
     private static Entity DebugPanel(RectTransform canvas, bool debugKeys)

@@ -2,10 +2,11 @@ using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Content.Scenes;
 
-/// <summary>The shared set dressing of the effects sandboxes: sky and fog, the sun and the main camera.</summary>
+/// <summary>The shared set dressing of the sandbox scenes: a blue sky fading into matching fog, soft ambient light, the sun and the main camera.</summary>
 internal static class SandboxProps
 {
-    public static void BrightDay(Scene scene)
+    /// <summary>Daylight with fog from <paramref name="fogStart"/> to <paramref name="fogEnd"/> and the sun turned <paramref name="sunYaw"/> degrees about up.</summary>
+    public static void BrightDay(Scene scene, float fogStart = 30f, float fogEnd = 110f, float sunYaw = 30f)
     {
         RenderSettings look = scene.GetSystem<RenderSettings>();
         look.SkyTopColor = Color.FromHex("#3F8CF0");
@@ -13,12 +14,12 @@ internal static class SandboxProps
         look.SkyBottomColor = Color.FromHex("#9FB8CC");
         look.FogColor = look.SkyHorizonColor;
         look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 30f;
-        look.FogEndDistance = 110f;
+        look.FogStartDistance = fogStart;
+        look.FogEndDistance = fogEnd;
         look.AmbientLight = new Color(0.52f, 0.56f, 0.64f);
 
         Entity sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
+        sun.Transform.Rotation = Rotations.Euler(50f, sunYaw, 0f);
         sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.85f });
     }
 

@@ -17,25 +17,8 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
 
     public override void Assemble(Scene scene)
     {
-        RenderSettings look = scene.GetSystem<RenderSettings>();
-        look.SkyTopColor = Color.FromHex("#3F8CF0");
-        look.SkyHorizonColor = Color.FromHex("#CDE8FF");
-        look.SkyBottomColor = Color.FromHex("#9FB8CC");
-        look.FogColor = look.SkyHorizonColor;
-        look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 20f;
-        look.FogEndDistance = 75f;
-        look.AmbientLight = new Color(0.52f, 0.56f, 0.64f);
-
-        Entity camera = scene.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 5f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0f, 1.2f, 2.5f));
-        camera.AddComponent(new Camera { FieldOfView = 55f, FarClipPlane = 200f });
-
-        Entity sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.85f });
+        SandboxProps.BrightDay(scene, 20f, 75f);
+        SandboxProps.MainCamera(scene, new Vector3(0f, 5f, -9.5f), new Vector3(0f, 1.2f, 2.5f));
 
         Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), GroundColor, Vector3.Zero);
 

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -5,7 +6,8 @@ namespace Tarsel.Content.Scenes;
 
 /// <summary>
 /// Sandbox scene "Vision Cone": a walled room with crates and pillars, and a guard in the middle whose vision cone
-/// sweeps the room, stops at whatever it meets and turns what it touches red.
+/// sweeps the room, stops at whatever it meets and turns what it touches red, and a keyboard-walked sneaker. The
+/// floor has a navigation mesh.
 /// </summary>
 public sealed class VisionConeSceneDefinition : SceneDefinition
 {
@@ -16,7 +18,7 @@ public sealed class VisionConeSceneDefinition : SceneDefinition
     public override void Assemble(Scene scene)
     {
         SandboxProps.BrightDay(scene);
-        SandboxProps.MainCamera(scene, new Vector3(0f, 17f, -13f), new Vector3(0f, 0f, 1.5f));
+        Camera camera = SandboxProps.MainCamera(scene, new Vector3(0f, 17f, -13f), new Vector3(0f, 0f, 1.5f));
         Shapes.Add(scene, "Floor", Primitives.Plane(20f, 20f, 4), Color.FromHex("#E8DCC8"), Vector3.Zero);
 
         Color wallColor = Color.FromHex("#8FA3B8");
@@ -37,6 +39,9 @@ public sealed class VisionConeSceneDefinition : SceneDefinition
         for (int i = 0; i < props.Length; i++)
             Block(scene, $"Crate {i + 1}", props[i].At, props[i].Size, Color.FromHex(props[i].Hex)).Tag = "Obstacle";
 
+        // The floor bakes a navigation mesh around the walls and crates (drawn with F2 under the debug overlay).
+        scene.CreateEntity("Navigation").AddComponent<NavMeshSurface>();
+
         Entity guard = Shapes.Add(scene, "Guard", Primitives.Capsule(0.4f, 1.6f), Color.FromHex("#2E3A59"), new Vector3(0f, 0.8f, -1f));
         Entity cone = scene.CreateEntity("Vision Cone");
         cone.AddComponent<MeshFilter>();
@@ -50,6 +55,11 @@ public sealed class VisionConeSceneDefinition : SceneDefinition
             spottedMat = new Material("Vision Cone Alert", new Color(1f, 0.45f, 0.25f, 0.5f), RenderMode.Transparent),
         });
         guard.AddComponent(new ConeSweep { cone = view, eyeHeight = -0.2f });
+
+        // A walker to sneak past the guard with the arrow keys or WASD, relative to the camera's heading.
+        Entity walker = Shapes.Add(scene, "Walker", Primitives.Capsule(0.35f, 1.4f), Color.FromHex("#3DDC84"), new Vector3(-7f, 0.8f, -7f));
+        walker.AddComponent(new CharacterController { Radius = 0.35f, Height = 1.4f });
+        walker.AddComponent(new TestController { fieldOfView = view, cam = camera.Transform, speed = 4f });
     }
 
     private static Entity Block(Scene scene, string name, Vector3 at, Vector3 size, Color color)

@@ -5,9 +5,10 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Content;
 
 /// <summary>
-/// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of fifteen jointed bodies that mirrors its
-/// skeleton, and a character controller with a kinematic body on the root that carries the physical hips.
-/// The root stands on the ground at its origin and faces +Z.
+/// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of sixteen jointed bodies that mirrors its
+/// skeleton (skinned with the humanoid's body and face), and on the root a character controller and a kinematic body.
+/// The hips are jointed to a kinematic anchor that <see cref="RagdollAnchor"/> keeps on the root. The root stands on
+/// the ground at its origin and faces +Z.
 /// </summary>
 public static class ActiveRagdollHumanoid
 {
@@ -34,12 +35,12 @@ public static class ActiveRagdollHumanoid
         new("Spine", 8f, 0.11f, -30f, 30f, 20f, 20f, 12600f, 210f, EndBone: "Chest"),
         new("Chest", 12f, 0.13f, -25f, 25f, 20f, 15f, 5000f, 84f, EndBone: "Neck"),
         new("Head", 5f, 0.12f, -40f, 40f, 50f, 30f, 300f, 5f),
-        new("LeftUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 1650f, 28f, EndBone: "LeftLowerArm"),
-        new("LeftLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 290f, 5f, EndBone: "LeftHand"),
-        new("LeftHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
-        new("RightUpperArm", 2.5f, 0.045f, -100f, 100f, 60f, 80f, 1650f, 28f, EndBone: "RightLowerArm"),
-        new("RightLowerArm", 1.5f, 0.035f, -140f, 0f, 10f, 10f, 290f, 5f, EndBone: "RightHand"),
-        new("RightHand", 0.5f, 0.045f, -60f, 60f, 20f, 40f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("LeftUpperArm", 2.5f, 0.045f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "LeftLowerArm"),
+        new("LeftLowerArm", 1.5f, 0.035f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "LeftHand"),
+        new("LeftHand", 0.5f, 0.045f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
+        new("RightUpperArm", 2.5f, 0.045f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "RightLowerArm"),
+        new("RightLowerArm", 1.5f, 0.035f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "RightHand"),
+        new("RightHand", 0.5f, 0.045f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
         new("LeftUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "LeftLowerLeg"),
         new("LeftLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "LeftFoot"),
         new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
@@ -78,14 +79,12 @@ public static class ActiveRagdollHumanoid
         Transform animatedHips = animated.Transform.Find("Hips")
             ?? throw new InvalidOperationException($"Template '{Name}': the humanoid rig has no bone 'Hips'.");
 
-        // The physical rig is not a child of the root: the character controller moves the root every step, and a
-        // moved parent would teleport every body under it instead of letting the joints carry them.
-        Entity physical = scene.CreateEntity(root.Name + " Physical");
-        physical.Transform.SetPositionAndRotation(root.Transform.Position, root.Transform.Rotation);
+        // The ragdoll holds the physical rig in place whenever it moves the root, so the joints carry the bodies.
+        Entity physical = scene.CreateEntity("Physical", root.Transform);
         var physicalAnimator = physical.AddComponent(new Animator { Enabled = false });
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        MirrorBone(animatedHips, physical.Transform, anchorBody);
+        MirrorBone(animatedHips, physical.Transform, physical.Transform, anchorBody);
         Dress(physical, Look);
 
         root.AddComponent(new ActiveRagdoll
@@ -95,7 +94,7 @@ public static class ActiveRagdollHumanoid
             _root = animatedHips,
         });
         var knockDown = root.AddComponent<KnockDown>();
-        root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform, physicalRig = physical });
+        root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform });
     }
 
     /// <summary>Skins the humanoid's body and face onto the physical bones.</summary>
@@ -115,21 +114,22 @@ public static class ActiveRagdollHumanoid
         face.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.FaceMesh, Bones = new[] { head }, RootBone = bones[0], SharedMaterials = new[] { new Material("Eyes", Color.FromHex("#2B2B33")) } });
     }
 
-    /// <summary>Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses into its children.</summary>
-    private static void MirrorBone(Transform animated, Transform physicalParent, RigidBody nearestBody)
+    /// <summary>
+    /// Copies one animated bone into the physical rig (with a body and joint when it is one of the parts) and recurses
+    /// into its children. Bodies sit side by side under the rig's root, each where its animated bone stands, and bones
+    /// without a body ride on the body above them: a body under another body's transform would be dragged by every
+    /// write of its parent's pose. The joints, not the hierarchy, tie each body to the one above, and since every bone
+    /// of the rig rests unturned the bodies' rest rotations match the animated bones'.
+    /// </summary>
+    private static void MirrorBone(Transform animated, Transform physicalRoot, Transform carrier, RigidBody nearestBody)
     {
-        Entity entity = physicalParent.Entity.Scene.CreateEntity(animated.Entity.Name, physicalParent);
-        entity.Transform.LocalPosition = animated.LocalPosition;
-        entity.Transform.LocalRotation = animated.LocalRotation;
+        bool hasBody = TryFindPart(animated.Entity.Name, out RagdollPart part);
+        Entity entity = physicalRoot.Entity.Scene.CreateEntity(animated.Entity.Name, hasBody ? physicalRoot : carrier);
+        entity.Transform.SetPositionAndRotation(animated.Position, animated.Rotation);
 
-        RigidBody below = nearestBody;
-        if (TryFindPart(entity.Name, out RagdollPart part))
-        {
-            below = AddBody(entity, part, animated, nearestBody);
-        }
-
+        RigidBody below = hasBody ? AddBody(entity, part, animated, nearestBody) : nearestBody;
         for (int i = 0; i < animated.ChildCount; i++)
-            MirrorBone(animated.GetChild(i), entity.Transform, below);
+            MirrorBone(animated.GetChild(i), physicalRoot, entity.Transform, below);
     }
 
     private static RigidBody AddBody(Entity entity, RagdollPart part, Transform animated, RigidBody connected)

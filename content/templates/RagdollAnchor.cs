@@ -1,3 +1,5 @@
+using Tarsel.Engine.Physics;
+
 namespace Tarsel.Content;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Tarsel.Content;
 /// world space whichever way the root itself is turned. While the ragdoll is limp the anchor keeps its relation to the
 /// hips, so when the root joint locks again nothing is yanked; the get-up then carries it back onto the character
 /// root over <see cref="riseTime"/>, lifting the hips while the get-up clip that matches how the body lies bends the
-/// limbs. The anchor and the physical rig live outside the character's hierarchy and go with it.
+/// limbs. The character controller is switched off while the body lies, so it blocks nothing where it fell.
 /// </summary>
 public sealed class RagdollAnchor : Behaviour
 {
@@ -15,13 +17,11 @@ public sealed class RagdollAnchor : Behaviour
     /// <summary>The kinematic body the root joint is connected to.</summary>
     public Transform? anchor;
 
-    /// <summary>The physical rig's root, destroyed with the character.</summary>
-    public Entity? physicalRig;
-
     /// <summary>Seconds from lying to standing.</summary>
     public float riseTime = 0.9f;
 
     private Transform? hips;
+    private ConfigurableJoint? rootJoint;
     private int stepsSeen;
     private bool wasLimp;
     private bool hasBeenActive;
@@ -37,6 +37,7 @@ public sealed class RagdollAnchor : Behaviour
         ActiveRagdoll? ragdoll = knockDown?.Ragdoll;
         if (ragdoll?._root is not null && ragdoll.physicalAnimator is not null)
             hips = ragdoll.physicalAnimator.Transform.FindDeep(ragdoll._root.Entity.Name);
+        rootJoint = hips?.GetComponent<ConfigurableJoint>();
     }
 
     protected override void FixedUpdate()
@@ -62,7 +63,12 @@ public sealed class RagdollAnchor : Behaviour
         if (!ragdoll.Active)
         {
             if (!wasLimp)
+            {
                 RememberHips();
+                // A capsule left standing where the character fell would block everything else there.
+                if (ragdoll.CharacterController is { } controller)
+                    controller.Enabled = false;
+            }
             wasLimp = true;
             rising = false;
             FollowHips();
@@ -79,14 +85,14 @@ public sealed class RagdollAnchor : Behaviour
     }
 
     /// <summary>
-    /// Turns the hips the way the character root faces, so that whatever turns the root (the ragdoll's own walk, a
-    /// joystick walker, a navigation agent) turns the body with it.
+    /// Turns the hips the way the character root faces, as the ragdoll's walk does, so that whatever else turns the
+    /// root (a joystick walker, a navigation agent) turns the body with it.
     /// </summary>
     private void HoldFacing()
     {
         Vector3 euler = Rotations.ToEuler(Transform.Rotation);
-        if (hips!.GetComponent<Tarsel.Engine.Physics.ConfigurableJoint>() is { } joint)
-            joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
+        if (rootJoint is not null)
+            rootJoint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         anchor!.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
     }
 
@@ -115,16 +121,11 @@ public sealed class RagdollAnchor : Behaviour
         // A body that fell against a wall stands up beside it, on walkable ground, not inside it.
         if (Tarsel.Engine.Navigation.NavMesh.SamplePosition(under, out Tarsel.Engine.Navigation.NavMeshHit ground, 3f))
             under = new Vector3(ground.Position.X, Transform.Position.Y, ground.Position.Z);
+        ActiveRagdoll.HeldRig held = ragdoll.HoldPhysicalRig();
+        Transform.Position = under;
+        ragdoll.ReleasePhysicalRig(held);
         if (ragdoll.CharacterController is { } controller)
-        {
-            controller.Enabled = false;
-            Transform.Position = under;
             controller.Enabled = true;
-        }
-        else
-        {
-            Transform.Position = under;
-        }
     }
 
     private void Rise()
@@ -135,11 +136,5 @@ public sealed class RagdollAnchor : Behaviour
         anchor!.SetPositionAndRotation(Vector3.Lerp(liftFrom, Transform.Position, eased), Quaternion.Slerp(turnFrom, Quaternion.Identity, eased));
         if (t >= 1f)
             rising = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (physicalRig.Alive())
-            physicalRig!.Destroy();
     }
 }

@@ -8,8 +8,10 @@ namespace Tarsel.Desktop.Drawing;
 
 /// <summary>
 /// Draws the running application's scene through its main camera: the shadow map, the sky, opaque surfaces, then
-/// transparent ones farthest first, then lines and particles. The 3D picture is drawn at the render scale and
-/// stretched to the window when the scale is below 1. Allocates nothing per frame once meshes are uploaded.
+/// transparent ones farthest first, then lines and particles, then the debug lines when a <see cref="DebugLines"/>
+/// service is registered (the window registers one while the debug overlay is visible). The 3D picture is drawn at
+/// the render scale and stretched to the window when the scale is below 1. Allocates nothing per frame once meshes
+/// are uploaded.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -91,6 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque(world, camera.Transform.Position);
         DrawTransparent();
         billboards.Draw(world, camera);
+        if (app.GetService<DebugLines>() is { Lines.Count: > 0 } debugLines)
+            DrawDebugLines(debugLines);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -104,6 +108,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
         meshes.EndFrame();
+    }
+
+    /// <summary>The debug aids' segments, depth-tested so they read as part of the scene; needs the 3D matrices in place.</summary>
+    private static void DrawDebugLines(DebugLines debugLines)
+    {
+        IReadOnlyList<DebugLine> lines = debugLines.Lines;
+        Rlgl.Begin((int)DrawMode.Lines);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            DebugLine line = lines[i];
+            Rlgl.Color4f(line.Color.R, line.Color.G, line.Color.B, line.Color.A);
+            Rlgl.Vertex3f(line.From.X, line.From.Y, line.From.Z);
+            Rlgl.Vertex3f(line.To.X, line.To.Y, line.To.Z);
+        }
+        Rlgl.End();
     }
 
     private void DrawSky(Camera camera, RenderSettings look, int width, int height)

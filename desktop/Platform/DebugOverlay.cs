@@ -1,21 +1,37 @@
+using System.Globalization;
+using System.Text;
 using Raylib_cs;
 
 namespace Tarsel.Desktop.Platform;
 
-/// <summary>Frames per second, frame time, entity and draw counts in a corner; refreshed four times a second so it
-/// costs next to nothing.</summary>
-internal sealed class DebugOverlay
+/// <summary>
+/// Frames per second, frame time, entity and draw counts, game time and the debug keys in a corner; refreshed four
+/// times a second so it costs next to nothing. While it is visible the scene's debug lines are drawn, and F2 adds
+/// the navigation mesh and agent paths to them.
+/// </summary>
+internal sealed unsafe class DebugOverlay
 {
     private const double RefreshSeconds = 0.25;
+    private const int FontSize = 20;
+    private const int LineHeight = 22;
+    private const int Margin = 8;
+    private const int Padding = 10;
 
-    private string text = "";
+    // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
+    private readonly byte[] text = new byte[512];
+    private int length;
+    private int lineCount;
+    private int textWidth;
     private double lastRefresh = double.NegativeInfinity;
     private double frameTimeSum;
     private int frames;
 
     public bool Visible { get; set; }
 
-    public void Draw(Application app, int drawCalls, double frameMilliseconds)
+    /// <summary>Whether the navigation mesh and agent paths are drawn (F2; only while the overlay is visible).</summary>
+    public bool ShowNavigation { get; set; }
+
+    public void Draw(Application app, int drawCalls, double frameMilliseconds, bool paused)
     {
         frameTimeSum += frameMilliseconds;
         frames++;
@@ -24,13 +40,64 @@ internal sealed class DebugOverlay
         double now = Raylib.GetTime();
         if (now - lastRefresh >= RefreshSeconds)
         {
-            double average = frames > 0 ? frameTimeSum / frames : 0;
-            text = $"{Raylib.GetFPS()} fps   {average:0.00} ms\n{app.Scenes.ActiveScene.Entities.Count} entities   {drawCalls} draws\n{app.Scenes.ActiveScene.Name}";
-            frameTimeSum = 0;
-            frames = 0;
+            Refresh(app, drawCalls, paused);
             lastRefresh = now;
         }
-        Raylib.DrawRectangle(8, 8, 300, 84, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib.DrawText(text, 18, 16, 20, Raylib_cs.Color.White);
+        fixed (byte* p = text)
+        {
+            Raylib.DrawRectangle(Margin, Margin, textWidth + 2 * Padding, lineCount * LineHeight + 2 * Padding - (LineHeight - FontSize),
+                new Raylib_cs.Color(0, 0, 0, 150));
+            Raylib.DrawText((sbyte*)p, Margin + Padding, Margin + Padding, FontSize, Raylib_cs.Color.White);
+        }
     }
+
+    private void Refresh(Application app, int drawCalls, bool paused)
+    {
+        float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
+        frameTimeSum = 0;
+        frames = 0;
+        Scene scene = app.Scenes.ActiveScene;
+        Clock clock = app.Clock;
+        length = 0;
+        Append(Raylib.GetFPS()).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draws\n");
+        Append(scene.Name).Append("\n");
+        Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
+        Append(paused ? "   paused (no focus)\n" : "\n");
+        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF12 screenshot");
+        text[length] = 0;
+        lineCount = 1;
+        for (int i = 0; i < length; i++)
+        {
+            if (text[i] == (byte)'\n')
+                lineCount++;
+        }
+        fixed (byte* p = text)
+            textWidth = Raylib.MeasureText((sbyte*)p, FontSize);
+    }
+
+    // Appends format straight into the buffer: an interpolated string, even written as UTF-8, allocates per number.
+    private DebugOverlay Append(string value)
+    {
+        length += Encoding.UTF8.GetBytes(value.AsSpan(0, Math.Min(value.Length, (Room - length) / 3)), Free);
+        return this;
+    }
+
+    private DebugOverlay Append(int value)
+    {
+        value.TryFormat(Free, out int written);
+        length += written;
+        return this;
+    }
+
+    private DebugOverlay Append(float value, string format)
+    {
+        value.TryFormat(Free, out int written, format, CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
+    private int Room => text.Length - 1;
+
+    private Span<byte> Free => text.AsSpan(length, Room - length);
 }

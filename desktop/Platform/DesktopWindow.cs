@@ -4,6 +4,7 @@ using Tarsel.Desktop.Drawing;
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Rendering;
 using IFontMetrics = Tarsel.Engine.UI.IFontMetrics;
 
@@ -12,8 +13,8 @@ namespace Tarsel.Desktop.Platform;
 /// <summary>
 /// The window and its loop: each frame it reads the window's input, steps the engine by the real time that has
 /// passed (the engine draws through <see cref="Application.RenderHook"/>), draws the overlay and presents. Losing
-/// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay, F12 saves a
-/// screenshot into the data folder.
+/// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
+/// drawing under it), F12 saves a screenshot into the data folder.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -23,6 +24,8 @@ internal sealed class DesktopWindow : IDisposable
     private readonly LaunchOptions options;
     private readonly RaylibInput input = new();
     private readonly DebugOverlay overlay = new();
+    private readonly DebugLines debugLines = new();
+    private readonly FocusPause focusPause = new();
     private readonly Stopwatch frameWatch = new();
     private readonly SceneRenderer renderer;
     private readonly UIRenderer ui;
@@ -34,7 +37,7 @@ internal sealed class DesktopWindow : IDisposable
         this.app = app;
         this.options = options;
         renderer = new SceneRenderer();
-        overlay.Visible = options.Debug;
+        ShowOverlay(options.Debug);
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
@@ -60,46 +63,38 @@ internal sealed class DesktopWindow : IDisposable
         return new DesktopWindow(app, options);
     }
 
+    /// <summary>Whether the navigation mesh is drawn while the overlay is visible (F2 flips it).</summary>
+    public bool ShowNavigation
+    {
+        get => overlay.ShowNavigation;
+        set => overlay.ShowNavigation = value;
+    }
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
     public int Run()
     {
-        bool wasFocused = Raylib.IsWindowFocused();
-        bool pausedByFocus = false;
-        float timeScaleBeforePause = 1f;
         int frame = 0;
         InputFeed feed = InputSystem.Of(app).Feed;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
             ApplyFrameRate();
             bool focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused)
-            {
-                timeScaleBeforePause = app.Clock.TimeScale;
-                app.Clock.TimeScale = 0f;
-                feed.ReleaseAll();
-                pausedByFocus = true;
-            }
-            else if (!wasFocused && focused && pausedByFocus)
-            {
-                app.Clock.TimeScale = timeScaleBeforePause;
-                pausedByFocus = false;
-            }
-            wasFocused = focused;
+            focusPause.Update(focused, app.Clock, feed);
 
             app.ScreenWidth = Raylib.GetScreenWidth();
             app.ScreenHeight = Raylib.GetScreenHeight();
-            if (focused || !pausedByFocus)
+            if (focused)
                 input.Feed(feed);
-            if (Raylib.IsKeyPressed(KeyboardKey.F1))
-                overlay.Visible = !overlay.Visible;
+            HandleKeys();
 
             frameWatch.Restart();
             Raylib.BeginDrawing();
             app.Step(Raylib.GetFrameTime());
+            debugLines.Clear();
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds);
+            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, focusPause.Paused);
             frame++;
 
             bool last = options.Frames is int limit ? frame >= limit : options.Screenshot is not null;
@@ -117,6 +112,28 @@ internal sealed class DesktopWindow : IDisposable
                 break;
         }
         return 0;
+    }
+
+    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it (levels answer R and the rest).</summary>
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            ShowOverlay(!overlay.Visible);
+        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
+            overlay.ShowNavigation = !overlay.ShowNavigation;
+        // Set every frame: a reloaded scene comes with a new navigation system.
+        if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
+            navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
+    }
+
+    /// <summary>Debug lines are collected only while the overlay shows them: without the service nothing records any.</summary>
+    private void ShowOverlay(bool visible)
+    {
+        overlay.Visible = visible;
+        if (visible)
+            app.SetService(debugLines);
+        else
+            app.RemoveService<DebugLines>();
     }
 
     private void ApplyFrameRate()

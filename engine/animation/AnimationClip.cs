@@ -1,8 +1,8 @@
 namespace Tarsel.Engine.Animation;
 
 /// <summary>
-/// Keyframed local rotations, positions and scales of a hierarchy, each track addressed by the path of its
-/// transform below the animated root. Any hierarchy can be animated: a rig's bones, a menu screen, a prop.
+/// Keyframed local rotations, positions and scales of a hierarchy, and floats of its components (see
+/// <see cref="AnimatableProperty"/>), each track addressed by the path of its transform below the animated root. Any hierarchy can be animated: a rig's bones, a menu screen, a prop.
 /// A looping clip repeats; one that does not holds its last pose.
 /// </summary>
 public sealed class AnimationClip
@@ -39,6 +39,26 @@ public sealed class AnimationClip
     public VectorTrack Scale(string path, CurveInterpolation interpolation = CurveInterpolation.Hermite)
         => (VectorTrack)GetOrAdd(path, ClipProperty.LocalScale, interpolation);
 
+    /// <summary>
+    /// The track of the registered float <paramref name="property"/> of the <typeparamref name="T"/> at
+    /// <paramref name="path"/> (a canvas group's "Alpha"), created on first use.
+    /// </summary>
+    public FloatTrack Float<T>(string path, string property, CurveInterpolation interpolation = CurveInterpolation.Hermite) where T : Component
+    {
+        AnimatableProperty target = AnimatableProperty.Of<T>(property);
+        foreach (ClipTrack existing in tracks)
+        {
+            if (existing is FloatTrack f && f.Path == path && f.Target == target)
+            {
+                RefuseOtherInterpolation(f, f.Interpolation, interpolation);
+                return f;
+            }
+        }
+        var track = new FloatTrack(this, path, target, interpolation);
+        tracks.Add(track);
+        return track;
+    }
+
     /// <summary>Clip time for <paramref name="time"/> seconds of play: wrapped when looping, else clamped to the length.</summary>
     public float WrapTime(float time)
     {
@@ -52,7 +72,7 @@ public sealed class AnimationClip
 
     /// <summary>
     /// Poses the hierarchy under <paramref name="root"/> at <paramref name="time"/> seconds, without an animator.
-    /// Tracks whose path is missing are skipped. Finds transforms by path on every call: for occasional use.
+    /// Tracks whose path (or component) is missing are skipped. Finds transforms by path on every call: for occasional use.
     /// </summary>
     public void SampleInto(Transform root, float time)
     {
@@ -73,6 +93,9 @@ public sealed class AnimationClip
                 case VectorTrack v:
                     target.LocalScale = v.Sample(t);
                     break;
+                case FloatTrack f when f.Target.Find(target.Entity) is { } component:
+                    f.Target.Set(component, f.Sample(t));
+                    break;
             }
         }
     }
@@ -83,8 +106,8 @@ public sealed class AnimationClip
         {
             if (existing.Path == path && existing.Property == property)
             {
-                if (existing is VectorTrack v && v.Interpolation != interpolation)
-                    throw new InvalidOperationException($"Clip '{Name}' track '{path}' {property} already uses {v.Interpolation} interpolation.");
+                if (existing is VectorTrack v)
+                    RefuseOtherInterpolation(v, v.Interpolation, interpolation);
                 return existing;
             }
         }
@@ -93,6 +116,12 @@ public sealed class AnimationClip
             : new VectorTrack(this, path, property, interpolation);
         tracks.Add(track);
         return track;
+    }
+
+    private static void RefuseOtherInterpolation(ClipTrack track, CurveInterpolation existing, CurveInterpolation wanted)
+    {
+        if (existing != wanted)
+            throw new InvalidOperationException($"{track.Description} already uses {existing} interpolation.");
     }
 
     public override string ToString() => $"AnimationClip '{Name}' ({Length} s{(IsLooping ? ", looping" : "")})";

@@ -2,7 +2,8 @@ namespace Tarsel.Engine.Animation;
 
 /// <summary>
 /// The scene's animation pass: every enabled animator, in the order they were enabled, advances its state machines
-/// by the frame's scaled time, poses its rig, runs its entity's IK hooks and solves IK.
+/// by the frame's scaled time (or real time, by its update mode), poses its rig, runs its entity's IK hooks and
+/// solves IK.
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
@@ -38,7 +39,7 @@ public sealed class AnimationSystem : SceneSystem
 
     protected internal override void AnimationPass()
     {
-        float deltaTime = Scene.Application.Clock.DeltaTime;
+        Clock clock = Scene.Application.Clock;
         for (int i = 0; i < animators.Count; i++)
         {
             Animator? animator = animators[i];
@@ -46,7 +47,7 @@ public sealed class AnimationSystem : SceneSystem
                 continue;
             try
             {
-                animator.Tick(deltaTime);
+                animator.Tick(animator.UpdateMode == AnimatorUpdateMode.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
             }
             catch (Exception ex)
             {

@@ -2,7 +2,8 @@ namespace Tarsel.Engine.Animation;
 
 /// <summary>
 /// Binding clips to transforms and blending them into one pose. Every transform property a clip of the controller
-/// animates (and the rotation of every humanoid bone, so IK never accumulates over frames) is one pose slot. The
+/// animates (and the rotation of every humanoid bone, so IK never accumulates over frames) is one pose slot, and
+/// so is every component float it keys (held in the slot's vector x, so it blends like a position). The
 /// base layer starts each slot from its bound value; each state adds its clips by weight, and any weight a state
 /// leaves unfilled keeps the value from below; each upper layer then overrides by its weight.
 /// </summary>
@@ -15,7 +16,7 @@ public sealed partial class Animator
     private void BindPose()
     {
         var slotList = new List<PoseSlot>();
-        var byTarget = new Dictionary<(Transform, ClipProperty), int>();
+        var byTarget = new Dictionary<(Transform, ClipProperty, AnimatableProperty?), int>();
         IReadOnlyList<AnimationClip> clips = controller?.Clips ?? Array.Empty<AnimationClip>();
         trackSlots = new int[clips.Count][];
         for (int c = 0; c < clips.Count; c++)
@@ -24,8 +25,14 @@ public sealed partial class Animator
             int[] map = new int[tracks.Count];
             for (int t = 0; t < tracks.Count; t++)
             {
-                Transform? target = tracks[t].Path.Length == 0 ? Transform : Transform.Find(tracks[t].Path);
-                map[t] = target is null ? -1 : SlotFor(target, tracks[t].Path, tracks[t].Property, slotList, byTarget);
+                ClipTrack track = tracks[t];
+                Transform? target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+                if (target is null)
+                    map[t] = -1;
+                else if (track is FloatTrack f)
+                    map[t] = f.Target.Find(target.Entity) is { } owner ? FloatSlotFor(target, owner, f, slotList, byTarget) : -1;
+                else
+                    map[t] = SlotFor(target, track.Path, track.Property, slotList, byTarget);
             }
             trackSlots[c] = map;
         }
@@ -48,9 +55,9 @@ public sealed partial class Animator
         }
     }
 
-    private static int SlotFor(Transform target, string path, ClipProperty property, List<PoseSlot> slotList, Dictionary<(Transform, ClipProperty), int> byTarget)
+    private static int SlotFor(Transform target, string path, ClipProperty property, List<PoseSlot> slotList, Dictionary<(Transform, ClipProperty, AnimatableProperty?), int> byTarget)
     {
-        if (byTarget.TryGetValue((target, property), out int existing))
+        if (byTarget.TryGetValue((target, property, null), out int existing))
             return existing;
         slotList.Add(new PoseSlot
         {
@@ -60,7 +67,24 @@ public sealed partial class Animator
             BoundVector = property == ClipProperty.LocalScale ? target.LocalScale : target.LocalPosition,
             BoundRotation = target.LocalRotation,
         });
-        byTarget.Add((target, property), slotList.Count - 1);
+        byTarget.Add((target, property, null), slotList.Count - 1);
+        return slotList.Count - 1;
+    }
+
+    private static int FloatSlotFor(Transform target, Component owner, FloatTrack track, List<PoseSlot> slotList, Dictionary<(Transform, ClipProperty, AnimatableProperty?), int> byTarget)
+    {
+        if (byTarget.TryGetValue((target, ClipProperty.ComponentFloat, track.Target), out int existing))
+            return existing;
+        slotList.Add(new PoseSlot
+        {
+            Target = target,
+            Path = track.Path,
+            Property = ClipProperty.ComponentFloat,
+            Owner = owner,
+            Float = track.Target,
+            BoundVector = new Vector3(track.Target.Get(owner), 0f, 0f),
+        });
+        byTarget.Add((target, ClipProperty.ComponentFloat, track.Target), slotList.Count - 1);
         return slotList.Count - 1;
     }
 
@@ -112,7 +136,11 @@ public sealed partial class Animator
             {
                 case ClipProperty.LocalRotation: target.LocalRotation = slot.Rotation; break;
                 case ClipProperty.LocalPosition: target.LocalPosition = slot.Vector; break;
-                default: target.LocalScale = slot.Vector; break;
+                case ClipProperty.LocalScale: target.LocalScale = slot.Vector; break;
+                default:
+                    if (!slot.Owner!.IsDestroyed)
+                        slot.Float!.Set(slot.Owner, slot.Vector.X);
+                    break;
             }
         }
     }
@@ -151,6 +179,8 @@ public sealed partial class Animator
             ref PoseSlot slot = ref slots[s];
             if (tracks[t] is RotationTrack rotation)
                 slot.AddRotation(rotation.Sample(time), weight);
+            else if (tracks[t] is FloatTrack value)
+                slot.AddVector(new Vector3(value.Sample(time), 0f, 0f), weight);
             else
                 slot.AddVector(((VectorTrack)tracks[t]).Sample(time), weight);
         }
@@ -189,6 +219,10 @@ public sealed partial class Animator
         public ClipProperty Property;
         public Vector3 BoundVector;
         public Quaternion BoundRotation;
+
+        // For a component float: the component and which of its floats.
+        public Component? Owner;
+        public AnimatableProperty? Float;
 
         // The pose built so far (below and including the layers merged).
         public Vector3 Vector;

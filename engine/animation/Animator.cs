@@ -29,6 +29,8 @@ public sealed partial class Animator : Behaviour
     /// <summary>Multiplies the advance of every layer; 0 freezes the state machines (IK still runs).</summary>
     public float Speed { get; set; } = 1f;
 
+    public AnimatorUpdateMode UpdateMode { get; set; }
+
     public int LayerCount => layers.Length;
 
     public int ParameterCount => controller?.Parameters.Count ?? 0;

@@ -6,6 +6,9 @@ public enum ClipProperty
     LocalPosition,
     LocalRotation,
     LocalScale,
+
+    /// <summary>A float of a component, named by an <see cref="AnimatableProperty"/>.</summary>
+    ComponentFloat,
 }
 
 /// <summary>How a vector track moves between its keys.</summary>
@@ -45,9 +48,9 @@ public abstract class ClipTrack
     private protected void AddTime(float time)
     {
         if (!float.IsFinite(time) || time < 0f || time > Clip.Length)
-            throw new ArgumentOutOfRangeException(nameof(time), time, $"{Describe()}: key time must lie within 0..{Clip.Length}.");
+            throw new ArgumentOutOfRangeException(nameof(time), time, $"{Description}: key time must lie within 0..{Clip.Length}.");
         if (times.Count > 0 && time <= times[^1])
-            throw new ArgumentException($"{Describe()}: key at {time} is not after the previous key at {times[^1]}.", nameof(time));
+            throw new ArgumentException($"{Description}: key at {time} is not after the previous key at {times[^1]}.", nameof(time));
         times.Add(time);
     }
 
@@ -102,5 +105,49 @@ public abstract class ClipTrack
         fraction = (time - times[lo]) / span;
     }
 
-    private protected string Describe() => $"Clip '{Clip.Name}' track '{Path}' {Property}";
+    /// <summary>
+    /// The neighbours whose values set the smooth slope at key <paramref name="index"/>, with their times on the
+    /// key's own time line; false where the slope is flat (the ends of a clip that does not loop).
+    /// </summary>
+    private protected bool TangentNeighbours(int index, out int prev, out float prevTime, out int next, out float nextTime)
+    {
+        int count = times.Count;
+        if (!Clip.IsLooping)
+        {
+            prev = index - 1;
+            next = index + 1;
+            if (index == 0 || index == count - 1)
+            {
+                prevTime = nextTime = 0f;
+                return false;
+            }
+            prevTime = times[prev];
+            nextTime = times[next];
+            return nextTime > prevTime;
+        }
+        // A looping track whose last key sits at the clip's end repeats its first key there: skip the duplicate.
+        int last = times[count - 1] >= Clip.Length && count > 2 ? count - 2 : count - 1;
+        if (index == count - 1 && last < count - 1)
+            index = 0;
+        prev = index == 0 ? last : index - 1;
+        next = index == last ? 0 : index + 1;
+        prevTime = times[prev] - (index == 0 ? Clip.Length : 0f);
+        nextTime = times[next] + (index == last ? Clip.Length : 0f);
+        return nextTime > prevTime;
+    }
+
+    /// <summary>The four weights of the unit-interval cubic hermite basis at <paramref name="t"/>.</summary>
+    private protected static void HermiteWeights(float t, out float fromValue, out float fromTangent, out float toValue, out float toTangent)
+    {
+        float t2 = t * t, t3 = t2 * t;
+        fromValue = 2f * t3 - 3f * t2 + 1f;
+        fromTangent = t3 - 2f * t2 + t;
+        toValue = -2f * t3 + 3f * t2;
+        toTangent = t3 - t2;
+    }
+
+    private protected virtual string PropertyName => Property.ToString();
+
+    /// <summary>Names the clip, path and property, for authoring errors.</summary>
+    public string Description => $"Clip '{Clip.Name}' track '{Path}' {PropertyName}";
 }

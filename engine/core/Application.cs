@@ -119,6 +119,9 @@ public sealed class Application : IDisposable
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
+    /// <summary>Unregisters the service registered under <typeparamref name="T"/>, if any.</summary>
+    public void RemoveService<T>() where T : class => services.Remove(typeof(T));
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public void Step(float unscaledDeltaTime)
     {

@@ -27,6 +27,9 @@ public static class Input
 
     public static bool GetKey(Key key) => State.GetKey(key);
 
+    /// <summary>"Horizontal" or "Vertical" from the keyboard, −1..1 (see <see cref="InputState.GetAxisRaw"/>).</summary>
+    public static float GetAxisRaw(string axis) => State.GetAxisRaw(axis);
+
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

@@ -42,6 +42,20 @@ public sealed class InputState
 
     public bool GetKey(Key key) => GetKeyState(key).Held;
 
+    /// <summary>
+    /// A keyboard axis, −1..1 without smoothing: "Horizontal" (A or ←: −1, D or →: +1) or "Vertical"
+    /// (S or ↓: −1, W or ↑: +1). Opposite keys held together cancel out.
+    /// </summary>
+    public float GetAxisRaw(string axis) => axis switch
+    {
+        "Horizontal" => KeyAxis(Key.A, Key.Left, Key.D, Key.Right),
+        "Vertical" => KeyAxis(Key.S, Key.Down, Key.W, Key.Up),
+        _ => throw new ArgumentException($"Unknown input axis '{axis}'; the axes are \"Horizontal\" and \"Vertical\".", nameof(axis)),
+    };
+
+    private float KeyAxis(Key negative, Key negativeAlternative, Key positive, Key positiveAlternative)
+        => (GetKey(positive) || GetKey(positiveAlternative) ? 1f : 0f) - (GetKey(negative) || GetKey(negativeAlternative) ? 1f : 0f);
+
     public bool GetKeyDown(Key key) => GetKeyState(key).Down;
 
     public bool GetKeyUp(Key key) => GetKeyState(key).Up;

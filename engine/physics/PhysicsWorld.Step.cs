@@ -93,11 +93,17 @@ public sealed partial class PhysicsWorld
     private void WriteDrawnPoses(float fraction)
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
+        // Game moves are found before anything is written: writing a body's pose moves the transforms of the bodies
+        // below it in the hierarchy, and that must not read as game code placing them.
         foreach (RigidBody b in bodies)
         {
-            if (b.Body is not { } body)
-                continue;
-            if (TeleportIfMoved(b, body))
+            if (b.Body is { } body)
+                TeleportIfMoved(b, body);
+        }
+        bool anyWritten = false;
+        foreach (RigidBody b in bodies)
+        {
+            if (b.Body is null)
                 continue;
             Vector3 p;
             Quaternion r;
@@ -111,13 +117,21 @@ public sealed partial class PhysicsWorld
                 p = b.Current.Position;
                 r = b.Current.Rotation;
             }
-            if (p == b.DrawnSource.Position && r == b.DrawnSource.Rotation)
+            // A body below another one is written whenever anything was: its parent's write has just moved it.
+            if (p == b.DrawnSource.Position && r == b.DrawnSource.Rotation && !(anyWritten && b.HasBodyAbove))
                 continue;
-            Transform t = b.Transform;
-            t.SetPositionAndRotation(p, r);
+            b.Transform.SetPositionAndRotation(p, r);
             b.DrawnSource = new Pose(p, r);
-            b.WrittenPosition = t.Position;
-            b.WrittenRotation = t.Rotation;
+            anyWritten = true;
+        }
+        if (!anyWritten)
+            return;
+        foreach (RigidBody b in bodies)
+        {
+            if (b.Body is null)
+                continue;
+            b.WrittenPosition = b.Transform.Position;
+            b.WrittenRotation = b.Transform.Rotation;
         }
     }
 
@@ -137,15 +151,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool TeleportIfMoved(RigidBody b, JBody body)
+    /// <summary>Game code placed the entity since physics last wrote it: that wins over the simulated pose.</summary>
+    private static void TeleportIfMoved(RigidBody b, JBody body)
     {
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion r = t.Rotation;
-        if (p == b.WrittenPosition && r == b.WrittenRotation)
-            return false;
-        Teleport(b, body, p, r);
-        return true;
+        if (p != b.WrittenPosition || r != b.WrittenRotation)
+            Teleport(b, body, p, r);
     }
 
     private static void Teleport(RigidBody b, JBody body, Vector3 p, Quaternion r)

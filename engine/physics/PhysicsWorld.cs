@@ -306,6 +306,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             // Parents are written before children, so writing a child's pose never moves one already written.
             bodies.Sort(CompareDepth);
+            foreach (RigidBody b in bodies)
+                b.HasBodyAbove = b.Transform.Parent?.Entity.GetComponentInParent<RigidBody>(includeInactive: true) is not null;
             orderDirty = false;
         }
         if (solverDirty)

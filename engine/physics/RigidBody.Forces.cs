@@ -73,7 +73,18 @@ public sealed partial class RigidBody
         AddForceAtPosition(direction * (explosionForce * falloff), centre, mode);
     }
 
-    private bool CanBePushed => Body is not null && !isKinematic;
+    private bool CanBePushed
+    {
+        get
+        {
+            if (isKinematic)
+                return false;
+            // A body added this frame joins the simulation at the next step; build it now so the push is not lost.
+            if (Body is null && IsLive && World is { } world)
+                world.EnsureBuilt();
+            return Body is not null;
+        }
+    }
 
     private float Step => Application.Current.Clock.FixedDeltaTime;
 

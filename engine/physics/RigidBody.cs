@@ -34,6 +34,9 @@ public sealed partial class RigidBody : Component
     internal Pose DrawnSource;
 
     /// <summary>What this layer last wrote into the transform; any other value there means game code moved it.</summary>
+    /// <summary>Another rigid body sits above this one in the hierarchy (found when the world orders its bodies).</summary>
+    internal bool HasBodyAbove;
+
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
 

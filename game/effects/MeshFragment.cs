@@ -37,6 +37,8 @@ public sealed partial class MeshFragment : Component
         if (mesh is null)
             return;
         destroyed = true;
+        // Sandbox scenes have no scene services; they shatter without the buzz.
+        SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
         mesh.RecalculateBounds();
         List<PartMesh> parts = CutPieces(mesh, CutCascades);
 

@@ -176,8 +176,35 @@ public class ActiveRagdoll : Behaviour
             animatedRoot.Rotation = _rootBone.Transform.Rotation;
         }
 
+        HeldRig held = HoldPhysicalRig();
         _characterController?.SimpleMove(Physics.Gravity * Time.FixedDeltaTime);
+        ReleasePhysicalRig(held);
     }
+
+    /// <summary>
+    /// Notes the world pose of the physical rig's root when it lives under this entity. The rig is simulated: moving
+    /// the character must not drag its bodies along (a moved parent would teleport them past their joints).
+    /// </summary>
+    public HeldRig HoldPhysicalRig()
+    {
+        Transform? rig = physicalAnimator?.Transform;
+        return rig is not null && rig.IsChildOf(Transform)
+            ? new HeldRig(rig, rig.Position, rig.Rotation, Transform.Position, Transform.Rotation)
+            : default;
+    }
+
+    /// <summary>Puts the physical rig's root back where <see cref="HoldPhysicalRig"/> found it, if the character has moved since.</summary>
+    public void ReleasePhysicalRig(HeldRig held)
+    {
+        // Left alone when the character stayed put: even a rewrite to the same pose would round the bodies' poses
+        // and read as a teleport.
+        if (held.Rig is null || (Transform.Position == held.CharacterPosition && Transform.Rotation == held.CharacterRotation))
+            return;
+        held.Rig.SetPositionAndRotation(held.Position, held.Rotation);
+    }
+
+    /// <summary>Where the physical rig's root and the character were before the character moved; empty when the rig is not under the character.</summary>
+    public readonly record struct HeldRig(Transform? Rig, Vector3 Position, Quaternion Rotation, Vector3 CharacterPosition, Quaternion CharacterRotation);
 
     public void Jump() => animatedAnimator?.SetTrigger("Jump");
 
@@ -205,8 +232,10 @@ public class ActiveRagdoll : Behaviour
         if (_rootBone?.Joint is not null)
             _rootBone.Joint.TargetRotation = Rotations.Euler(euler.X, -euler.Y, euler.Z);
         animatedAnimator?.SetFloat("Speed", direction.Length());
+        HeldRig held = HoldPhysicalRig();
         _characterController?.Move(direction * Time.FixedDeltaTime);
         Transform.Rotation = facing;
+        ReleasePhysicalRig(held);
     }
 
     /// <summary>Follow the animation (true) or go limp (false); refused (returns false) for a dead ragdoll. Returns the state afterwards.</summary>

@@ -23,7 +23,7 @@ public sealed partial class Tools
         return Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, float.PositiveInfinity, layer.Bits) ? hit.Point : Vector3.Zero;
     }
 
-    /// <summary>Whether any collider of <paramref name="obj"/> lies under the pointer, on the default raycast layers.</summary>
+    /// <summary>Whether any collider of <paramref name="obj"/> (or of its children) lies under the pointer, on the default raycast layers.</summary>
     public static bool GetMouseOn(Entity obj)
     {
         if (Camera.Main is not { } camera)
@@ -35,7 +35,7 @@ public sealed partial class Tools
             hits = pickHits = new RaycastHit[hits.Length * 2];
         for (int i = 0; i < count; i++)
         {
-            if (hits[i].Collider.Entity == obj)
+            if (hits[i].Collider.Transform.IsChildOf(obj.Transform))
                 return true;
         }
         return false;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Tarsel.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class ShowcaseScreenshotTests
 {
     [DisplayFact]
@@ -17,44 +17,21 @@ public sealed class ShowcaseScreenshotTests
             Assert.True(code == 0, $"the program exited with {code}:\n{output}");
             Assert.True(File.Exists(png), $"no screenshot was written:\n{output}");
 
-            Image image = Raylib.LoadImage(png);
-            try
-            {
-                Assert.Equal((960, 540), (image.Width, image.Height));
-                Raylib_cs.Color[] pixels = ReadPixels(image);
-                var distinct = new HashSet<int>();
-                foreach (Raylib_cs.Color c in pixels)
-                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
-                Assert.True(distinct.Count > 500, $"only {distinct.Count} distinct colours: the picture looks blank");
+            Picture picture = Picture.Load(png);
+            Assert.Equal((960, 540), (picture.Width, picture.Height));
+            int distinct = picture.DistinctColours();
+            Assert.True(distinct > 500, $"only {distinct} distinct colours: the picture looks blank");
 
-                // The lawn fills the lower middle of the picture; the sky is the top.
-                Raylib_cs.Color ground = pixels[(int)(540 * 0.92) * 960 + 480];
-                Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"expected the green lawn at the bottom, got {ground}");
-                Raylib_cs.Color sky = pixels[5 * 960 + 480];
-                Assert.True(sky.B > sky.R && sky.B > 150, $"expected blue sky at the top, got {sky}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            // The lawn fills the lower middle of the picture; the sky is the top.
+            Raylib_cs.Color ground = picture[480, (int)(540 * 0.92)];
+            Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"expected the green lawn at the bottom, got {ground}");
+            Raylib_cs.Color sky = picture[480, 5];
+            Assert.True(sky.B > sky.R && sky.B > 150, $"expected blue sky at the top, got {sky}");
         }
         finally
         {
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static unsafe Raylib_cs.Color[] ReadPixels(Image image)
-    {
-        Raylib_cs.Color* colors = Raylib.LoadImageColors(image);
-        try
-        {
-            return new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(colors);
         }
     }
 

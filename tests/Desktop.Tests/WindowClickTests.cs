@@ -8,6 +8,7 @@ namespace Tarsel.Desktop.Tests;
 /// play. Screenshots of the start, play, win and fail screens are kept in the test output's "screenshots" folder
 /// for a person to look at.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowClickTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "tarsel-window-" + Guid.NewGuid().ToString("N"));

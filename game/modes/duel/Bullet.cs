@@ -25,6 +25,9 @@ public class Bullet : Behaviour
 
     private Vector3 _lastFrameForward;
 
+    // The flight as of the last physics step, to carry on through a contact that is ignored.
+    private Vector3 lastVelocity;
+
     internal bool HitSomething => _hitSomething;
 
     protected internal override void Awake()
@@ -54,13 +57,23 @@ public class Bullet : Behaviour
         if (velocity.LengthSquared() >= 1e-10f)
             Transform.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
         _lastFrameForward = Transform.Forward;
+        lastVelocity = velocity;
     }
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Entity other = collision.Entity;
-        if (_hitSomething || other.CompareTag("Bullet") || other.CompareTag("Enemy"))
+        if (_hitSomething)
             return;
+        if (other.CompareTag("Bullet") || other.CompareTag("Enemy"))
+        {
+            // Pass through: the solver has already pushed back on this contact, so undo that and stop the next one.
+            if (GetComponent<Collider>() is { } self)
+                Physics.IgnoreCollision(self, collision.Collider);
+            if (_rigidbody is not null)
+                _rigidbody.Velocity = lastVelocity;
+            return;
+        }
 
         _hitSomething = true;
         if (_rigidbody is not null)
@@ -91,7 +104,7 @@ public class Bullet : Behaviour
             _meshRenderer.Enabled = false;
         _impactParticles!.Play();
         yield return Wait.Frame;
-        while (_impactParticles.IsPlaying)
+        while (_impactParticles.IsAlive)
             yield return Wait.Frame;
         if (!persistent)
             Entity.SetActive(false);

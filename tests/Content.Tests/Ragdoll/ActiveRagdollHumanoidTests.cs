@@ -1,11 +1,17 @@
 using Tarsel.Engine.Physics;
 
+using Tarsel.Content.Scenes;
+
 namespace Tarsel.Content.Tests.Ragdoll;
 
 public sealed class ActiveRagdollHumanoidTests : IDisposable
 {
     // Standing, the head's centre is about 1.6 above the feet; below this the character has fallen or buckled.
     private const float StandingHeadHeight = 1.4f;
+
+    // Average distance of a physical bone from its animated bone while a clip plays. The drives follow the pose the
+    // animation set the frame before, so fast moves show a short lag at their peak.
+    private const float MeanGapLimit = 0.06f;
 
     private readonly RagdollWorld world = new();
 
@@ -30,6 +36,38 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.True(ragdoll.Active);
         Assert.True(lowestHead > StandingHeadHeight, $"head fell to {lowestHead:F2}");
         Assert.True(worstGap < 0.1f, $"a bone strayed {worstGap:F3} from its animated bone");
+    }
+
+    [Theory]
+    [InlineData("walk", 1.5f, null)]
+    [InlineData("run", 5f, null)]
+    [InlineData("left punch", 0f, "Punch Left")]
+    [InlineData("right punch", 0f, "Punch Right")]
+    [InlineData("jump", 0f, "Jump")]
+    public void The_body_follows_the_clips_closely_and_stays_upright(string clip, float speed, string? trigger)
+    {
+        ActiveRagdoll ragdoll = world.AddRagdoll(Vector3.Zero);
+        world.Run(1f);
+        ragdoll.Entity.AddComponent(new MoveCommand { Direction = new Vector3(0f, 0f, speed) });
+        if (trigger is not null)
+            ragdoll.animatedAnimator!.SetTrigger(trigger);
+        Transform head = RagdollWorld.Bone(ragdoll, "Head");
+        float gaps = 0f, lowestHead = float.MaxValue;
+        int samples = 0;
+        world.Run(2f, () =>
+        {
+            lowestHead = MathF.Min(lowestHead, head.Position.Y);
+            foreach (Bone bone in ragdoll.BoneList)
+            {
+                gaps += Vector3.Distance(bone.Transform.Position, bone.animatedBone!.Position);
+                samples++;
+            }
+        });
+
+        float meanGap = gaps / samples;
+        Assert.True(meanGap < MeanGapLimit, $"{clip}: bones were {meanGap:F3} from the animated bones on average");
+        Assert.True(lowestHead > StandingHeadHeight, $"{clip}: head dipped to {lowestHead:F2}");
+        Assert.True(RagdollWorld.AllFinite(ragdoll));
     }
 
     [Fact]
@@ -88,6 +126,10 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.Equal(1, getUps);
         Assert.False(knockDown.IsKnockedOut);
         Assert.True(head.Position.Y > StandingHeadHeight, $"head at {head.Position.Y:F2} after getting up");
+        CharacterController controller = ragdoll.CharacterController!;
+        Assert.True(controller.Enabled);
+        Assert.True(Vectors.Flat(RagdollWorld.Bone(ragdoll, "Hips").Position - ragdoll.Transform.Position).Length() < 0.1f, "the character root is not under the body");
+        Assert.True(Physics.GetIgnoreCollision(chest.GetComponent<Collider>()!, controller));
         Assert.True(RagdollWorld.AllFinite(ragdoll));
     }
 

@@ -1,5 +1,7 @@
 using Tarsel.Engine.Physics;
 
+using Tarsel.Content.Scenes;
+
 namespace Tarsel.Content.Tests.Ragdoll;
 
 /// <summary>A headless scene with a ground, an optional terrain wall and active-ragdoll humanoids, stepped at 60 frames a second.</summary>

@@ -63,4 +63,16 @@ public sealed class EffectsSandboxSceneTests : IDisposable
         Assert.True(touched.Count(n => n.StartsWith("Crate")) >= 2, string.Join(", ", touched));
         Assert.Equal(Color.FromHex("#8FA3B8"), scene.Find("North Wall")!.GetComponent<MeshRenderer>()!.Material!.Color);
     }
+
+    [Fact]
+    public void The_sneaker_walks_away_from_the_camera_while_up_is_held()
+    {
+        Scene scene = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
+        Transform walker = scene.Find("Walker")!.Transform;
+        Run(0.5f);
+        Vector3 start = walker.Position;
+        InputSystem.Of(app).Feed.PressKey(Key.Up);
+        Run(1f);
+        Assert.True(walker.Position.Z - start.Z > 3f, $"{start} -> {walker.Position}");
+    }
 }

@@ -161,6 +161,21 @@ public sealed class RigidBodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Placing_an_interpolated_moving_body_by_hand_wins_over_the_drawn_pose()
+    {
+        RigidBody ball = Ball("Ball", new Vector3(0f, 10f, 0f));
+        ball.Interpolation = RigidBodyInterpolation.Interpolate;
+        Steps(20);
+        ball.Transform.Position = new Vector3(5f, 20f, 0f);
+        ball.Velocity = Vector3.Zero;
+        App.Step(0.01f);
+        Assert.Equal(new Vector3(5f, 20f, 0f), ball.Transform.Position);
+        Steps(1);
+        Assert.InRange(ball.Position.Y, 19.9f, 20f);
+        Assert.Equal(5f, ball.Position.X, 4);
+    }
+
+    [Fact]
     public void Interpolation_draws_a_pose_between_steps_while_physics_keeps_the_real_one()
     {
         RigidBody body = Ball("Body", Vector3.Zero);

@@ -1,5 +1,6 @@
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
+using Tarsel.Engine.Services;
 
 namespace Tarsel.Game.Tests.Effects;
 
@@ -117,5 +118,22 @@ public sealed class MeshFragmentTests : IDisposable
             Assert.True(Vector3.Dot(velocity, centre) > 0f, $"{piece.Name} moves {velocity} with centre {centre}");
         }
         Assert.True(moving >= 1);
+    }
+
+    [Fact]
+    public void Shattering_requests_one_pop_vibration_from_the_scene_services()
+    {
+        var device = new RecordingHapticsDevice();
+        app.SetService<IHapticsDevice>(device);
+        app.SetService<IAdsAnalytics>(new RecordingAnalyticsSink());
+        State win = app.Assets.Get<State>("Win");
+        Entity game = scene.CreateEntity("Game");
+        game.AddComponent(new BaseStateMachine { _initialState = app.Assets.Get<State>("Start") });
+        game.AddComponent(new SceneObjects { winState = win, Haptics = new BoolReference(true), Level = new FloatReference(1f) });
+        MeshFragment crate = Crate(cascades: 1);
+        app.Step(0.02f);
+        crate.DestroyMesh();
+        crate.DestroyMesh();
+        Assert.Equal("30 ms", Assert.Single(device.Requests).ToString());
     }
 }

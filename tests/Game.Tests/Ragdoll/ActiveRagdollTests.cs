@@ -196,6 +196,15 @@ public sealed class ActiveRagdollTests : IDisposable
         Assert.True(error < 3f, $"spine is {error:F1} degrees off its animated rotation");
     }
 
+    [Fact]
+    public void Landing_in_a_scene_without_a_camera_shaker_fails_naming_the_ragdoll()
+    {
+        Settle();
+        var error = Assert.Throws<InvalidOperationException>(() => rig.Ragdoll.Land());
+        Assert.Contains("Character", error.Message);
+        Assert.Contains("CameraShaker", error.Message);
+    }
+
     private sealed class Walker : Behaviour
     {
         public Vector3 Direction;

@@ -49,14 +49,14 @@ internal sealed class SmallRagdoll : IDisposable
             Entity animatedSpine = Chain(animatedHips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
             Chain(animatedSpine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
 
-            Entity physicalRoot = Scene.CreateEntity("Physical");
-            physicalRoot.Transform.Position = root.Transform.Position;
+            Entity physicalRoot = Scene.CreateEntity("Physical", root.Transform);
             var physicalAnimator = physicalRoot.AddComponent(new Animator { Enabled = false });
+            // Side by side under the rig's root, as the humanoid's bodies are: only the joints tie them together.
             Entity hips = Chain(physicalRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
             RigidBody hipsBody = Limb(hips, rootBody, 8f, new BoxCollider { Size = new Vector3(0.3f, 0.2f, 0.2f) }, 4000f, 200f);
-            Entity spine = Chain(hips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
+            Entity spine = Chain(physicalRoot.Transform, "Spine", new Vector3(0f, 1.2f, 0f));
             RigidBody spineBody = Limb(spine, hipsBody, 8f, new CapsuleCollider { Radius = 0.12f, Height = 0.3f, Center = new Vector3(0f, 0.15f, 0f) }, 3000f, 150f);
-            Entity head = Chain(spine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
+            Entity head = Chain(physicalRoot.Transform, "Head", new Vector3(0f, 1.55f, 0f));
             Limb(head, spineBody, 4f, new SphereCollider { Radius = 0.12f, Center = new Vector3(0f, 0.12f, 0f) }, 1000f, 50f);
 
             Ragdoll = root.AddComponent(new ActiveRagdoll

@@ -1,62 +1,68 @@
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Scenes;
 
 /// <summary>
 /// Sandbox: a walled arena with a ragdoll the player walks (WASD or arrows), a few standing ragdolls, a cannon firing
 /// balls across, and a click that shoots a bullet from the camera at what is under the pointer. Walls are terrain, so
 /// killing shots pin bones to them.
 /// </summary>
-public sealed class RagdollArena : SceneDefinition
+public sealed class RagdollArenaSceneDefinition : SceneDefinition
 {
     public const string SceneName = "Ragdoll Arena";
-    public const float HalfSize = 10f;
+    public const float HalfWidth = 12f;
+    public const float HalfDepth = 9f;
+
+    private static readonly Vector3 CameraOffset = new(0f, 4.5f, -6f);
 
     public override string Name => SceneName;
 
     public override void Assemble(Scene scene)
     {
+        SandboxProps.BrightDay(scene);
+        scene.CreateEntity("Event Manager").AddComponent<EventManager>();
         int terrain = Layers.Define("Terrain");
         int ground = Layers.Define("Ground");
         ArenaLayers.Apply();
 
         var floorMaterial = new Material("Arena Floor", Color.FromHex("#8FD694"));
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#F2C14E"));
-        Block(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f + 2f, 1f, HalfSize * 2f + 2f), floorMaterial, ground, "Ground");
-        Block(scene, "Wall North", new Vector3(0f, 1.5f, HalfSize + 0.5f), new Vector3(HalfSize * 2f + 2f, 3f, 1f), wallMaterial, terrain, "Untagged");
-        Block(scene, "Wall South", new Vector3(0f, 1.5f, -HalfSize - 0.5f), new Vector3(HalfSize * 2f + 2f, 3f, 1f), wallMaterial, terrain, "Untagged");
-        Block(scene, "Wall East", new Vector3(HalfSize + 0.5f, 1.5f, 0f), new Vector3(1f, 3f, HalfSize * 2f), wallMaterial, terrain, "Untagged");
-        Block(scene, "Wall West", new Vector3(-HalfSize - 0.5f, 1.5f, 0f), new Vector3(1f, 3f, HalfSize * 2f), wallMaterial, terrain, "Untagged");
+        float w = HalfWidth, d = HalfDepth;
+        Block(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(w * 2f + 2f, 1f, d * 2f + 2f), floorMaterial, ground, "Ground");
+        Block(scene, "Wall North", new Vector3(0f, 1.5f, d + 0.5f), new Vector3(w * 2f + 2f, 3f, 1f), wallMaterial, terrain, "Untagged");
+        Block(scene, "Wall South", new Vector3(0f, 0.5f, -d - 0.5f), new Vector3(w * 2f + 2f, 1f, 1f), wallMaterial, terrain, "Untagged");
+        Block(scene, "Wall East", new Vector3(w + 0.5f, 1.5f, 0f), new Vector3(1f, 3f, d * 2f), wallMaterial, terrain, "Untagged");
+        Block(scene, "Wall West", new Vector3(-w - 0.5f, 1.5f, 0f), new Vector3(1f, 3f, d * 2f), wallMaterial, terrain, "Untagged");
 
-        Entity player = ActiveRagdollHumanoid.Template.Instantiate(new Vector3(0f, 0f, -4f), Quaternion.Identity);
+        Entity player = ActiveRagdollHumanoid.Template.Instantiate(new Vector3(0f, 0f, -2f), Quaternion.Identity);
         player.Name = "Player";
         player.Tag = "Player";
         player.GetComponent<ActiveRagdoll>()!.SetHitPoints(1000);
         player.AddComponent<ArenaWalker>();
 
         string[] colours = { "#E0533D", "#4CB944", "#F28C28", "#9B5DE5" };
+        var standing = new ActiveRagdoll[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
             ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = Color.FromHex(colours[i]) };
             float x = -4.5f + 3f * i;
-            Entity standing = ActiveRagdollHumanoid.Template.Instantiate(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
-            standing.Name = $"Ragdoll {i + 1}";
+            standing[i] = ActiveRagdollHumanoid.Template.Instantiate<ActiveRagdoll>(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
+            standing[i].Entity.Name = $"Ragdoll {i + 1}";
         }
         ActiveRagdollHumanoid.Look = HumanoidLook.Default;
 
-        BuildCannon(scene, new Vector3(HalfSize - 1f, 0f, 0.5f));
+        BuildCannon(scene, new Vector3(HalfWidth - 1f, 0f, 3f));
 
-        Entity cameraEntity = scene.CreateEntity("Main Camera");
-        cameraEntity.Tag = Camera.MainCameraTag;
-        cameraEntity.Transform.SetPositionAndRotation(new Vector3(0f, 7f, -15f), Rotations.Euler(22f, 0f, 0f));
-        cameraEntity.AddComponent(new Camera { FieldOfView = 55f });
-        cameraEntity.AddComponent(new Chaser { target = player.Transform, offset = new Vector3(0f, 7f, -10f), dampness = 0.4f });
-        cameraEntity.AddComponent<ArenaGun>();
+        // The camera keeps its heading and trails the player, looking past it into the arena.
+        Vector3 cameraAt = player.Transform.Position + CameraOffset;
+        Camera camera = SandboxProps.MainCamera(scene, cameraAt, cameraAt + new Vector3(0f, -0.55f, 1f));
+        camera.Entity.AddComponent(new Chaser { target = player.Transform, offset = CameraOffset, dampness = 0.4f, faceTarget = false });
+        var gun = camera.Entity.AddComponent<ArenaGun>();
 
-        Entity sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light());
+        Entity marksman = scene.CreateEntity("Marksman");
+        marksman.Transform.Position = new Vector3(-4.5f, 0.3f, -7f);
+        marksman.AddComponent(new ArenaMarksman { gun = gun, target = standing[0], times = new[] { 3f, 3.3f } });
     }
 
     private static void Block(Scene scene, string name, Vector3 position, Vector3 size, Material material, int layer, string tag)
