@@ -27,7 +27,8 @@ public sealed class StartSceneTests : IDisposable
     public void A_level_outside_the_build_list_is_refused_with_the_range(int level)
     {
         Assert.Null(StartScene.Choose(new LaunchOptions { Level = level }, app.Scenes, out string? error, out _));
-        Assert.Contains("1 to 2", error);
+        // Build index 0 is the launch scene; every later index is a level.
+        Assert.Contains($"1 to {app.Scenes.SceneCountInBuildList - 1}", error);
     }
 
     [Fact]
