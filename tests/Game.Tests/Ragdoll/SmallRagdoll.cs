@@ -26,47 +26,59 @@ internal sealed class SmallRagdoll : IDisposable
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
 
-        using (Scene.Build())
+        (Ragdoll, KnockDown, Animated) = Build(App, Scene, "Character", at ?? Vector3.Zero, authoredActive);
+    }
+
+    /// <summary>
+    /// Builds one such character in <paramref name="scene"/> (the caller provides the ground). Its animator also knows
+    /// the brawl parameters ("Punch Speed", "Punch Left", "Punch Right"), so it can carry a brawl controller.
+    /// </summary>
+    public static (ActiveRagdoll Ragdoll, KnockDown KnockDown, Animator Animated) Build(Application app, Scene scene, string name, Vector3 at, bool authoredActive = false)
+    {
+        using (scene.Build())
         {
-            Entity root = Scene.CreateEntity("Character");
-            root.Transform.Position = at ?? Vector3.Zero;
+            Entity root = scene.CreateEntity(name);
+            root.Transform.Position = at;
             var rootBody = root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
             root.AddComponent(new CharacterController { Height = 1.6f, Radius = 0.25f, Center = new Vector3(0f, 0.8f, 0f) });
 
-            Entity animatedRoot = Scene.CreateEntity("Animated", root.Transform);
-            var controller = App.Assets.Get<AnimatorController>("Small Ragdoll", c =>
+            Entity animatedRoot = scene.CreateEntity("Animated", root.Transform);
+            var controller = app.Assets.Get<AnimatorController>("Small Ragdoll", c =>
             {
                 c.AddFloat("Speed");
                 c.AddTrigger("Jump");
                 c.AddTrigger("Land");
+                c.AddFloat("Punch Speed");
+                c.AddTrigger("Punch Left");
+                c.AddTrigger("Punch Right");
                 AnimatorControllerLayer layer = c.AddLayer("Base");
                 layer.AddState("Idle");
                 layer.AddState("GetUpBack");
                 layer.AddState("GetUpFace");
             });
-            Animated = animatedRoot.AddComponent(new Animator { Controller = controller });
-            Entity animatedHips = Chain(animatedRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
-            Entity animatedSpine = Chain(animatedHips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
-            Chain(animatedSpine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
+            var animated = animatedRoot.AddComponent(new Animator { Controller = controller });
+            Entity animatedHips = Chain(scene, animatedRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
+            Entity animatedSpine = Chain(scene, animatedHips.Transform, "Spine", new Vector3(0f, 0.3f, 0f));
+            Chain(scene, animatedSpine.Transform, "Head", new Vector3(0f, 0.35f, 0f));
 
-            Entity physicalRoot = Scene.CreateEntity("Physical", root.Transform);
+            Entity physicalRoot = scene.CreateEntity("Physical", root.Transform);
             var physicalAnimator = physicalRoot.AddComponent(new Animator { Enabled = false });
             // Side by side under the rig's root, as the humanoid's bodies are: only the joints tie them together.
-            Entity hips = Chain(physicalRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
+            Entity hips = Chain(scene, physicalRoot.Transform, "Hips", new Vector3(0f, 0.9f, 0f));
             RigidBody hipsBody = Limb(hips, rootBody, 8f, new BoxCollider { Size = new Vector3(0.3f, 0.2f, 0.2f) }, 4000f, 200f);
-            Entity spine = Chain(physicalRoot.Transform, "Spine", new Vector3(0f, 1.2f, 0f));
+            Entity spine = Chain(scene, physicalRoot.Transform, "Spine", new Vector3(0f, 1.2f, 0f));
             RigidBody spineBody = Limb(spine, hipsBody, 8f, new CapsuleCollider { Radius = 0.12f, Height = 0.3f, Center = new Vector3(0f, 0.15f, 0f) }, 3000f, 150f);
-            Entity head = Chain(physicalRoot.Transform, "Head", new Vector3(0f, 1.55f, 0f));
+            Entity head = Chain(scene, physicalRoot.Transform, "Head", new Vector3(0f, 1.55f, 0f));
             Limb(head, spineBody, 4f, new SphereCollider { Radius = 0.12f, Center = new Vector3(0f, 0.12f, 0f) }, 1000f, 50f);
 
-            Ragdoll = root.AddComponent(new ActiveRagdoll
+            var ragdoll = root.AddComponent(new ActiveRagdoll
             {
-                animatedAnimator = Animated,
+                animatedAnimator = animated,
                 physicalAnimator = physicalAnimator,
                 _root = animatedHips.Transform,
                 _isActive = authoredActive,
             });
-            KnockDown = root.AddComponent<KnockDown>();
+            return (ragdoll, root.AddComponent<KnockDown>(), animated);
         }
     }
 
@@ -93,9 +105,9 @@ internal sealed class SmallRagdoll : IDisposable
         }
     }
 
-    private Entity Chain(Transform parent, string name, Vector3 localPosition)
+    private static Entity Chain(Scene scene, Transform parent, string name, Vector3 localPosition)
     {
-        Entity e = Scene.CreateEntity(name, parent);
+        Entity e = scene.CreateEntity(name, parent);
         e.Transform.LocalPosition = localPosition;
         return e;
     }
