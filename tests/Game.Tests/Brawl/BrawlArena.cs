@@ -1,4 +1,5 @@
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Services;
 using Tarsel.Game.Tests.Ragdoll;
@@ -29,6 +30,7 @@ internal sealed class BrawlArena : IDisposable
         Entity floor = Scene.CreateEntity("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        floor.AddComponent(new NavMeshSurface { Layers = LayerMask.GetMask("Default"), AgentRadius = 0.4f, CellSize = 0.25f });
         Scene.CreateEntity("Game").AddComponent(new StateManager { _initialState = Initial, PlayState = Play, WinState = Win, FailState = Fail, Level = new FloatReference(1f) });
     }
 
@@ -53,6 +55,20 @@ internal sealed class BrawlArena : IDisposable
             _leftGrabber = Hand(root, "Left Hand", -0.3f),
             _rightGrabber = Hand(root, "Right Hand", 0.3f),
             _dropZone = zone,
+        });
+    }
+
+    /// <summary>A computer-controlled character walking at <paramref name="speed"/>, twice as fast when it chases a carrier.</summary>
+    public EnemyAI Opponent(string name, Vector3 at, DropZone? zone = null, Entity? items = null, float speed = 3f)
+    {
+        PlayerController character = Character(name, at, zone: zone);
+        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, Height = 1.8f });
+        return character.Entity.AddComponent(new EnemyAI
+        {
+            PlayState = Play,
+            dropZone = zone,
+            targetGroupParent = items,
+            _speedMultiplier = new FloatReference(2f),
         });
     }
 
