@@ -15,6 +15,8 @@ public static class CommandLine
           --level N         open level N (1 = the first level) instead of the stored level
           --scene NAME      open the scene called NAME (a sandbox scene such as Showcase)
           --debug           debug keys and the debug overlay on (F1 toggles the overlay)
+          --autoplay        the level's bot plays through the pointer while you watch (Loot Brawl has
+                            one; a level without a bot runs normally and the mouse is ignored)
           --headless        run without a window (until --frames or the game quits)
           --frames N        quit after N frames
           --seed S          seed of the game's random numbers (a whole number)
@@ -43,7 +45,7 @@ public static class CommandLine
             if (!seen.Add(name) && IsKnown(name))
                 return CommandLineResult.Fail($"option {name} is given twice");
 
-            bool isFlag = name is "--help" or "--debug" or "--headless";
+            bool isFlag = name is "--help" or "--debug" or "--headless" or "--autoplay";
             if (isFlag && inline is not null)
                 return CommandLineResult.Fail($"option {name} takes no value");
             switch (name)
@@ -56,6 +58,9 @@ public static class CommandLine
                     continue;
                 case "--headless":
                     options = options with { Headless = true };
+                    continue;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     continue;
             }
             if (!IsKnown(name))
@@ -110,7 +115,7 @@ public static class CommandLine
         return CommandLineResult.Ok(options);
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--level" or "--frames"
+    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--autoplay" or "--level" or "--frames"
         or "--width" or "--height" or "--seed" or "--scene" or "--screenshot" or "--data-dir";
 
     private static int? ParseInt(string text, int min, int max, ref string? error)

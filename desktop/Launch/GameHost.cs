@@ -56,8 +56,12 @@ public static class GameHost
             app.SetService<IAudioBackend>(new SilentAudioBackend());
             app.Scenes.LoadNow(scene);
             var runner = new HeadlessRunner(app);
+            LevelAutoplay? bot = options.Autoplay ? new LevelAutoplay(app) : null;
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !app.QuitRequested; frame++)
+            {
+                bot?.Advance();
                 runner.Step();
+            }
             return ExitOk;
         }
 

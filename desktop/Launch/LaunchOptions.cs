@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The level's bot drives the pointer instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 

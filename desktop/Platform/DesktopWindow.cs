@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tarsel.Content;
 using Tarsel.Desktop.Drawing;
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Audio;
@@ -30,6 +31,9 @@ internal sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
+
+    /// <summary>With --autoplay, the level's bot holds the pointer; the mouse then does not feed it.</summary>
+    private readonly LevelAutoplay? bot;
     private int appliedFrameRate;
 
     private DesktopWindow(Application app, LaunchOptions options)
@@ -42,6 +46,7 @@ internal sealed class DesktopWindow : IDisposable
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
         app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
+        bot = options.Autoplay ? new LevelAutoplay(app) : null;
         ui = new UIRenderer(new RaylibFontMetrics());
         app.SetService<IFontMetrics>(ui.Font);
         app.RenderHook = () =>
@@ -84,7 +89,8 @@ internal sealed class DesktopWindow : IDisposable
             app.ScreenWidth = Raylib.GetScreenWidth();
             app.ScreenHeight = Raylib.GetScreenHeight();
             if (focused)
-                input.Feed(feed);
+                input.Feed(feed, pointer: bot is null);
+            bot?.Advance();
             HandleKeys();
 
             frameWatch.Restart();

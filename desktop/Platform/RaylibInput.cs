@@ -19,7 +19,24 @@ internal sealed class RaylibInput
     private readonly TouchPoint[] touches = new TouchPoint[MaxTouches + 1];
     private readonly char[] typed = new char[1];
 
-    public void Feed(InputFeed feed)
+    /// <summary>Feeds this frame's input; without <paramref name="pointer"/> the mouse and touches are left to another feeder.</summary>
+    public void Feed(InputFeed feed, bool pointer = true)
+    {
+        if (pointer)
+            FeedPointer(feed);
+        foreach ((Key key, KeyboardKey raylibKey) in keyMap)
+            feed.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                typed[0] = (char)c;
+                feed.TypeText(typed);
+            }
+        }
+    }
+
+    private void FeedPointer(InputFeed feed)
     {
         int height = Raylib.GetScreenHeight();
         Vector2 mouse = Raylib.GetMousePosition();
@@ -42,17 +59,6 @@ internal sealed class RaylibInput
             touches[count++] = new TouchPoint(id + 1, new Vector2(p.X, height - p.Y));
         }
         feed.SetTouches(touches.AsSpan(0, count));
-
-        foreach ((Key key, KeyboardKey raylibKey) in keyMap)
-            feed.SetKey(key, Raylib.IsKeyDown(raylibKey));
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c <= char.MaxValue)
-            {
-                typed[0] = (char)c;
-                feed.TypeText(typed);
-            }
-        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

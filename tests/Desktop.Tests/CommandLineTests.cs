@@ -21,6 +21,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--frames", "2", "--frames", "3")]
     [InlineData("--debug=yes")]
+    [InlineData("--autoplay=on")]
+    [InlineData("--autoplay", "--autoplay")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -32,16 +34,18 @@ public sealed class CommandLineTests
     {
         CommandLineResult result = CommandLine.Parse(new[]
         {
-            "--scene", "Showcase", "--debug", "--frames=120", "--seed", "42", "--screenshot", "/tmp/a.png",
+            "--scene", "Showcase", "--debug", "--autoplay", "--frames=120", "--seed", "42", "--screenshot", "/tmp/a.png",
             "--data-dir=/tmp/d", "--width", "800", "--height=600",
         });
         Assert.Null(result.Error);
         Assert.Equal(new LaunchOptions
         {
-            Scene = "Showcase", Debug = true, Frames = 120, Seed = 42, Screenshot = "/tmp/a.png", DataDirectory = "/tmp/d",
+            Scene = "Showcase", Debug = true, Autoplay = true, Frames = 120, Seed = 42, Screenshot = "/tmp/a.png", DataDirectory = "/tmp/d",
             Width = 800, Height = 600,
         }, result.Options);
         Assert.Equal(new LaunchOptions { Level = 3, Headless = true }, CommandLine.Parse(new[] { "--level", "3", "--headless" }).Options);
+        Assert.Equal(new LaunchOptions { Level = 1, Autoplay = true }, CommandLine.Parse(new[] { "--level", "1", "--autoplay" }).Options);
+        Assert.Contains("--autoplay", CommandLine.Usage);
     }
 
     [Fact]
