@@ -178,7 +178,8 @@ public sealed class LootBrawl : SceneDefinition
         pillar.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(3.3f, top, 48) });
         pillar.AddComponent(new MeshRenderer { SharedMaterial = new Material("Podium", Color.FromHex("#FFF4D6")) });
         Entity trim = scene.CreateEntity("Trim", podium.Transform);
-        trim.Transform.LocalPosition = new Vector3(0f, top - 0.1f, 0f);
+        // A hair proud of the pillar's top, so the two faces do not fight over the same depth.
+        trim.Transform.LocalPosition = new Vector3(0f, top - 0.09f, 0f);
         trim.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(3.4f, 0.2f, 48) });
         trim.AddComponent(new MeshRenderer { SharedMaterial = new Material("Podium Trim", Palette.Yellow) });
         return podium.Transform;
@@ -236,7 +237,8 @@ public sealed class LootBrawl : SceneDefinition
             return e.AddComponent(new VirtualCamera { FieldOfView = 55f });
         }
 
-        VirtualCamera start = Shot("Start Camera", new Vector3(0f, 19f, -17f));
+        // Close enough that the four characters at their homes read as people, with the podium showing beyond.
+        VirtualCamera start = Shot("Start Camera", new Vector3(0f, 14f, -14.5f));
         start.LookAt = scene.CreateEntity("Arena Middle").Transform;
         start.Aim = new LookAtAim();
 
@@ -249,8 +251,9 @@ public sealed class LootBrawl : SceneDefinition
         VirtualCamera end = Shot("End Camera", podium.Position + new Vector3(0f, 6f, -10f));
         end.Follow = podium;
         end.LookAt = podium;
-        end.Body = new OrbitalFollow { Radius = 10f, Height = 5.5f };
-        end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 3f, 0f) };
+        end.Body = new OrbitalFollow { Radius = 8f, Height = 5f };
+        // Aimed above the haul, so the ring of items shows below the end card rather than behind it.
+        end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 6f, 0f) };
         end.Entity.AddComponent(new AutoCameraOrbiter { speed = 25f, endStates = { assets.Win, assets.Fail } });
 
         var manager = frame.Game.AddComponent(new CameraManager());
