@@ -123,7 +123,7 @@ public sealed class LootBrawl : SceneDefinition
         Entity ring = scene.CreateEntity("Arena Floor");
         ring.Transform.Position = new Vector3(0f, 0.005f, 0f);
         ring.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(ArenaRadius, 0.01f, 64) });
-        ring.AddComponent(new MeshRenderer { SharedMaterial = new Material("Arena Sand", Color.FromHex("#F4E1B5")) });
+        ring.AddComponent(new MeshRenderer { SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) });
 
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#E58F65"));
         float segment = 2f * MathF.PI * (ArenaRadius + WallThickness * 0.5f) / WallSegments + 0.05f;
