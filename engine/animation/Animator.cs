@@ -49,6 +49,8 @@ public sealed partial class Animator : Behaviour
 
     protected internal override void Awake() => Rebind();
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => Entity.Scene.GetSystem<AnimationSystem>().Register(this);
 
     protected internal override void OnDisable() => Entity.Scene.FindSystem<AnimationSystem>()?.Unregister(this);

@@ -70,6 +70,8 @@ public sealed class CameraTargetGroup : Component
         Transform.Position = centre;
     }
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable()
     {
         brain = Entity.Scene.GetSystem<CameraBrain>();

@@ -60,6 +60,8 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Forgets the previous frame: the next pass places the camera without damping.</summary>
     public void ResetDamping() => hasPreviousFrame = false;
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable()
     {
         brain = Entity.Scene.GetSystem<CameraBrain>();

@@ -64,6 +64,12 @@ public abstract class Component : EngineObject
     /// <summary>Whether a behaviour's enabled switch is on; plain components are always enabled.</summary>
     internal virtual bool EnabledSelf => true;
 
+    /// <summary>
+    /// Engine components whose OnEnable/OnDisable only join and leave their scene's system; they are moved to the new
+    /// scene's system when their entity survives a load.
+    /// </summary>
+    internal virtual bool BoundToSceneSystem => false;
+
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => Entity.TryGetComponent(out component);

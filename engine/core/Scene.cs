@@ -105,10 +105,13 @@ public sealed partial class Scene
     internal void Adopt(Entity root)
     {
         Scene from = root.Scene;
-        from.roots.Remove(root.Transform);
-        roots.Add(root.Transform);
         var moving = new List<Entity>();
         CollectSubtree(root, moving);
+        // Engine components that live in a scene system (bodies, animators, agents, ...) leave the old scene's
+        // system here and join the new one's below, so a survivor keeps simulating and animating after the load.
+        RebindSceneSystems(moving, leaving: true);
+        from.roots.Remove(root.Transform);
+        roots.Add(root.Transform);
         foreach (Entity e in moving)
         {
             from.entities.Remove(e);
@@ -119,6 +122,30 @@ public sealed partial class Scene
                 // The old scene's lists are discarded with it; the new scene lists the component afresh.
                 c.Flags &= ~(ComponentFlags.Listed | ComponentFlags.ListDirty);
                 Lists.MarkDirty(c);
+            }
+        }
+        RebindSceneSystems(moving, leaving: false);
+    }
+
+    private void RebindSceneSystems(List<Entity> moving, bool leaving)
+    {
+        foreach (Entity e in moving)
+        {
+            foreach (Component c in e.Components)
+            {
+                if (!c.IsLive || !c.BoundToSceneSystem)
+                    continue;
+                try
+                {
+                    if (leaving)
+                        c.OnDisable();
+                    else
+                        c.OnEnable();
+                }
+                catch (Exception ex)
+                {
+                    Application.ReportException(ex, c, leaving ? nameof(Component.OnDisable) : nameof(Component.OnEnable));
+                }
             }
         }
     }

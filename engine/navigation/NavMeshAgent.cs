@@ -113,6 +113,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves the agent at once to the mesh point nearest <paramref name="position"/>; false, leaving it where it was, when there is none within its height.</summary>
     public bool Warp(Vector3 position) => Entity.Scene.GetSystem<NavigationSystem>().Warp(this, position);
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddAgent(this);
 
     protected internal override void OnDisable()

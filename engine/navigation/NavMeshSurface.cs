@@ -36,6 +36,8 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Increases with every bake, so agents placed on an older mesh know to place themselves again.</summary>
     public int BakeCount { get; private set; }
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddSurface(this);
 
     protected internal override void OnDisable() => Entity.Scene.FindSystem<NavigationSystem>()?.RemoveSurface(this);

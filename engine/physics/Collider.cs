@@ -58,6 +58,8 @@ public abstract class Collider : Behaviour
     /// <summary>True when the shapes are a triangle soup, which only static and kinematic bodies may carry.</summary>
     internal virtual bool IsConcave => false;
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);

@@ -110,6 +110,8 @@ public sealed partial class ConfigurableJoint : Component
             throw new InvalidOperationException($"ConfigurableJoint on '{Entity.Path}' needs a RigidBody on the same entity.");
     }
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable()
     {
         if (!IsBroken)

@@ -193,6 +193,8 @@ public sealed partial class RigidBody : Component
         HasRotateTarget = true;
     }
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);

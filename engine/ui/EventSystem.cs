@@ -21,6 +21,8 @@ public sealed class EventSystem : Behaviour
 
     public void SetSelected(Entity? entity) => CurrentSelected = entity.Alive() ? entity : null;
 
+    internal override bool BoundToSceneSystem => true;
+
     protected internal override void OnEnable() => Entity.Scene.GetSystem<UISystem>().Register(this);
 
     protected internal override void OnDisable() => Entity.Scene.FindSystem<UISystem>()?.Unregister(this);
