@@ -19,7 +19,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
-    private readonly Stack<ContactPair> spare = new();
+    // Trigger pairs never hold contact points: pooling them apart keeps a reused solid pair's point lists at the
+    // capacity they already grew to, so a fresh touch allocates nothing once the pools are warm.
+    private readonly Stack<ContactPair> spareSolid = new();
+    private readonly Stack<ContactPair> spareTrigger = new();
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Component> receivers = new();
     private int stamp;
@@ -46,6 +49,7 @@ public sealed partial class PhysicsWorld
         ulong key = PairKey(a.PhysicsId, b.PhysicsId);
         if (pairs.TryGetValue(key, out ContactPair? pair))
             return pair;
+        Stack<ContactPair> spare = isTrigger ? spareTrigger : spareSolid;
         pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
         if (a.PhysicsId > b.PhysicsId)
             (a, b) = (b, a);
@@ -289,7 +293,7 @@ public sealed partial class PhysicsWorld
                 pairs.Remove(PairKey(pair.A.PhysicsId, pair.B.PhysicsId));
                 pair.A = pair.B = null!;
                 pair.ForA.Collider = pair.ForB.Collider = null!;
-                spare.Push(pair);
+                (pair.IsTrigger ? spareTrigger : spareSolid).Push(pair);
             }
             else
             {

@@ -80,4 +80,21 @@ public sealed class LootBrawlTests : IDisposable
         player.Scene.FindAll(characters);
         Assert.Empty(characters.Single(c => c.GetComponent<EnemyAI>() is null).dropZone!.Claimed);
     }
+
+    [Fact]
+    public void Once_the_match_is_decided_the_end_screen_frames_allocate_nothing()
+    {
+        using var app = new Application(new ApplicationOptions { Seed = 1 });
+        app.Scenes.Register(ContentCatalog.CreateScenes());
+        app.Scenes.LoadNow(LootBrawl.Index);
+        var bot = new BrawlAutoplay(app);
+        var runner = new HeadlessRunner(app, 1f / 60f) { BeforeFrame = bot.Advance };
+        Assert.True(runner.RunUntil(() => app.Scenes.ActiveScene.FindFirst<StateManager>()?.CurrentState is State { Name: "Win" or "Fail", isActive: true }, MatchLimit));
+        // The end card, the podium and the haul settle first; from then on a frame is pure steady state.
+        runner.RunFor(6f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.RunFor(5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
