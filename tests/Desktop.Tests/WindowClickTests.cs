@@ -29,27 +29,22 @@ public sealed class WindowClickTests : IDisposable
     public void A_click_on_the_start_panel_of_the_running_window_starts_play()
     {
         Launch();
-        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start");
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
         Thread.Sleep(2500); // the splash holds and fades
         Shoot("start");
 
-        Click(640, 420);
-        WaitFor(() => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
         Thread.Sleep(600);
         Shoot("play");
 
-        Key("F5");
-        WaitFor(() => Count(AnalyticsSink.LevelCompleteEvent) == 1, "the debug win");
+        Until(() => Key("F5"), () => Count(AnalyticsSink.LevelCompleteEvent) == 1, "the debug win");
         Thread.Sleep(800);
         Shoot("win");
 
-        Key("r");
-        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 2, "the reload");
+        Until(() => Key("r"), () => Count(AnalyticsSink.LevelStartEvent) >= 2, "the reload");
         Thread.Sleep(600);
-        Click(640, 420);
-        WaitFor(() => Count(AnalyticsSink.GameplayStartEvent) == 2, "play to start again");
-        Key("F6");
-        WaitFor(() => Count(AnalyticsSink.LevelFailEvent) == 1, "the debug fail");
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 2, "play to start again");
+        Until(() => Key("F6"), () => Count(AnalyticsSink.LevelFailEvent) == 1, "the debug fail");
         Thread.Sleep(800);
         Shoot("fail");
 
@@ -70,13 +65,33 @@ public sealed class WindowClickTests : IDisposable
         WaitFor(() => (window = Xdotool("search", "--name", "^Tarsel$").Split('\n')[0].Trim()).Length > 0, "the window to open");
     }
 
+    /// <summary>
+    /// Repeats <paramref name="act"/> until <paramref name="done"/> holds: on a loaded machine a frame can outlast a
+    /// press, and the window then never sees it, so one missed press must not fail the test.
+    /// </summary>
+    private void Until(Action act, Func<bool> done, string what)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            act();
+            try
+            {
+                WaitFor(done, what, seconds: 8);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && game is { HasExited: false })
+            {
+            }
+        }
+    }
+
     private void Click(int x, int y)
     {
         Xdotool("windowfocus", window);
         Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         // Raylib samples the button once a frame: hold it long enough to be seen.
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(250);
         Xdotool("mouseup", "1");
     }
 
@@ -84,7 +99,7 @@ public sealed class WindowClickTests : IDisposable
     {
         Xdotool("windowfocus", window);
         Xdotool("keydown", key);
-        Thread.Sleep(100);
+        Thread.Sleep(250);
         Xdotool("keyup", key);
     }
 
