@@ -22,11 +22,7 @@ public sealed class ArenaWalker : Behaviour
     {
         if (ragdoll is null)
             return;
-        Vector2 stick = Vector2.Zero;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) stick.Y += 1f;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) stick.Y -= 1f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) stick.X += 1f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) stick.X -= 1f;
+        var stick = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         float speed = Input.GetKey(Key.LeftShift) ? runSpeed : walkSpeed;
         Vector3 direction = stick.LengthSquared() > 0f ? Vector3.Normalize(new Vector3(stick.X, 0f, stick.Y)) * speed : Vector3.Zero;
         ragdoll.Move(direction);

@@ -21,11 +21,7 @@ public sealed class KeyboardWalker : Behaviour
 
     protected override void Update()
     {
-        Vector3 heading = Vector3.Zero;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) heading.Z += 1f;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) heading.Z -= 1f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) heading.X += 1f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) heading.X -= 1f;
+        var heading = new Vector3(Input.GetAxisRaw("Horizontal"), 0f, Input.GetAxisRaw("Vertical"));
         if (Input.GetKeyDown(Key.Space))
             EventManager.Emit("Reset");
         if (heading.LengthSquared() > 0f)
