@@ -45,7 +45,7 @@ public class Bullet : Behaviour
         if (_rigidbody is null)
             return;
         _rigidbody.IsKinematic = false;
-        Launch.Impulse(_rigidbody, Transform.Forward * _speed);
+        _rigidbody.AddForce(Transform.Forward * _speed, ForceMode.Impulse);
     }
 
     protected internal override void FixedUpdate()

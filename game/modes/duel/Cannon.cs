@@ -40,7 +40,7 @@ public class Cannon : Behaviour
         ball.Velocity = Vector3.Zero;
         // Placing the ball by its transform teleports the body without ending its next flight.
         ball.Transform.SetPositionAndRotation(spawnPoint.Position, spawnPoint.Rotation);
-        Launch.Impulse(ball, spawnPoint.Forward * _launchForce);
+        ball.AddForce(spawnPoint.Forward * _launchForce, ForceMode.Impulse);
         timer = 0f;
     }
 
