@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tarsel.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -8,49 +6,25 @@ public sealed class ShowcaseScreenshotTests
     [DisplayFact]
     public void The_showcase_screenshot_has_the_window_size_many_colours_and_the_lawn_at_the_bottom()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tarsel-shot-" + Guid.NewGuid().ToString("N"));
-        string png = Path.Combine(folder, "showcase.png");
-        try
-        {
-            (int code, string output) = RunDesktop("--scene", "Showcase", "--frames", "40", "--screenshot", png,
-                "--data-dir", folder, "--width", "960", "--height", "540", "--seed", "3");
-            Assert.True(code == 0, $"the program exited with {code}:\n{output}");
-            Assert.True(File.Exists(png), $"no screenshot was written:\n{output}");
+        using var folder = new TempFolder();
+        string png = folder.File("showcase.png");
+        (int code, string output) = RunDesktop("--scene", "Showcase", "--frames", "40", "--screenshot", png,
+            "--data-dir", folder.Path, "--width", "960", "--height", "540", "--seed", "3");
+        Assert.True(code == 0, $"the program exited with {code}:\n{output}");
+        Assert.True(File.Exists(png), $"no screenshot was written:\n{output}");
 
-            Picture picture = Picture.Load(png);
-            Assert.Equal((960, 540), (picture.Width, picture.Height));
-            int distinct = picture.DistinctColours();
-            Assert.True(distinct > 500, $"only {distinct} distinct colours: the picture looks blank");
+        Picture picture = Picture.Load(png);
+        Assert.Equal((960, 540), (picture.Width, picture.Height));
+        int distinct = picture.DistinctColours();
+        Assert.True(distinct > 500, $"only {distinct} distinct colours: the picture looks blank");
 
-            // The lawn fills the lower middle of the picture; the sky is the top.
-            Raylib_cs.Color ground = picture[480, (int)(540 * 0.92)];
-            Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"expected the green lawn at the bottom, got {ground}");
-            Raylib_cs.Color sky = picture[480, 5];
-            Assert.True(sky.B > sky.R && sky.B > 150, $"expected blue sky at the top, got {sky}");
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        // The lawn fills the lower middle of the picture; the sky is the top.
+        Raylib_cs.Color ground = picture[480, (int)(540 * 0.92)];
+        Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"expected the green lawn at the bottom, got {ground}");
+        Raylib_cs.Color sky = picture[480, 5];
+        Assert.True(sky.B > sky.R && sky.B > 150, $"expected blue sky at the top, got {sky}");
     }
 
-    /// <summary>Runs the built desktop program in its own process, as a player would.</summary>
     private static (int Code, string Output) RunDesktop(params string[] args)
-    {
-        string program = typeof(Program).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(program);
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        using Process process = Process.Start(start)!;
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+        => ChildProcess.Run(typeof(Program).Assembly.Location, args, timeoutSeconds: 90);
 }
