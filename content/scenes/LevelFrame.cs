@@ -146,6 +146,7 @@ internal sealed class LevelFrame
         tutorial.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
         tutorial.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
         tutorial.Entity.AddComponent<Pulse>().amount = 0.03f;
+        tutorial.Entity.AddComponent<HintDismiss>();
         ui.tutorials.Add(tutorial.Entity);
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
     }

@@ -200,8 +200,38 @@ public sealed class LootBrawl : SceneDefinition
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
         flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
         flag.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Flag", colour) });
+        DisplayTray(scene, zone.Transform, name, colour);
         return zone.AddComponent(new DropZone { score = new FloatReference(score) });
     }
+
+    /// <summary>
+    /// A rimmed tray just beyond the wall behind a zone: delivered loot is set down 1.5 behind the zone and 1 up, drops
+    /// into it and stays there on show instead of rolling off across the meadow.
+    /// </summary>
+    private static void DisplayTray(Scene scene, Transform zone, string name, Color colour)
+    {
+        const float width = 2.8f, depth = 2f, rim = 0.12f, rimHeight = 0.35f, floorHeight = 0.1f;
+        Entity tray = scene.CreateEntity("Display Tray", zone);
+        tray.Transform.LocalPosition = new Vector3(0f, 0f, -(ZoneToWallOutside + depth * 0.5f));
+        var material = new Material($"{name} Tray", Color.Lerp(colour, Color.White, 0.45f));
+        Part("Floor", new Vector3(0f, floorHeight * 0.5f, 0f), new Vector3(width, floorHeight, depth));
+        Part("Back Rim", new Vector3(0f, rimHeight * 0.5f, (rim - depth) * 0.5f), new Vector3(width, rimHeight, rim));
+        Part("Front Rim", new Vector3(0f, rimHeight * 0.5f, (depth - rim) * 0.5f), new Vector3(width, rimHeight, rim));
+        Part("Left Rim", new Vector3((rim - width) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
+        Part("Right Rim", new Vector3((width - rim) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
+
+        void Part(string part, Vector3 at, Vector3 size)
+        {
+            Entity piece = scene.CreateEntity(part, tray.Transform);
+            piece.Transform.LocalPosition = at;
+            piece.AddComponent(new BoxCollider { Size = size });
+            piece.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            piece.AddComponent(new MeshRenderer { SharedMaterial = material });
+        }
+    }
+
+    /// <summary>From a zone's centre back to the outer face of the wall behind it.</summary>
+    private const float ZoneToWallOutside = ArenaRadius + WallThickness - ZoneRadius;
 
     private static GrabbableContainer Loot(Scene scene, State play)
     {
@@ -270,9 +300,10 @@ public sealed class LootBrawl : SceneDefinition
     {
         RectTransform bar = hud.CreateChild("Scores").Place(new Vector2(0.5f, 1f), new Vector2(640, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
+        bar.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 13f, ChildAlignment = TextAnchor.MiddleCenter });
         for (int i = 0; i < Characters.Length; i++)
         {
-            RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0f, 0.5f), new Vector2(140, 72), new Vector2(90 + 153 * i, 0));
+            RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 72));
             pill.AddImage(Characters[i].Colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
             Text score = pill.CreateChild("Score").Stretch().AddText("", 44, Color.White);
             score.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]) });

@@ -16,8 +16,13 @@ internal static class WindowScenarios
     public const string NavigationWithOverlay = "navigation-with-overlay";
     public const string SteadyState = "steady-state";
 
-    /// <summary>The result key of <see cref="SteadyState"/>: bytes allocated over a hundred frames.</summary>
-    public const string AllocatedBytes = "allocated";
+    /// <summary><see cref="SteadyState"/> reports the bytes allocated in each of this many spans of frames.</summary>
+    public const int SteadySpans = 5;
+
+    public const int SteadySpanFrames = 50;
+
+    /// <summary>The result key of span <paramref name="span"/> (from 0) of <see cref="SteadyState"/>.</summary>
+    public static string AllocatedInSpan(int span) => $"allocated-{span}";
 
     public const int SmallWidth = 600;
     public const int SmallHeight = 700;
@@ -36,7 +41,11 @@ internal static class WindowScenarios
         NavigationWithOverlay => new(Shot(folder, name) with { Scene = VisionConeSceneDefinition.SceneName, Debug = true },
             (_, window, _) => window.ShowNavigation = true),
         SteadyState => new(
-            new LaunchOptions { Scene = VisionConeSceneDefinition.SceneName, Debug = true, Frames = 160, Width = 960, Height = 540 },
+            new LaunchOptions
+            {
+                Scene = VisionConeSceneDefinition.SceneName, Debug = true, Width = 960, Height = 540,
+                Frames = SteadyWarmUpFrames + (SteadySpans * SteadySpanFrames) + 10,
+            },
             MeasureSteadyState),
         _ => null,
     };
@@ -57,13 +66,24 @@ internal static class WindowScenarios
             },
         });
 
+    private const int SteadyWarmUpFrames = 50;
+
     private static void MeasureSteadyState(Application app, Platform.DesktopWindow window, WindowScenario.Report report)
     {
         window.ShowNavigation = true;
-        long start = 0;
-        // From one Update to another a hundred frames later spans whole loop iterations: input, keys, the engine
-        // step, drawing, the overlay and the swap.
-        OnFrame(app, 50, () => start = GC.GetAllocatedBytesForCurrentThread());
-        OnFrame(app, 150, () => report(AllocatedBytes, GC.GetAllocatedBytesForCurrentThread() - start));
+        // From one Update to another some frames later spans whole loop iterations: input, keys, the engine step,
+        // drawing, the overlay and the swap. The counts are taken first and reported at the end, so the reports
+        // themselves fall outside every span.
+        var marks = new long[SteadySpans + 1];
+        for (int i = 0; i <= SteadySpans; i++)
+        {
+            int mark = i;
+            OnFrame(app, SteadyWarmUpFrames + (mark * SteadySpanFrames), () => marks[mark] = GC.GetAllocatedBytesForCurrentThread());
+        }
+        OnFrame(app, SteadyWarmUpFrames + (SteadySpans * SteadySpanFrames) + 1, () =>
+        {
+            for (int span = 0; span < SteadySpans; span++)
+                report(AllocatedInSpan(span), marks[span + 1] - marks[span]);
+        });
     }
 }

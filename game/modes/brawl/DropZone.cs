@@ -5,7 +5,8 @@ namespace Tarsel;
 /// <summary>
 /// A character's delivery zone (its entity carries a trigger collider): an item carried into the zone of its own
 /// carrier scores its value, is claimed for good, leaves the hand and is set down behind the zone for display.
-/// Items carried into another character's zone are not delivered there.
+/// Items carried into another character's zone are not delivered there. The item is set down at rest: the speed it
+/// was carried at would otherwise throw it off its display place.
 /// </summary>
 public sealed class DropZone : Behaviour
 {
@@ -29,5 +30,10 @@ public sealed class DropZone : Behaviour
         other.Entity.Tag = "Untagged";
         Claimed.Add(item);
         item.Transform.Position = Transform.Position - Transform.Forward * 1.5f + Transform.Up;
+        if (item.Body is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class DropZoneTests : IDisposable
         arena.Runner.Step();
         carrier._rightGrabber!.Grab(item.Body!);
 
+        item.Body!.Velocity = new Vector3(4f, 0f, 0f); // carried at a run
         DropZone into = delivery == Delivery.RivalZone ? rivals : own;
         into.OnTriggerEnter(item.Collider!);
 
@@ -38,8 +39,11 @@ public sealed class DropZoneTests : IDisposable
         Assert.Equal(0f, rivalScore.Value);
         if (delivery == Delivery.OwnZone)
             Assert.Equal(1f, score.Value);
-        if (delivered) // 1.5 behind the zone (it faces +Z) and 1 up
+        if (delivered) // 1.5 behind the zone (it faces +Z) and 1 up, set down at rest
+        {
             Assert.Equal(new Vector3(0f, 1f, 6.5f), item.Transform.Position, new Vector3Tolerance(1e-3f));
+            Assert.Equal(Vector3.Zero, item.Body.Velocity);
+        }
     }
 
     [Fact]
