@@ -2,17 +2,19 @@ namespace Tarsel.Content;
 
 /// <summary>
 /// The levels' bots behind one entry point, for a host that lets a person watch the game play itself: each bot
-/// plays only its own level through the engine's input feed and does nothing elsewhere, so a level without a bot
-/// simply runs. Call <see cref="Advance"/> once before each frame.
+/// plays only its own level and does nothing elsewhere, so a scene without a bot simply runs. Call
+/// <see cref="Advance"/> once before each frame.
 /// </summary>
 public sealed class LevelAutoplay
 {
-    private readonly BrawlAutoplay brawl;
+    private readonly LevelBot[] bots;
 
-    public LevelAutoplay(Application app) => brawl = new BrawlAutoplay(app);
+    public LevelAutoplay(Application app)
+        => bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
 
-    /// <summary>Whether the scene called <paramref name="sceneName"/> has a bot.</summary>
-    public static bool HasBot(string sceneName) => sceneName == LootBrawl.SceneName;
-
-    public void Advance() => brawl.Advance();
+    public void Advance()
+    {
+        foreach (LevelBot bot in bots)
+            bot.Advance();
+    }
 }

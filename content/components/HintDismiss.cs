@@ -4,16 +4,17 @@ using Tarsel.Engine.UI;
 namespace Tarsel.Content;
 
 /// <summary>
-/// Fades a tutorial hint away once the player has shown they know the move: after the pointer has been held (a drag
-/// on the joystick) for <see cref="heldToDismiss"/> seconds of play in all, the hint fades out and hides, so it no
-/// longer covers the bottom of the play field.
+/// Fades a tutorial hint away once the player has shown they know the move (a few taps, or a drag held for a
+/// while), so it no longer covers the bottom of the play field.
 /// </summary>
 internal sealed class HintDismiss : Behaviour
 {
+    public int pressesToDismiss = 2;
     public float heldToDismiss = 1.5f;
     public float fade = 0.4f;
 
     private CanvasGroup? group;
+    private int presses;
     private float held;
     private float fading;
 
@@ -21,8 +22,10 @@ internal sealed class HintDismiss : Behaviour
 
     protected override void Update()
     {
-        if (held < heldToDismiss)
+        if (presses < pressesToDismiss && held < heldToDismiss)
         {
+            if (Input.PointerDown)
+                presses++;
             if (Input.PointerHeld)
                 held += Time.DeltaTime;
             return;

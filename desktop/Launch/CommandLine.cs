@@ -15,8 +15,8 @@ public static class CommandLine
           --level N         open level N (1 = the first level) instead of the stored level
           --scene NAME      open the scene called NAME (a sandbox scene such as Showcase)
           --debug           debug keys and the debug overlay on (F1 toggles the overlay)
-          --autoplay        the level's bot plays through the pointer while you watch (Loot Brawl has
-                            one; a level without a bot runs normally and the mouse is ignored)
+          --autoplay        the level's bot plays through the pointer while you watch (every level
+                            has one; in a sandbox scene the mouse is ignored)
           --headless        run without a window (until --frames or the game quits)
           --frames N        quit after N frames
           --seed S          seed of the game's random numbers (a whole number)

@@ -1,0 +1,28 @@
+using Tarsel.Engine.Input;
+
+namespace Tarsel.Content.Tests;
+
+public sealed class LevelAutoplayTests : IDisposable
+{
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("tarsel-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+
+    public static TheoryData<string> TargetLevelNames => new() { TargetLevels.One.Name, TargetLevels.Two.Name };
+
+    [Theory]
+    [MemberData(nameof(TargetLevelNames))]
+    public void The_autoplay_taps_to_play_and_wins_a_target_level_through_the_pointer(string levelName)
+    {
+        TargetLevel level = levelName == TargetLevels.One.Name ? TargetLevels.One : TargetLevels.Two;
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: level.BuildIndex);
+        var bot = new LevelAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(level.BuildIndex);
+
+        player.WaitForState("Win", maxSeconds: 15f);
+        Assert.Equal(level.TargetPositions.Count, (int)SharedAssets.Of(player.App).TargetsHit.Value);
+        player.Run(0.1f); // the winning tap is let go, and nothing is pressed on the end screen
+        Assert.False(InputSystem.Of(player.App).State.PointerHeld);
+    }
+}
