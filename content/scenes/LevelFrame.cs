@@ -143,10 +143,13 @@ internal sealed class LevelFrame
         menu.OnClick.AddListener(() => Settings.Open(), ui);
 
         RectTransform tutorial = content.CreateChild("TutorialHint").Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 70));
-        tutorial.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
-        tutorial.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
-        tutorial.Entity.AddComponent<Pulse>().amount = 0.03f;
+        tutorial.Entity.AddComponent(new ShrinkToFit { sideClearance = 20f });
         tutorial.Entity.AddComponent<HintDismiss>();
+        // The pill pulses inside the hint's own rectangle, which shrinks to fit a narrow window.
+        RectTransform pill = tutorial.CreateChild("Pill").Stretch();
+        pill.AddImage(Palette.Yellow, ImageShape.RoundedRectangle, 55).RaycastTarget = false;
+        pill.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
+        pill.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
     }
@@ -155,6 +158,7 @@ internal sealed class LevelFrame
     {
         RectTransform bar = content.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(620, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
+        bar.Entity.AddComponent<ShrinkToFit>();
         Text level = bar.CreateChild("Level").Place(new Vector2(0f, 0.5f), new Vector2(200, 80), new Vector2(20, 0)).AddText("", 40, Palette.Purple, TextAnchor.MiddleLeft);
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", value = new FloatReference(Assets.Level) });
         Text targets = bar.CreateChild("Targets").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(0, 0)).AddText("", 44, Palette.Ink);

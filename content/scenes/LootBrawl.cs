@@ -301,6 +301,7 @@ public sealed class LootBrawl : SceneDefinition
         RectTransform bar = hud.CreateChild("Scores").Place(new Vector2(0.5f, 1f), new Vector2(640, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
         bar.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 13f, ChildAlignment = TextAnchor.MiddleCenter });
+        bar.Entity.AddComponent<ShrinkToFit>();
         for (int i = 0; i < Characters.Length; i++)
         {
             RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 72));

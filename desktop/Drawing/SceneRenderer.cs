@@ -127,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(Camera camera, RenderSettings look, int width, int height)
     {
-        float tanHalf = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
         Raylib.SetShaderValue(sky, skyU.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, skyU.Forward, camera.Transform.Forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyU.Right, camera.Transform.Right * (tanHalf * camera.Aspect), ShaderUniformDataType.Vec3);

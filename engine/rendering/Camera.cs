@@ -10,8 +10,28 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, at <see cref="NarrowestAspect"/> and wider.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The narrowest width over height at which the vertical field stays <see cref="FieldOfView"/>. In a narrower
+    /// window (a portrait phone held upright) the view opens vertically instead, so the picture keeps the horizontal
+    /// field it has at this aspect and a level framed for a wide screen still shows its whole width. 0 keeps the
+    /// vertical field at every aspect.
+    /// </summary>
+    public float NarrowestAspect { get; set; } = 16f / 9f;
+
+    /// <summary>The vertical field of view in degrees that is drawn at the current aspect.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            if (NarrowestAspect <= 0f || Aspect >= NarrowestAspect)
+                return FieldOfView;
+            float tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f) * NarrowestAspect / Aspect;
+            return 2f * MathF.Atan(tanHalf) * MathUtil.Rad2Deg;
+        }
+    }
 
     public float NearClipPlane { get; set; } = 0.3f;
 
@@ -44,7 +64,7 @@ public sealed class Camera : Behaviour
         get
         {
             float near = NearClipPlane, far = FarClipPlane;
-            float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            float f = 1f / MathF.Tan(EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
             return new Matrix4x4(
                 f / Aspect, 0f, 0f, 0f,
                 0f, f, 0f, 0f,
@@ -87,7 +107,7 @@ public sealed class Camera : Behaviour
     /// <summary>Camera-space vector through the pixel whose z is 1.</summary>
     private Vector3 ScreenToCameraDirection(float x, float y)
     {
-        float tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
         float ndcX = x / PixelWidth * 2f - 1f;
         float ndcY = y / PixelHeight * 2f - 1f;
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

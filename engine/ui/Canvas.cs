@@ -31,5 +31,4 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The element's rectangle transform (added if the entity lacks one); usable during a scene build, before Awake.</summary>
     public RectTransform RectTransform => rectTransform ??= Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
-
 }

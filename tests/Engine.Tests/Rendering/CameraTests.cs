@@ -54,6 +54,28 @@ public sealed class CameraTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 0f)]      // the framing aspect: the vertical field as set
+    [InlineData(1920, 720, 0f)]      // wider: more to the sides, the same height
+    [InlineData(720, 1280, 16f / 9f)] // portrait: the width of the 16:9 picture, opened up vertically
+    [InlineData(960, 720, 16f / 9f)]  // 4:3
+    [InlineData(720, 1280, 0f)]      // fitting off: the vertical field at every aspect
+    public void A_window_narrower_than_the_framing_aspect_keeps_the_horizontal_field(int width, int height, float narrowest)
+    {
+        app.ScreenWidth = width;
+        app.ScreenHeight = height;
+        camera.NarrowestAspect = narrowest;
+        float framed = narrowest > 0f ? narrowest : camera.Aspect;
+        // A point at the edge of the framed picture's horizontal field, straight ahead at depth 10.
+        float halfWidth = 10f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f) * (camera.Aspect < framed ? framed : camera.Aspect);
+        Vector3 edge = camera.Transform.Position + (camera.Transform.Forward * 10f) + (camera.Transform.Right * halfWidth);
+        Assert.Equal(width, camera.WorldToScreenPoint(edge).X, 1);
+        if (camera.Aspect < framed)
+            Assert.True(camera.EffectiveFieldOfView > camera.FieldOfView);
+        else
+            Assert.Equal(camera.FieldOfView, camera.EffectiveFieldOfView);
+    }
+
+    [Theory]
     [InlineData(3f, 1f, 4f)]
     [InlineData(-6f, 0f, 20f)]
     [InlineData(10f, 8f, 30f)]
