@@ -1,12 +1,14 @@
 using Tarsel.Engine.Input;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content;
 
 /// <summary>
 /// What every level's bot shares: it plays one level through the engine's input feed, as a person would with a
 /// finger. It finds the level's state manager and canvas once per scene, taps the start panel once the splash is gone,
-/// and leaves the Play state to the level's own <see cref="Play"/>. Call <see cref="Advance"/> once before each frame;
-/// it feeds the input and touches nothing else. Outside its level it does nothing.
+/// and leaves the Play state to the level's own <see cref="Play"/>. With <see cref="PlaysOn"/> it also taps NEXT on the
+/// Win card and RETRY on the Fail card once the card has been on show for a moment. Call <see cref="Advance"/> once
+/// before each frame; it feeds the input and touches nothing else. Outside its level it does nothing.
 /// </summary>
 public abstract class LevelBot
 {
@@ -16,6 +18,8 @@ public abstract class LevelBot
     private UICanvas? canvas;
     private bool bound;
     private bool tapping;
+    private State? ended;
+    private float endedAt;
 
     protected LevelBot(Application app, string sceneName)
     {
@@ -27,6 +31,12 @@ public abstract class LevelBot
     protected Application App { get; }
 
     protected InputFeed Feed { get; }
+
+    /// <summary>Whether the bot goes on from the end cards: NEXT after a win, RETRY after a loss.</summary>
+    public bool PlaysOn { get; set; }
+
+    /// <summary>Seconds (unscaled) an end card stays on show before the bot taps it.</summary>
+    public float EndCardPause { get; set; } = 2.5f;
 
     public void Advance()
     {
@@ -49,8 +59,28 @@ public abstract class LevelBot
             return;
         }
         Idle();
-        if (current is { isActive: true } && current == StateManager.States.Initial && canvas?.SplashScreen is not { ActiveSelf: true })
+        if (current is not { isActive: true })
+            return;
+        if (current == StateManager.States.Initial && canvas?.SplashScreen is not { ActiveSelf: true })
             Tap(new Vector2(App.ScreenWidth * 0.5f, App.ScreenHeight * 0.5f));
+        else if (PlaysOn && (current == StateManager.States.Win || current == StateManager.States.Fail))
+            GoOn(current);
+    }
+
+    private void GoOn(State end)
+    {
+        if (end != ended)
+        {
+            ended = end;
+            endedAt = App.Clock.UnscaledTotalTime;
+            return;
+        }
+        if (App.Clock.UnscaledTotalTime - endedAt < EndCardPause)
+            return;
+        string button = end == StateManager.States.Win ? "Canvas/WinPanel/Content/Card/NEXT" : "Canvas/FailPanel/Content/Card/RETRY";
+        if (scene?.Find(button)?.GetComponent<RectTransform>() is { } rect)
+            Tap(rect.ScreenRect.Center);
+        endedAt = App.Clock.UnscaledTotalTime;
     }
 
     /// <summary>Presses at <paramref name="position"/> this frame and lets go the next.</summary>
@@ -79,6 +109,7 @@ public abstract class LevelBot
             scene = active;
             states = null;
             canvas = null;
+            ended = null;
             bound = active.Name == sceneName && BindLevel(active);
             if (bound)
             {

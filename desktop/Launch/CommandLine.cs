@@ -15,8 +15,8 @@ public static class CommandLine
           --level N         open level N (1 = the first level) instead of the stored level
           --scene NAME      open the scene called NAME (a sandbox scene such as Showcase)
           --debug           debug keys and the debug overlay on (F1 toggles the overlay)
-          --autoplay        the level's bot plays through the pointer while you watch (every level
-                            has one; in a sandbox scene the mouse is ignored)
+          --autoplay        each level's bot plays it through the pointer and goes on to the next
+                            level (or retries) while you watch; in a sandbox the mouse is ignored
           --headless        run without a window (until --frames or the game quits)
           --frames N        quit after N frames
           --seed S          seed of the game's random numbers (a whole number)

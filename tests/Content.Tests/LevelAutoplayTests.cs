@@ -25,4 +25,18 @@ public sealed class LevelAutoplayTests : IDisposable
         player.Run(0.1f); // the winning tap is let go, and nothing is pressed on the end screen
         Assert.False(InputSystem.Of(player.App).State.PointerHeld);
     }
+
+    [Fact]
+    public void The_autoplay_goes_on_from_the_win_card_to_the_next_level_and_plays_it()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.Two.BuildIndex);
+        var bot = new LevelAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(TargetLevels.Two.BuildIndex);
+        player.WaitForState("Win", maxSeconds: 15f);
+
+        // The last level won: NEXT wraps round to the first, whose bot taps to play.
+        player.WaitForLevel(LootBrawl.Index);
+        player.WaitForState("Play", maxSeconds: 10f);
+    }
 }
