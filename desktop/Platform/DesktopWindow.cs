@@ -59,6 +59,10 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window and hooks drawing and audio into <paramref name="app"/>; null when no window can open.</summary>
     public static DesktopWindow? Open(Application app, LaunchOptions options)
     {
+        // Without a display the native window layer fails to start and then crashes the process inside InitWindow;
+        // asking first lets the caller say so and exit cleanly.
+        if (!HasDisplay())
+            return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Tarsel");
@@ -67,6 +71,12 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopWindow(app, options);
     }
+
+    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere there always is one.</summary>
+    private static bool HasDisplay()
+        => !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Whether the navigation mesh is drawn while the overlay is visible (F2 flips it).</summary>
     public bool ShowNavigation

@@ -5,9 +5,12 @@ namespace Tarsel.Desktop.Tests;
 /// <summary>Runs a .NET program of the build in a process of its own and collects what it printed.</summary>
 internal static class ChildProcess
 {
-    public static (int Code, string Output) Run(string assembly, IEnumerable<string> args, int timeoutSeconds = 120)
+    /// <param name="unset">Environment variables the child starts without.</param>
+    public static (int Code, string Output) Run(string assembly, IEnumerable<string> args, int timeoutSeconds = 120, params string[] unset)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string name in unset)
+            start.Environment.Remove(name);
         start.ArgumentList.Add(assembly);
         foreach (string a in args)
             start.ArgumentList.Add(a);
