@@ -19,6 +19,9 @@ internal sealed class TargetRange : Behaviour
     public FloatReference timeLeft = new(0f);
     public FloatReference timeLimitShown = new(1f);
 
+    /// <summary>Invoked for each target hit.</summary>
+    public CallbackList onHit = new();
+
     // Reused by every tap's ray cast.
     private readonly RaycastHit[] hits = new RaycastHit[4];
 
@@ -54,6 +57,7 @@ internal sealed class TargetRange : Behaviour
             entity.SetActive(false);
             hit.Value += 1f;
             SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
+            onHit.Invoke();
             return;
         }
     }

@@ -8,7 +8,7 @@ namespace Tarsel.Content;
 /// <summary>
 /// The frame every level scene shares: the game entity (state manager, scene services, level loader, event bus,
 /// level keys), the event system, the main camera and light, and the UI canvas with the start panel, the in-play
-/// HUD, the Win and Fail panels, the settings, the tutorial hint, the debug panel and the splash.
+/// HUD, the Win and Fail panels, the settings, the tutorial hint, the debug panel and the splash, and the sound board.
 /// </summary>
 internal sealed class LevelFrame
 {
@@ -59,6 +59,12 @@ internal sealed class LevelFrame
             Level = new FloatReference(Assets.Level),
         });
         Game.AddComponent(new LevelKeys { loader = Loader, settings = Settings, canvas = Canvas, debugKeys = debugKeys });
+        Sounds = Game.AddComponent<SoundBoard>();
+        Sounds.PlayOn(Assets.Play.onEnter, GameSounds.Start);
+        Sounds.PlayOn(Assets.Win.onEnter, GameSounds.Win);
+        Sounds.PlayOn(Assets.Fail.onEnter, GameSounds.Fail);
+        foreach (Button button in Canvas.Entity.GetComponentsInChildren<Button>(includeInactive: true))
+            Sounds.PlayOn(button.OnClick, GameSounds.Tap);
     }
 
     public SharedAssets Assets { get; }
@@ -68,6 +74,9 @@ internal sealed class LevelFrame
     public UICanvas Canvas { get; private set; }
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
+
+    /// <summary>The level's sound effects; the frame plays its own (state changes, button taps), levels add theirs.</summary>
+    public SoundBoard Sounds { get; }
 
     /// <summary>
     /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content in place of the targets bar (the menu

@@ -96,9 +96,24 @@ public sealed class LootBrawl : SceneDefinition
             });
         }
         container.onAllCollected.AddListener(game.OnEndGame, game);
+        Sounds(frame.Sounds, characters);
 
         Joystick(scene, frame, walker);
         WinnerLabels(scene, brawl);
+    }
+
+    /// <summary>Every blow thumps; the player's own grabs and deliveries chime.</summary>
+    private static void Sounds(SoundBoard board, PlayerController[] characters)
+    {
+        foreach (PlayerController character in characters)
+            board.PlayOn(character.GetComponent<Punchable>()!.onHit, GameSounds.Punch);
+        PlayerController player = characters[0];
+        player._onGrabbed.AddListener(_ => board.Play(GameSounds.Grab), board);
+        player._onReleased.AddListener(how =>
+        {
+            if (how == "claimed")
+                board.Play(GameSounds.Deliver);
+        }, board);
     }
 
     /// <summary>A point on the floor <paramref name="radius"/> from the middle, <paramref name="angle"/> degrees round from the south.</summary>

@@ -48,6 +48,7 @@ public sealed class TargetLevel : SceneDefinition
             timeLeft = new FloatReference(frame.Assets.TimeLeft),
             timeLimitShown = new FloatReference(frame.Assets.TimeLimit),
         });
+        frame.Sounds.PlayOn(range.onHit, GameSounds.Pop);
         for (int i = 0; i < targets.Length; i++)
         {
             Entity target = scene.CreateEntity($"Target {i + 1}");

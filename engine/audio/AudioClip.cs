@@ -1,26 +1,40 @@
 namespace Tarsel.Engine.Audio;
 
 /// <summary>
-/// A named sound: a generated tone, or a file the backend loads. Sounds are data; backends load each clip once
-/// and keep it for the run.
+/// A named sound: a generated tone or blip, or a file the backend loads. Sounds are data; backends load each clip
+/// once and keep it for the run.
 /// </summary>
 public sealed class AudioClip
 {
-    private AudioClip(string name, string? filePath, float frequency, float length)
+    private const float ToneFade = 0.01f;
+    private const float BlipAttack = 0.004f;
+
+    private readonly bool plucked;
+
+    private AudioClip(string name, string? filePath, float frequency, float endFrequency, float length, float noise, bool plucked)
     {
         Name = name;
         FilePath = filePath;
         Frequency = frequency;
+        EndFrequency = endFrequency;
         Length = length;
+        Noise = noise;
+        this.plucked = plucked;
     }
 
     public string Name { get; }
 
-    /// <summary>The sound file to play; null for a generated tone.</summary>
+    /// <summary>The sound file to play; null for a generated sound.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Pitch of a generated tone in hertz (0 for file clips).</summary>
+    /// <summary>Starting pitch of a generated sound in hertz (0 for file clips).</summary>
     public float Frequency { get; }
+
+    /// <summary>Pitch a generated sound glides to by its end (the same as <see cref="Frequency"/> for a steady tone).</summary>
+    public float EndFrequency { get; }
+
+    /// <summary>Share of noise mixed into a generated sound, 0..1 (a thump or a crack rather than a note).</summary>
+    public float Noise { get; }
 
     /// <summary>Seconds the sound lasts (for a file: as given when it was named, 0 when unknown).</summary>
     public float Length { get; }
@@ -28,25 +42,59 @@ public sealed class AudioClip
     /// <summary>A sine tone of <paramref name="frequency"/> hertz lasting <paramref name="seconds"/>, faded in and out.</summary>
     public static AudioClip Tone(string name, float frequency, float seconds)
     {
-        if (!(frequency > 0f) || !(seconds > 0f))
-            throw new ArgumentOutOfRangeException(nameof(frequency), $"Tone '{name}' needs a positive frequency and length (got {frequency} Hz, {seconds} s).");
-        return new AudioClip(name, null, frequency, seconds);
+        Check(name, frequency, frequency, seconds);
+        return new AudioClip(name, null, frequency, frequency, seconds, 0f, plucked: false);
+    }
+
+    /// <summary>
+    /// A short struck sound: a sine that glides from <paramref name="fromHz"/> to <paramref name="toHz"/>, with
+    /// <paramref name="noise"/> (0..1) of noise mixed in, starting at once and dying away over <paramref name="seconds"/>.
+    /// </summary>
+    public static AudioClip Blip(string name, float fromHz, float toHz, float seconds, float noise = 0f)
+    {
+        Check(name, fromHz, toHz, seconds);
+        return new AudioClip(name, null, fromHz, toHz, seconds, Math.Clamp(noise, 0f, 1f), plucked: true);
     }
 
     /// <summary>A sound file (WAV, OGG, MP3, FLAC) played by the backend.</summary>
     public static AudioClip FromFile(string name, string path, float lengthSeconds = 0f)
-        => new(name, path, 0f, Math.Max(0f, lengthSeconds));
+        => new(name, path, 0f, 0f, Math.Max(0f, lengthSeconds), 0f, plucked: false);
 
-    /// <summary>Fills <paramref name="samples"/> (mono, −1..1) with the tone at <paramref name="sampleRate"/> per second.</summary>
+    /// <summary>Fills <paramref name="samples"/> (mono, −1..1) with the generated sound at <paramref name="sampleRate"/> per second.</summary>
     public void WriteTone(Span<float> samples, int sampleRate)
     {
-        const float fade = 0.01f;
+        double phase = 0.0;
+        uint noiseState = 0x9E3779B9u; // fixed, so a clip always sounds the same
         for (int i = 0; i < samples.Length; i++)
         {
             float t = (float)i / sampleRate;
-            float envelope = MathF.Min(1f, MathF.Min(t, Length - t) / fade);
-            samples[i] = MathF.Sin(MathF.Tau * Frequency * t) * MathF.Max(0f, envelope);
+            float along = Length > 0f ? Math.Clamp(t / Length, 0f, 1f) : 1f;
+            float frequency = Frequency * MathF.Pow(EndFrequency / Frequency, along);
+            phase += frequency / sampleRate;
+            float tone = MathF.Sin(MathF.Tau * (float)(phase - Math.Floor(phase)));
+            noiseState ^= noiseState << 13;
+            noiseState ^= noiseState >> 17;
+            noiseState ^= noiseState << 5;
+            float noise = (noiseState / (float)uint.MaxValue * 2f) - 1f;
+            samples[i] = (tone * (1f - Noise) + noise * Noise) * Envelope(t);
         }
+    }
+
+    private float Envelope(float t)
+    {
+        if (!plucked)
+            return MathF.Max(0f, MathF.Min(1f, MathF.Min(t, Length - t) / ToneFade));
+        // A sharp attack, then an exponential fall to about −40 dB at the end, closed by a short fade.
+        float attack = MathF.Min(1f, t / BlipAttack);
+        float decay = MathF.Exp(-4.6f * t / Length);
+        float close = MathF.Max(0f, MathF.Min(1f, (Length - t) / ToneFade));
+        return attack * decay * close;
+    }
+
+    private static void Check(string name, float fromHz, float toHz, float seconds)
+    {
+        if (!(fromHz > 0f) || !(toHz > 0f) || !(seconds > 0f))
+            throw new ArgumentOutOfRangeException(nameof(seconds), $"Sound '{name}' needs positive pitches and length (got {fromHz} Hz to {toHz} Hz, {seconds} s).");
     }
 
     public override string ToString() => $"AudioClip '{Name}'";

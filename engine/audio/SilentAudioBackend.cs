@@ -2,19 +2,28 @@ namespace Tarsel.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time like a device would (a voice sounds for its clip's length, a looping one until
-/// stopped, in real time) and records every call, for headless runs, tests and machines without an audio device.
+/// stopped, in real time), for headless runs, tests and machines without an audio device. Tests can have it record
+/// every call; a long run does not, so it neither allocates per sound nor grows.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> voices = new();
     private readonly Func<double> clock;
+    private readonly bool recordCalls;
     private int nextVoice = 1;
 
     /// <summary>A backend timed by <paramref name="clock"/> (seconds); by default the current application's real time.</summary>
-    public SilentAudioBackend(Func<double>? clock = null)
-        => this.clock = clock ?? (() => Application.Current.Clock.UnscaledTotalTimeExact);
+    /// <param name="recordCalls">Whether <see cref="Calls"/> keeps what was asked.</param>
+    public SilentAudioBackend(Func<double>? clock = null, bool recordCalls = false)
+    {
+        this.clock = clock ?? (() => Application.Current.Clock.UnscaledTotalTimeExact);
+        this.recordCalls = recordCalls;
+    }
 
-    /// <summary>Every call that changed what is heard, in order: "play NAME", "stop NAME" (of a sounding voice), "volume NAME V", "master V".</summary>
+    /// <summary>
+    /// With call recording on, every call that changed what is heard, in order: "play NAME", "stop NAME" (of a
+    /// sounding voice), "volume NAME V", "master V"; otherwise empty.
+    /// </summary>
     public List<string> Calls { get; } = new();
 
     public float MasterVolume
@@ -23,7 +32,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         set
         {
             masterVolume = value;
-            Calls.Add($"master {value:0.###}");
+            if (recordCalls)
+                Calls.Add($"master {value:0.###}");
         }
     }
 
@@ -33,20 +43,21 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         int id = nextVoice++;
         voices[id] = new Voice(clip, loop, clock());
-        Calls.Add($"play {clip.Name}");
+        if (recordCalls)
+            Calls.Add($"play {clip.Name}");
         return id;
     }
 
     public void Stop(int voice)
     {
         bool sounding = IsPlaying(voice);
-        if (voices.Remove(voice, out Voice v) && sounding)
+        if (voices.Remove(voice, out Voice v) && sounding && recordCalls)
             Calls.Add($"stop {v.Clip.Name}");
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out Voice v))
+        if (voices.TryGetValue(voice, out Voice v) && recordCalls)
             Calls.Add($"volume {v.Clip.Name} {volume:0.###}");
     }
 

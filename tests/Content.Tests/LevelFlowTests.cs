@@ -26,6 +26,7 @@ public sealed class LevelFlowTests : IDisposable
             player.TapElement("Canvas/SettingsPanel/Content/Card/Haptics/Track");
             player.TapElement("Canvas/SettingsPanel/Content/Card/Close");
             Assert.False(SceneObjects.Instance!.Haptics.Value);
+            Assert.Contains("play Tap", player.Audio.Calls); // buttons click
 
             player.TapToPlay();
             player.WaitForState("Play");

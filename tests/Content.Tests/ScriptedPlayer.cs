@@ -1,4 +1,5 @@
 using Tarsel.Content;
+using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.Services;
@@ -25,6 +26,7 @@ internal sealed class ScriptedPlayer : IDisposable
             DataDirectory = dataDirectory,
         });
         App.SetService<IHapticsDevice>(Haptics);
+        App.SetService<IAudioBackend>(Audio);
         App.SetService(new ContentOptions { DebugKeys = debugKeys });
         Overlay = AdvertisingOverlay.Install(App, Analytics);
         App.Scenes.Register(ContentCatalog.CreateScenes());
@@ -37,6 +39,7 @@ internal sealed class ScriptedPlayer : IDisposable
 
     public Application App { get; }
     public RecordingHapticsDevice Haptics { get; } = new();
+    public SilentAudioBackend Audio { get; } = new(recordCalls: true);
     public RecordingAnalyticsSink Analytics { get; } = new();
     public AdvertisingOverlay Overlay { get; }
 

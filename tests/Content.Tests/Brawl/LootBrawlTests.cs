@@ -52,6 +52,9 @@ public sealed class LootBrawlTests : IDisposable
         bool playerWon = player.CurrentState!.Name == "Win";
         Assert.Equal(playerWon, winner.GetComponent<EnemyAI>() is null || characters[0].dropZone!.Claimed.Count == winner.dropZone!.Claimed.Count);
         Assert.NotEqual("", brawl.WinnerName.Value);
+        foreach (string sound in new[] { "Start", "Punch", "Grab", "Deliver" })
+            Assert.Contains($"play {sound}", player.Audio.Calls);
+        Assert.Contains(playerWon ? "play Win" : "play Fail", player.Audio.Calls);
 
         // The podium: every one of the winner's items on the ring above the podium's foot, after settling.
         foreach (Grabbable item in characters.Single(c => c.Name.ToUpperInvariant() == brawl.WinnerName.Value).dropZone!.Claimed)

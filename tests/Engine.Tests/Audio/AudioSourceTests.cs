@@ -5,7 +5,7 @@ namespace Tarsel.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly Application app = new();
-    private readonly SilentAudioBackend backend = new();
+    private readonly SilentAudioBackend backend = new(recordCalls: true);
 
     public AudioSourceTests() => app.SetService<IAudioBackend>(backend);
 
