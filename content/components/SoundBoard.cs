@@ -25,4 +25,7 @@ internal sealed class SoundBoard : Behaviour
 
     /// <summary>A listener that plays <paramref name="clip"/>, owned by this board.</summary>
     public void PlayOn(CallbackList list, AudioClip clip) => list.AddListener(() => Play(clip), this);
+
+    /// <inheritdoc cref="PlayOn(CallbackList, AudioClip)"/>
+    public void PlayOn<T>(CallbackList<T> list, AudioClip clip) => list.AddListener(_ => Play(clip), this);
 }

@@ -19,8 +19,8 @@ internal sealed class TargetRange : Behaviour
     public FloatReference timeLeft = new(0f);
     public FloatReference timeLimitShown = new(1f);
 
-    /// <summary>Invoked for each target hit.</summary>
-    public CallbackList onHit = new();
+    /// <summary>Invoked with each target hit.</summary>
+    public CallbackList<Entity> onHit = new();
 
     // Reused by every tap's ray cast.
     private readonly RaycastHit[] hits = new RaycastHit[4];
@@ -57,7 +57,7 @@ internal sealed class TargetRange : Behaviour
             entity.SetActive(false);
             hit.Value += 1f;
             SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
-            onHit.Invoke();
+            onHit.Invoke(entity);
             return;
         }
     }

@@ -192,6 +192,8 @@ internal sealed class LevelFrame
         (RectTransform root, RectTransform content) = UIKit.Panel(canvas, name + "Panel");
         RectTransform shade = content.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
+        if (rewarded)
+            content.CreateChild("Confetti").Stretch().Entity.AddComponent(new ConfettiRain { trigger = state });
         RectTransform card = UIKit.Card(content, "Card", new Vector2(680, 460), Palette.Paper);
         RectTransform ribbon = card.CreateChild("Ribbon").Place(new Vector2(0.5f, 1f), new Vector2(600, 110), new Vector2(0, -30));
         ribbon.AddImage(accent, ImageShape.RoundedRectangle, 55).RaycastTarget = false;

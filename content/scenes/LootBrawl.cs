@@ -96,19 +96,38 @@ public sealed class LootBrawl : SceneDefinition
             });
         }
         container.onAllCollected.AddListener(game.OnEndGame, game);
-        Sounds(frame.Sounds, characters);
+        Effects(scene, frame, characters, zones);
 
         Joystick(scene, frame, walker);
         WinnerLabels(scene, brawl);
     }
 
-    /// <summary>Every blow thumps; the player's own grabs and deliveries chime.</summary>
-    private static void Sounds(SoundBoard board, PlayerController[] characters)
+    /// <summary>
+    /// Every blow thumps and throws sparks off the one hit; every delivery puffs at its zone; the player's own grabs
+    /// and deliveries chime.
+    /// </summary>
+    private static void Effects(Scene scene, LevelFrame frame, PlayerController[] characters, DropZone[] zones)
     {
-        foreach (PlayerController character in characters)
+        SoundBoard board = frame.Sounds;
+        ParticleSystem sparks = Bursts.Sparks(scene, "Hit Sparks", Palette.Yellow, Vector3.Zero);
+        for (int i = 0; i < characters.Length; i++)
+        {
+            PlayerController character = characters[i];
             board.PlayOn(character.GetComponent<Punchable>()!.onHit, GameSounds.Punch);
+            character.GetComponent<Punchable>()!.onHit.AddListener(() =>
+            {
+                sparks.Transform.Position = character.Transform.Position + new Vector3(0f, 1.2f, 0f);
+                sparks.Emit(16);
+            }, sparks);
+            ParticleSystem puff = Bursts.Sparks(scene, "Delivery Puff", Characters[i].Colour, zones[i].Transform.Position + new Vector3(0f, 0.4f, 0f), speed: 3f, size: 0.35f);
+            character._onReleased.AddListener(how =>
+            {
+                if (how == "claimed")
+                    puff.Emit(30);
+            }, puff);
+        }
         PlayerController player = characters[0];
-        player._onGrabbed.AddListener(_ => board.Play(GameSounds.Grab), board);
+        board.PlayOn(player._onGrabbed, GameSounds.Grab);
         player._onReleased.AddListener(how =>
         {
             if (how == "claimed")
@@ -266,7 +285,9 @@ public sealed class LootBrawl : SceneDefinition
             item.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             item.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) });
             item.AddComponent(new BoxCollider { Size = size });
-            item.AddComponent(new RigidBody { Mass = 0.4f });
+            // Light, so that a hand (a light body on a soft wrist) carries it steadily; a heavier item locked to the
+            // hand swings the wrist about until the hold breaks.
+            item.AddComponent(new RigidBody { Mass = 0.1f });
         }
         return loot.AddComponent(new GrabbableContainer { PlayState = play, scatterRadius = 6.5f });
     }

@@ -62,6 +62,13 @@ public sealed class TargetLevel : SceneDefinition
             stand.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.5f, 0.2f) });
             stand.AddComponent(new MeshRenderer { SharedMaterial = new Material("Stand", Palette.Paper) });
             range.targets.Add(target);
+
+            ParticleSystem pop = Bursts.Sparks(scene, $"Pop {i + 1}", colours[i % colours.Length], targets[i], speed: 6f, size: 0.6f);
+            range.onHit.AddListener(hit =>
+            {
+                if (hit == target)
+                    pop.Emit(40);
+            }, pop);
         }
     }
 }

@@ -293,6 +293,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (pendingJoints.Count > 0)
         {
+            // A joint is laid out from where its bodies are. A body that game code has just placed (an item put into
+            // a hand) must be there first, or its anchor is measured from where it was and the joint holds it that
+            // far off.
+            foreach (RigidBody b in bodies)
+            {
+                if (b.Body is { } body)
+                    TeleportIfMoved(b, body);
+            }
             for (int i = pendingJoints.Count - 1; i >= 0; i--)
             {
                 if (pendingJoints[i].TryBuild(world, lastStep > 0f ? lastStep : Application.Current.Clock.FixedDeltaTime))

@@ -58,7 +58,7 @@ public sealed class UICanvas : Behaviour
     {
         foreach (Panel panel in panels)
         {
-            panel.Init(panel.startActive);
+            panel.Init(panel.startActive, this);
             if (panel.toggleDelay > 0f)
                 ToggleUIAfter(panel.toggleDelay, panel, panel.startActive);
         }
@@ -145,17 +145,16 @@ public sealed class UICanvas : Behaviour
         /// <summary>Delay of the start-up visibility, in seconds (start only).</summary>
         public float toggleDelay;
 
-        public void Init(bool defaultState)
+        /// <param name="owner">The canvas: the state outlives the scene, and its lists drop the panel's listeners once the canvas is gone.</param>
+        public void Init(bool defaultState, EngineObject owner)
         {
             if (panel.Alive())
                 panel!.SetActive(true);
             Toggle(defaultState && toggleDelay <= 0f);
             if (state is not null)
             {
-                // These listeners belong to the record, not to a component: after the scene goes they stay on
-                // the state's lists and do nothing, because Toggle checks the panel first.
-                state.onEnter.AddListener(Show);
-                state.onExit.AddListener(Hide);
+                state.onEnter.AddListener(Show, owner);
+                state.onExit.AddListener(Hide, owner);
             }
         }
 

@@ -37,6 +37,49 @@ public sealed class JointTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_placed_and_jointed_in_a_contact_callback_is_held_where_it_was_placed_even_when_a_query_comes_before_the_step()
+    {
+        // A hand hanging from the world with a trigger at its palm, and an item dropping past it: when the item
+        // touches the trigger, game code puts it in the hand and locks it there at once, as a grab does.
+        ConfigurableJoint hand = Hanging("Hand", new Vector3(0f, 5f, 0f));
+        Entity palm = Scene.CreateEntity("Palm", hand.Transform);
+        palm.Transform.LocalPosition = Vector3.Zero;
+        palm.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+        var grip = palm.AddComponent(new GripOnTouch { Hand = hand.Entity });
+        RigidBody item = Ball("Item", new Vector3(0.2f, 6.5f, 0f), radius: 0.1f, mass: 0.2f);
+        Seconds(1.5f);
+        Assert.True(grip.Gripped, "the item never touched the palm");
+        float gap = Vector3.Distance(item.Position, hand.GetComponent<RigidBody>()!.Position);
+        Assert.True(gap < 0.02f, $"the item hangs {gap:0.00} m from the hand");
+    }
+
+    private sealed class GripOnTouch : Component
+    {
+        public Entity? Hand;
+
+        public bool Gripped { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (Gripped || other.AttachedRigidBody is not { } item)
+                return;
+            Gripped = true;
+            item.Transform.Position = Hand!.Transform.Position;
+            item.Velocity = Vector3.Zero;
+            Hand.AddComponent(new ConfigurableJoint
+            {
+                ConnectedBody = item,
+                AutoConfigureConnectedAnchor = false,
+                ConnectedAnchor = Vector3.Zero,
+                XMotion = Locked, YMotion = Locked, ZMotion = Locked,
+                AngularXMotion = Locked, AngularYMotion = Locked, AngularZMotion = Locked,
+            });
+            // Other game code asks the world something before the next step, as an aiming ray does.
+            Tarsel.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 1f);
+        }
+    }
+
+    [Fact]
     public void A_chain_of_ball_sockets_keeps_its_links_together()
     {
         RigidBody? previous = null;

@@ -77,6 +77,29 @@ public sealed class UICanvasTests : IDisposable
     }
 
     [Fact]
+    public void A_shared_state_forgets_the_panels_of_a_canvas_that_is_gone()
+    {
+        var machine = new BaseStateMachine();
+        for (int load = 0; load < 3; load++)
+        {
+            UICanvas.Panel p = Panel($"P{load}", startActive: false, delay: 0f, follows: state);
+            (UICanvas ui, SceneObjects objects) = Build(ui => ui.panels.Add(p));
+            state.OnEnter(machine);
+            Assert.Equal(Vector2.Zero, At(p));
+            Assert.Equal(1, state.onEnter.Count); // the panels of earlier loads were dropped, not just skipped
+            // The level goes: its canvas and everything on it, as a scene load would take them.
+            ui.Entity.Destroy();
+            objects.Entity.Destroy();
+            p.panel!.Destroy();
+            app.Step(0.02f);
+        }
+        state.OnEnter(machine);
+        state.OnExit(machine);
+        Assert.Equal(0, state.onEnter.Count);
+        Assert.Equal(0, state.onExit.Count);
+    }
+
+    [Fact]
     public void A_stored_sound_off_turns_the_toggle_on_mutes_and_clears_the_switch()
     {
         app.Settings.SetInt(UICanvas.SoundKey, 0);
