@@ -8,9 +8,9 @@ namespace Tarsel.Content;
 internal static class Bursts
 {
     /// <summary>A ball of sparks in <paramref name="colour"/> at <paramref name="at"/>, thrown out by <see cref="ParticleSystem.Emit"/>.</summary>
-    public static ParticleSystem Sparks(Scene scene, string name, Color colour, Vector3 at, float speed = 4f, float size = 0.18f, Transform? parent = null)
+    public static ParticleSystem Sparks(Scene scene, string name, Color colour, Vector3 at, float speed = 4f, float size = 0.18f)
     {
-        Entity entity = scene.CreateEntity(name, parent);
+        Entity entity = scene.CreateEntity(name);
         entity.Transform.Position = at;
         return entity.AddComponent(new ParticleSystem
         {

@@ -113,8 +113,9 @@ public sealed class LootBrawl : SceneDefinition
         for (int i = 0; i < characters.Length; i++)
         {
             PlayerController character = characters[i];
-            board.PlayOn(character.GetComponent<Punchable>()!.onHit, GameSounds.Punch);
-            character.GetComponent<Punchable>()!.onHit.AddListener(() =>
+            CallbackList hit = character.GetComponent<Punchable>()!.onHit;
+            board.PlayOn(hit, GameSounds.Punch);
+            hit.AddListener(() =>
             {
                 sparks.Transform.Position = character.Transform.Position + new Vector3(0f, 1.2f, 0f);
                 sparks.Emit(16);
