@@ -106,10 +106,33 @@ public abstract class ClipTrack
     }
 
     /// <summary>
+    /// The keyed <paramref name="values"/> (one per key time, at least one) at <paramref name="time"/>, moving between
+    /// keys as <paramref name="interpolation"/> says. Scalar tracks key their value in X.
+    /// </summary>
+    private protected Vector3 SampleCurve(List<Vector3> values, CurveInterpolation interpolation, float time)
+    {
+        Locate(time, out int from, out int to, out float fraction, out float span);
+        if (from == to)
+            return values[from];
+        if (interpolation == CurveInterpolation.Linear)
+            return Vector3.Lerp(values[from], values[to], fraction);
+
+        // Tangents are slopes per second, scaled by the segment's span for the unit-interval hermite basis.
+        HermiteWeights(fraction, out float h00, out float h10, out float h01, out float h11);
+        return h00 * values[from] + h10 * span * Tangent(values, from) + h01 * values[to] + h11 * span * Tangent(values, to);
+    }
+
+    /// <summary>Smooth slope at a key from its neighbours; flat at the ends of a clip that does not loop.</summary>
+    private Vector3 Tangent(List<Vector3> values, int index)
+        => TangentNeighbours(index, out int prev, out float prevTime, out int next, out float nextTime)
+            ? (values[next] - values[prev]) / (nextTime - prevTime)
+            : Vector3.Zero;
+
+    /// <summary>
     /// The neighbours whose values set the smooth slope at key <paramref name="index"/>, with their times on the
     /// key's own time line; false where the slope is flat (the ends of a clip that does not loop).
     /// </summary>
-    private protected bool TangentNeighbours(int index, out int prev, out float prevTime, out int next, out float nextTime)
+    private bool TangentNeighbours(int index, out int prev, out float prevTime, out int next, out float nextTime)
     {
         int count = times.Count;
         if (!Clip.IsLooping)
@@ -137,7 +160,7 @@ public abstract class ClipTrack
     }
 
     /// <summary>The four weights of the unit-interval cubic hermite basis at <paramref name="t"/>.</summary>
-    private protected static void HermiteWeights(float t, out float fromValue, out float fromTangent, out float toValue, out float toTangent)
+    private static void HermiteWeights(float t, out float fromValue, out float fromTangent, out float toValue, out float toTangent)
     {
         float t2 = t * t, t3 = t2 * t;
         fromValue = 2f * t3 - 3f * t2 + 1f;
