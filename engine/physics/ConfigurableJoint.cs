@@ -59,6 +59,30 @@ public sealed partial class ConfigurableJoint : Component
     public ConfigurableJointMotion AngularYMotion { get => angularYMotion; set { angularYMotion = value; Changed(); } }
     public ConfigurableJointMotion AngularZMotion { get => angularZMotion; set { angularZMotion = value; Changed(); } }
 
+    /// <summary>The three linear motions at once: their common motion, or null while they differ.</summary>
+    public ConfigurableJointMotion? LinearMotion
+    {
+        get => xMotion == yMotion && yMotion == zMotion ? xMotion : null;
+        set
+        {
+            ConfigurableJointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
+            xMotion = yMotion = zMotion = motion;
+            Changed();
+        }
+    }
+
+    /// <summary>The three angular motions at once: their common motion, or null while they differ.</summary>
+    public ConfigurableJointMotion? AngularMotion
+    {
+        get => angularXMotion == angularYMotion && angularYMotion == angularZMotion ? angularXMotion : null;
+        set
+        {
+            ConfigurableJointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
+            angularXMotion = angularYMotion = angularZMotion = motion;
+            Changed();
+        }
+    }
+
     /// <summary>How far the anchor may move along each limited linear axis, in world units.</summary>
     public SoftJointLimit LinearLimit { get => linearLimit; set { linearLimit = value; Changed(); } }
 

@@ -63,14 +63,8 @@ public class Bone : Behaviour
         Joint.AngularYZDrive = active ? _angularYZDrive : default;
         if (!unlockMotion)
             return;
-        ConfigurableJointMotion angular = active ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
-        ConfigurableJointMotion linear = active ? ConfigurableJointMotion.Locked : ConfigurableJointMotion.Free;
-        Joint.AngularXMotion = angular;
-        Joint.AngularYMotion = angular;
-        Joint.AngularZMotion = angular;
-        Joint.XMotion = linear;
-        Joint.YMotion = linear;
-        Joint.ZMotion = linear;
+        Joint.AngularMotion = active ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
+        Joint.LinearMotion = active ? ConfigurableJointMotion.Locked : ConfigurableJointMotion.Free;
     }
 
     /// <summary>A hit on this bone. <paramref name="direction"/> is the striker's direction of travel, <paramref name="speed"/> the hit force; explosions never fling the bone.</summary>
@@ -134,12 +128,8 @@ public class Bone : Behaviour
         {
             ConnectedBody = _hitObject!.GetComponent<RigidBody>(),
             AutoConfigureConnectedAnchor = true,
-            XMotion = ConfigurableJointMotion.Locked,
-            YMotion = ConfigurableJointMotion.Locked,
-            ZMotion = ConfigurableJointMotion.Locked,
-            AngularXMotion = ConfigurableJointMotion.Limited,
-            AngularYMotion = ConfigurableJointMotion.Limited,
-            AngularZMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = ConfigurableJointMotion.Locked,
+            AngularMotion = ConfigurableJointMotion.Limited,
         });
         Joint = pin;
     }

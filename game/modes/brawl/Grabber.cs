@@ -51,12 +51,8 @@ public sealed class Grabber : Behaviour
             ConnectedBody = body,
             AutoConfigureConnectedAnchor = false,
             ConnectedAnchor = Vector3.Zero,
-            XMotion = ConfigurableJointMotion.Locked,
-            YMotion = ConfigurableJointMotion.Locked,
-            ZMotion = ConfigurableJointMotion.Locked,
-            AngularXMotion = ConfigurableJointMotion.Locked,
-            AngularYMotion = ConfigurableJointMotion.Locked,
-            AngularZMotion = ConfigurableJointMotion.Locked,
+            LinearMotion = ConfigurableJointMotion.Locked,
+            AngularMotion = ConfigurableJointMotion.Locked,
             BreakForce = _grabStrength,
         });
         Grabbed = item;

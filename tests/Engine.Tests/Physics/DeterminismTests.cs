@@ -32,7 +32,7 @@ public sealed class DeterminismTests
             {
                 ConnectedBody = previous,
                 Anchor = new Vector3(0f, 0.5f, 0f),
-                XMotion = ConfigurableJointMotion.Locked, YMotion = ConfigurableJointMotion.Locked, ZMotion = ConfigurableJointMotion.Locked,
+                LinearMotion = ConfigurableJointMotion.Locked,
                 AngularXDrive = new JointDrive(50f, 2f, float.MaxValue),
                 TargetRotation = Rotations.Euler(20f, 0f, 0f),
             });

@@ -19,8 +19,8 @@ public sealed class JointTests : PhysicsFixture
         {
             ConnectedBody = connected,
             Anchor = new Vector3(0f, 0.5f, 0f),
-            XMotion = Locked, YMotion = Locked, ZMotion = Locked,
-            AngularXMotion = Locked, AngularYMotion = Locked, AngularZMotion = Locked,
+            LinearMotion = Locked,
+            AngularMotion = Locked,
         });
     }
 
@@ -71,12 +71,26 @@ public sealed class JointTests : PhysicsFixture
                 ConnectedBody = item,
                 AutoConfigureConnectedAnchor = false,
                 ConnectedAnchor = Vector3.Zero,
-                XMotion = Locked, YMotion = Locked, ZMotion = Locked,
-                AngularXMotion = Locked, AngularYMotion = Locked, AngularZMotion = Locked,
+                LinearMotion = Locked,
+                AngularMotion = Locked,
             });
             // Other game code asks the world something before the next step, as an aiming ray does.
             Tarsel.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 1f);
         }
+    }
+
+    [Fact]
+    public void The_grouped_motions_set_all_three_axes_and_read_null_once_the_axes_differ()
+    {
+        var joint = new ConfigurableJoint { LinearMotion = Locked, AngularMotion = Limited };
+        Assert.Equal((Locked, Locked, Locked), (joint.XMotion, joint.YMotion, joint.ZMotion));
+        Assert.Equal((Limited, Limited, Limited), (joint.AngularXMotion, joint.AngularYMotion, joint.AngularZMotion));
+        Assert.Equal(Locked, joint.LinearMotion);
+        joint.YMotion = Free;
+        joint.AngularZMotion = Free;
+        Assert.Null(joint.LinearMotion);
+        Assert.Null(joint.AngularMotion);
+        Assert.Throws<ArgumentNullException>(() => joint.LinearMotion = null);
     }
 
     [Fact]
@@ -87,7 +101,7 @@ public sealed class JointTests : PhysicsFixture
         for (int i = 0; i < 5; i++)
         {
             ConfigurableJoint link = Hanging($"Link{i}", new Vector3(0f, 10f - i, 0f), previous);
-            link.AngularXMotion = link.AngularYMotion = link.AngularZMotion = Free;
+            link.AngularMotion = Free;
             links.Add(link);
             previous = link.GetComponent<RigidBody>();
         }
@@ -130,7 +144,7 @@ public sealed class JointTests : PhysicsFixture
         ConfigurableJoint limp = Hanging("Limp", new Vector3(3f, 5f, 0f));
         foreach (ConfigurableJoint j in new[] { driven, limp })
         {
-            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = Free;
+            j.AngularMotion = Free;
             j.TargetRotation = Quaternion.Inverse(Rotations.Euler(0f, 0f, 60f));
             j.GetComponent<RigidBody>()!.AngularDrag = 0.5f;
         }

@@ -22,7 +22,7 @@ public sealed class SteadyStateTests : PhysicsFixture
         arm.AddComponent(new ConfigurableJoint
         {
             Anchor = new Vector3(0f, 0.5f, 0f),
-            XMotion = ConfigurableJointMotion.Locked, YMotion = ConfigurableJointMotion.Locked, ZMotion = ConfigurableJointMotion.Locked,
+            LinearMotion = ConfigurableJointMotion.Locked,
             AngularXDrive = new JointDrive(50f, 5f, float.MaxValue), AngularYZDrive = new JointDrive(50f, 5f, float.MaxValue),
             TargetRotation = Rotations.Euler(0f, 0f, 30f),
             BreakForce = 1e6f,

@@ -120,12 +120,8 @@ internal sealed class SmallRagdoll : IDisposable
         entity.AddComponent(new ConfigurableJoint
         {
             ConnectedBody = connected,
-            XMotion = ConfigurableJointMotion.Locked,
-            YMotion = ConfigurableJointMotion.Locked,
-            ZMotion = ConfigurableJointMotion.Locked,
-            AngularXMotion = ConfigurableJointMotion.Limited,
-            AngularYMotion = ConfigurableJointMotion.Limited,
-            AngularZMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = ConfigurableJointMotion.Locked,
+            AngularMotion = ConfigurableJointMotion.Limited,
             LowAngularXLimit = new SoftJointLimit(-40f),
             HighAngularXLimit = new SoftJointLimit(40f),
             AngularYLimit = new SoftJointLimit(30f),
