@@ -150,6 +150,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         pendingColliders.Add(collider);
         if (collider.IsTrigger)
             filters.TriggerCount++;
+        if (collider.IgnoreCollidersUnder is not null)
+            filters.HierarchyRules++;
     }
 
     internal void Unregister(Collider collider)
@@ -161,11 +163,21 @@ public sealed partial class PhysicsWorld : SceneSystem
         pendingColliders.Remove(collider);
         if (collider.IsTrigger)
             filters.TriggerCount--;
+        if (collider.IgnoreCollidersUnder is not null)
+            filters.HierarchyRules--;
         ForgetPairs(collider);
         collider.World = null;
     }
 
     internal void TriggerChanged(bool isTrigger) => filters.TriggerCount += isTrigger ? 1 : -1;
+
+    internal void HierarchyRuleChanged(bool had, bool has)
+    {
+        filters.HierarchyRules += (has ? 1 : 0) - (had ? 1 : 0);
+        // Pairs already touching are not reported again: a newly ignored pair leaves like an ignored collider pair.
+        if (has)
+            ForgetIgnoredPairs();
+    }
 
     internal void Register(RigidBody body)
     {
