@@ -41,6 +41,9 @@ public sealed partial class MeshFragment : Component
         SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
         mesh.RecalculateBounds();
         List<PartMesh> parts = CutPieces(mesh, CutCascades);
+        // Switched off before the pieces are built, so the whole is neither drawn nor collided with beside them for
+        // the rest of the frame, and a piece that breaks again at once never has its collider built.
+        Entity.SetActive(false);
 
         Transform container = Entity.Scene.CreateEntity(Name + "_fragmented").Transform;
         container.Position = Transform.Position;
@@ -56,8 +59,6 @@ public sealed partial class MeshFragment : Component
             if (part.gObj!.ActiveInHierarchy && part.gObj.GetComponent<RigidBody>() is RigidBody body)
                 body.AddForceAtPosition(part.Bounds.Center * ExplodeForce, origin);
         }
-        // Switched off now so the whole is neither drawn nor collided with beside its pieces for the rest of the frame.
-        Entity.SetActive(false);
         Entity.Destroy();
     }
 
