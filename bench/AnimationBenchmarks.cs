@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Clips;
+using Tarsel.Content.Rigs;
 using Tarsel.Content;
 using Tarsel.Engine.Animation;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
+using Tarsel.Content.Kit;
+using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Bench;
 

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Jitter2;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;

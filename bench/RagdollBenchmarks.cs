@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Templates;
 using Tarsel.Content;
 using Tarsel.Engine.Physics;
 

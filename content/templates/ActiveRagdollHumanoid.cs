@@ -1,8 +1,10 @@
+using Tarsel.Content.Clips;
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of sixteen jointed bodies that mirrors its

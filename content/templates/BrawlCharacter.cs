@@ -1,7 +1,8 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// Carries the kinematic body the physical hips are jointed to. While the ragdoll is active the anchor sits on the
