@@ -159,13 +159,13 @@ public static class ActiveRagdollHumanoid
             entity.AddComponent(new CapsuleCollider { Radius = part.Radius, Height = length + part.Radius, Center = end * 0.5f, Direction = direction });
         }
 
-        entity.AddComponent(new ConfigurableJoint
+        entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = connected,
             Axis = Vector3.UnitX,
             SecondaryAxis = Vector3.UnitY,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
             LowAngularXLimit = new SoftJointLimit(part.LowX),
             HighAngularXLimit = new SoftJointLimit(part.HighX),
             AngularYLimit = new SoftJointLimit(part.LimitY),

@@ -92,7 +92,7 @@ public static class BrawlCharacter
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
     public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
     {
-        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
+        character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
         {
             PlayState = play,

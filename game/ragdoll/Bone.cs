@@ -28,7 +28,7 @@ public class Bone : Behaviour
     private Entity? _hitObject;
 
     /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
-    public ConfigurableJoint? Joint { get; set; }
+    public SixAxisJoint? Joint { get; set; }
 
     public RigidBody? Body => _rigidBody;
 
@@ -41,7 +41,7 @@ public class Bone : Behaviour
 
     protected internal override void Start()
     {
-        Joint = GetComponent<ConfigurableJoint>();
+        Joint = GetComponent<SixAxisJoint>();
         _rigidBody = GetComponent<RigidBody>();
         Entity.Tag = "Bone";
         if (Joint is not null)
@@ -63,8 +63,8 @@ public class Bone : Behaviour
         Joint.AngularYZDrive = active ? _angularYZDrive : default;
         if (!unlockMotion)
             return;
-        Joint.AngularMotion = active ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
-        Joint.LinearMotion = active ? ConfigurableJointMotion.Locked : ConfigurableJointMotion.Free;
+        Joint.AngularMotion = active ? JointMotion.Limited : JointMotion.Free;
+        Joint.LinearMotion = active ? JointMotion.Locked : JointMotion.Free;
     }
 
     /// <summary>A hit on this bone. <paramref name="direction"/> is the striker's direction of travel, <paramref name="speed"/> the hit force; explosions never fling the bone.</summary>
@@ -124,12 +124,12 @@ public class Bone : Behaviour
     {
         if (!_hitObject.Alive() || collision.Entity != _hitObject)
             return;
-        var pin = Entity.AddComponent(new ConfigurableJoint
+        var pin = Entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = _hitObject!.GetComponent<RigidBody>(),
             AutoConfigureConnectedAnchor = true,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
         });
         Joint = pin;
     }

@@ -9,7 +9,7 @@ namespace Tarsel;
 /// </summary>
 public sealed class Grabber : Behaviour
 {
-    private ConfigurableJoint? _joint;
+    private SixAxisJoint? _joint;
 
     /// <summary>Break force of the holding joint; zero or less means unbreakable.</summary>
     public float _grabStrength = 500f;
@@ -25,7 +25,7 @@ public sealed class Grabber : Behaviour
     /// <summary>False after <see cref="Drop"/>: the hand never grabs again.</summary>
     public bool canGrab { get; set; } = true;
 
-    internal ConfigurableJoint? Joint => _joint;
+    internal SixAxisJoint? Joint => _joint;
 
     protected internal override void Awake()
     {
@@ -46,13 +46,13 @@ public sealed class Grabber : Behaviour
         // arm (and the body it hangs on) across the gap in one step.
         body.Transform.Position = Transform.Position;
         body.Velocity = Vector3.Zero;
-        _joint = Entity.AddComponent(new ConfigurableJoint
+        _joint = Entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = body,
             AutoConfigureConnectedAnchor = false,
             ConnectedAnchor = Vector3.Zero,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Locked,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Locked,
             BreakForce = _grabStrength,
         });
         Grabbed = item;

@@ -107,7 +107,7 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.True(knockDown.IsKnockedOut);
         foreach (Bone bone in ragdoll.BoneList)
             Assert.Equal(0f, bone.Joint!.AngularXDrive.PositionSpring);
-        Assert.Equal(ConfigurableJointMotion.Free, ragdoll.RootBone!.Joint!.XMotion);
+        Assert.Equal(JointMotion.Free, ragdoll.RootBone!.Joint!.XMotion);
 
         Transform head = RagdollWorld.Bone(ragdoll, "Head");
         float lowestHead = float.MaxValue;

@@ -233,7 +233,7 @@ public sealed class NavMeshBakeAndPathTests
         using var world = new NavScene();
         world.Floor();
         world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(0, 0, -4));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, -4));
         world.App.Step(1f / 60f);
         agent.SetDestination(new Vector3(0, 0, 4));
         world.App.Step(1f / 60f);

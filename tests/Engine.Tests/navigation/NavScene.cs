@@ -58,11 +58,11 @@ internal sealed class NavScene : IDisposable
         return e;
     }
 
-    public NavMeshAgent Agent(string name, Vector3 position, Action<NavMeshAgent>? configure = null)
+    public NavigationAgent Agent(string name, Vector3 position, Action<NavigationAgent>? configure = null)
     {
         Entity e = Scene.CreateEntity(name);
         e.Transform.Position = position;
-        var agent = new NavMeshAgent();
+        var agent = new NavigationAgent();
         configure?.Invoke(agent);
         return e.AddComponent(agent);
     }

@@ -28,11 +28,11 @@ public sealed class DeterminismTests
             link.Transform.Position = new Vector3(5f, 8f - i, 0f);
             link.AddComponent(new CapsuleCollider { Radius = 0.1f, Height = 1f });
             RigidBody rb = link.AddComponent<RigidBody>();
-            link.AddComponent(new ConfigurableJoint
+            link.AddComponent(new SixAxisJoint
             {
                 ConnectedBody = previous,
                 Anchor = new Vector3(0f, 0.5f, 0f),
-                LinearMotion = ConfigurableJointMotion.Locked,
+                LinearMotion = JointMotion.Locked,
                 AngularXDrive = new JointDrive(50f, 2f, float.MaxValue),
                 TargetRotation = Rotations.Euler(20f, 0f, 0f),
             });

@@ -4,18 +4,18 @@ namespace Tarsel.Engine.Tests.Physics;
 
 public sealed class JointTests : PhysicsFixture
 {
-    private const ConfigurableJointMotion Locked = ConfigurableJointMotion.Locked;
-    private const ConfigurableJointMotion Limited = ConfigurableJointMotion.Limited;
-    private const ConfigurableJointMotion Free = ConfigurableJointMotion.Free;
+    private const JointMotion Locked = JointMotion.Locked;
+    private const JointMotion Limited = JointMotion.Limited;
+    private const JointMotion Free = JointMotion.Free;
 
     /// <summary>A 1 kg capsule hanging from the world (or from <paramref name="connected"/>) by a joint at its top.</summary>
-    private ConfigurableJoint Hanging(string name, Vector3 top, RigidBody? connected = null, float mass = 1f)
+    private SixAxisJoint Hanging(string name, Vector3 top, RigidBody? connected = null, float mass = 1f)
     {
         Entity e = Scene.CreateEntity(name);
         e.Transform.Position = top - new Vector3(0f, 0.5f, 0f);
         e.AddComponent(new CapsuleCollider { Radius = 0.1f, Height = 1f });
         e.AddComponent(new RigidBody { Mass = mass });
-        return e.AddComponent(new ConfigurableJoint
+        return e.AddComponent(new SixAxisJoint
         {
             ConnectedBody = connected,
             Anchor = new Vector3(0f, 0.5f, 0f),
@@ -27,7 +27,7 @@ public sealed class JointTests : PhysicsFixture
     [Fact]
     public void A_locked_joint_holds_its_body_in_place_under_load()
     {
-        ConfigurableJoint joint = Hanging("Arm", new Vector3(0f, 5f, 0f), mass: 5f);
+        SixAxisJoint joint = Hanging("Arm", new Vector3(0f, 5f, 0f), mass: 5f);
         RigidBody body = joint.GetComponent<RigidBody>()!;
         Steps(1);
         body.AddForceAtPosition(new Vector3(30f, 0f, 0f), body.Position + new Vector3(0f, -0.5f, 0f), ForceMode.Impulse);
@@ -41,7 +41,7 @@ public sealed class JointTests : PhysicsFixture
     {
         // A hand hanging from the world with a trigger at its palm, and an item dropping past it: when the item
         // touches the trigger, game code puts it in the hand and locks it there at once, as a grab does.
-        ConfigurableJoint hand = Hanging("Hand", new Vector3(0f, 5f, 0f));
+        SixAxisJoint hand = Hanging("Hand", new Vector3(0f, 5f, 0f));
         Entity palm = Scene.CreateEntity("Palm", hand.Transform);
         palm.Transform.LocalPosition = Vector3.Zero;
         palm.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
@@ -66,7 +66,7 @@ public sealed class JointTests : PhysicsFixture
             Gripped = true;
             item.Transform.Position = Hand!.Transform.Position;
             item.Velocity = Vector3.Zero;
-            Hand.AddComponent(new ConfigurableJoint
+            Hand.AddComponent(new SixAxisJoint
             {
                 ConnectedBody = item,
                 AutoConfigureConnectedAnchor = false,
@@ -82,7 +82,7 @@ public sealed class JointTests : PhysicsFixture
     [Fact]
     public void The_grouped_motions_set_all_three_axes_and_read_null_once_the_axes_differ()
     {
-        var joint = new ConfigurableJoint { LinearMotion = Locked, AngularMotion = Limited };
+        var joint = new SixAxisJoint { LinearMotion = Locked, AngularMotion = Limited };
         Assert.Equal((Locked, Locked, Locked), (joint.XMotion, joint.YMotion, joint.ZMotion));
         Assert.Equal((Limited, Limited, Limited), (joint.AngularXMotion, joint.AngularYMotion, joint.AngularZMotion));
         Assert.Equal(Locked, joint.LinearMotion);
@@ -97,10 +97,10 @@ public sealed class JointTests : PhysicsFixture
     public void A_chain_of_ball_sockets_keeps_its_links_together()
     {
         RigidBody? previous = null;
-        var links = new List<ConfigurableJoint>();
+        var links = new List<SixAxisJoint>();
         for (int i = 0; i < 5; i++)
         {
-            ConfigurableJoint link = Hanging($"Link{i}", new Vector3(0f, 10f - i, 0f), previous);
+            SixAxisJoint link = Hanging($"Link{i}", new Vector3(0f, 10f - i, 0f), previous);
             link.AngularMotion = Free;
             links.Add(link);
             previous = link.GetComponent<RigidBody>();
@@ -119,10 +119,10 @@ public sealed class JointTests : PhysicsFixture
     [Fact]
     public void A_joint_pulled_past_its_break_force_calls_back_once_and_goes()
     {
-        ConfigurableJoint joint = Hanging("Weak", new Vector3(0f, 5f, 0f));
+        SixAxisJoint joint = Hanging("Weak", new Vector3(0f, 5f, 0f));
         joint.BreakForce = 50f;
         var log = joint.Entity.AddComponent<BreakRecorder>();
-        ConfigurableJoint strong = Hanging("Strong", new Vector3(3f, 5f, 0f));
+        SixAxisJoint strong = Hanging("Strong", new Vector3(3f, 5f, 0f));
         strong.BreakForce = 1e6f;
         Seconds(0.5f);
         Assert.Empty(log.Forces);
@@ -140,9 +140,9 @@ public sealed class JointTests : PhysicsFixture
     [Fact]
     public void A_driven_joint_reaches_its_target_and_a_limp_one_hangs()
     {
-        ConfigurableJoint driven = Hanging("Driven", new Vector3(0f, 5f, 0f));
-        ConfigurableJoint limp = Hanging("Limp", new Vector3(3f, 5f, 0f));
-        foreach (ConfigurableJoint j in new[] { driven, limp })
+        SixAxisJoint driven = Hanging("Driven", new Vector3(0f, 5f, 0f));
+        SixAxisJoint limp = Hanging("Limp", new Vector3(3f, 5f, 0f));
+        foreach (SixAxisJoint j in new[] { driven, limp })
         {
             j.AngularMotion = Free;
             j.TargetRotation = Quaternion.Inverse(Rotations.Euler(0f, 0f, 60f));
@@ -168,7 +168,7 @@ public sealed class JointTests : PhysicsFixture
     [Fact]
     public void A_hinge_limit_stops_the_swing_at_its_angle()
     {
-        ConfigurableJoint hinge = Hanging("Door", new Vector3(0f, 5f, 0f));
+        SixAxisJoint hinge = Hanging("Door", new Vector3(0f, 5f, 0f));
         hinge.Axis = Vector3.UnitZ;
         hinge.SecondaryAxis = Vector3.UnitY;
         hinge.AngularXMotion = Limited;
@@ -198,9 +198,9 @@ public sealed class JointTests : PhysicsFixture
     [InlineData(Limited, 10f, 9f)]
     [InlineData(Limited, 25f, 25f)]
     [InlineData(Free, 25f, 25f)]
-    public void A_swing_axis_locked_while_the_other_is_limited_holds_under_hard_kicks(ConfigurableJointMotion twist, float kick, float lockedBound)
+    public void A_swing_axis_locked_while_the_other_is_limited_holds_under_hard_kicks(JointMotion twist, float kick, float lockedBound)
     {
-        ConfigurableJoint joint = Hanging("Knee", new Vector3(0f, 5f, 0f));
+        SixAxisJoint joint = Hanging("Knee", new Vector3(0f, 5f, 0f));
         joint.Axis = -Vector3.UnitY;
         joint.SecondaryAxis = Vector3.UnitX;
         joint.AngularXMotion = twist;

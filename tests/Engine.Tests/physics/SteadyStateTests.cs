@@ -19,10 +19,10 @@ public sealed class SteadyStateTests : PhysicsFixture
         Entity arm = Scene.CreateEntity("Arm").At(new Vector3(0f, 4f, 3f));
         arm.AddComponent(new CapsuleCollider { Radius = 0.1f, Height = 1f });
         arm.AddComponent<RigidBody>();
-        arm.AddComponent(new ConfigurableJoint
+        arm.AddComponent(new SixAxisJoint
         {
             Anchor = new Vector3(0f, 0.5f, 0f),
-            LinearMotion = ConfigurableJointMotion.Locked,
+            LinearMotion = JointMotion.Locked,
             AngularXDrive = new JointDrive(50f, 5f, float.MaxValue), AngularYZDrive = new JointDrive(50f, 5f, float.MaxValue),
             TargetRotation = Rotations.Euler(0f, 0f, 30f),
             BreakForce = 1e6f,

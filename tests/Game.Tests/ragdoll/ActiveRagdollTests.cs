@@ -138,15 +138,15 @@ public sealed class ActiveRagdollTests : IDisposable
         Assert.False(rig.Ragdoll.SetActive(false));
         Assert.False(rig.Ragdoll.SetActive(false));
         Assert.All(rig.Ragdoll.BoneList, b => Assert.Equal(default, b.Joint!.AngularXDrive));
-        ConfigurableJoint root = rig.Ragdoll.RootBone!.Joint!;
-        Assert.Equal(ConfigurableJointMotion.Free, root.XMotion);
-        Assert.Equal(ConfigurableJointMotion.Free, root.AngularYMotion);
-        Assert.Equal(ConfigurableJointMotion.Limited, rig.Bone("Spine").Joint!.AngularXMotion);
+        SixAxisJoint root = rig.Ragdoll.RootBone!.Joint!;
+        Assert.Equal(JointMotion.Free, root.XMotion);
+        Assert.Equal(JointMotion.Free, root.AngularYMotion);
+        Assert.Equal(JointMotion.Limited, rig.Bone("Spine").Joint!.AngularXMotion);
 
         Assert.True(rig.Ragdoll.SetActive(true));
         Assert.Equal(3000f, rig.Bone("Spine").Joint!.AngularXDrive.PositionSpring);
-        Assert.Equal(ConfigurableJointMotion.Locked, root.ZMotion);
-        Assert.Equal(ConfigurableJointMotion.Limited, root.AngularZMotion);
+        Assert.Equal(JointMotion.Locked, root.ZMotion);
+        Assert.Equal(JointMotion.Limited, root.AngularZMotion);
     }
 
     [Fact]

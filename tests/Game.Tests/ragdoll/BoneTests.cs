@@ -90,17 +90,17 @@ public sealed class BoneTests : IDisposable
     public void Toggling_limp_keeps_the_motions_and_toggling_back_with_unlock_locks_and_limits()
     {
         Bone spine = rig.Bone("Spine");
-        ConfigurableJoint joint = spine.Joint!;
-        joint.AngularYMotion = ConfigurableJointMotion.Free;
+        SixAxisJoint joint = spine.Joint!;
+        joint.AngularYMotion = JointMotion.Free;
         spine.Toggle(false, false);
         Assert.Equal(default, joint.AngularXDrive);
         Assert.Equal(default, joint.AngularYZDrive);
-        Assert.Equal(ConfigurableJointMotion.Free, joint.AngularYMotion);
-        Assert.Equal(ConfigurableJointMotion.Locked, joint.XMotion);
+        Assert.Equal(JointMotion.Free, joint.AngularYMotion);
+        Assert.Equal(JointMotion.Locked, joint.XMotion);
 
         spine.Toggle(true, true);
         Assert.Equal(new JointDrive(3000f, 150f, float.MaxValue), joint.AngularXDrive);
-        Assert.Equal(ConfigurableJointMotion.Limited, joint.AngularYMotion);
-        Assert.Equal(ConfigurableJointMotion.Locked, joint.YMotion);
+        Assert.Equal(JointMotion.Limited, joint.AngularYMotion);
+        Assert.Equal(JointMotion.Locked, joint.YMotion);
     }
 }

@@ -13,7 +13,7 @@ public sealed class SixAxisJointExtensionsTests
         using var app = new Application();
         Entity e = app.Scenes.ActiveScene.CreateEntity("Limb");
         e.AddComponent<RigidBody>();
-        var joint = e.AddComponent(new ConfigurableJoint { Axis = Vector3.UnitZ, SecondaryAxis = Vector3.UnitX });
+        var joint = e.AddComponent(new SixAxisJoint { Axis = Vector3.UnitZ, SecondaryAxis = Vector3.UnitX });
         Quaternion start = Rotations.Euler(x, y, z);
 
         joint.SetTargetRotationLocal(start, start);
@@ -28,7 +28,7 @@ public sealed class SixAxisJointExtensionsTests
         using var app = new Application();
         Entity e = app.Scenes.ActiveScene.CreateEntity("Limb");
         e.AddComponent<RigidBody>();
-        var joint = e.AddComponent<ConfigurableJoint>();
+        var joint = e.AddComponent<SixAxisJoint>();
 
         joint.SetTargetRotationLocal(Rotations.Euler(30f, 0f, 0f), Quaternion.Identity);
         Assert.True(Rotations.Angle(joint.TargetRotation, Rotations.Euler(-30f, 0f, 0f)) < 1e-2f);

@@ -117,11 +117,11 @@ internal sealed class SmallRagdoll : IDisposable
         var body = entity.AddComponent(new RigidBody { Mass = mass });
         entity.AddComponent(collider);
         var drive = new JointDrive(spring, damper, float.MaxValue);
-        entity.AddComponent(new ConfigurableJoint
+        entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = connected,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
             LowAngularXLimit = new SoftJointLimit(-40f),
             HighAngularXLimit = new SoftJointLimit(40f),
             AngularYLimit = new SoftJointLimit(30f),

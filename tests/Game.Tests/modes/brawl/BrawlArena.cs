@@ -62,7 +62,7 @@ internal sealed class BrawlArena : IDisposable
     public EnemyAI Opponent(string name, Vector3 at, DropZone? zone = null, Entity? items = null, float speed = 3f)
     {
         PlayerController character = Character(name, at, zone: zone);
-        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, Height = 1.8f });
+        character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, Height = 1.8f });
         return character.Entity.AddComponent(new EnemyAI
         {
             PlayState = Play,

@@ -2,7 +2,7 @@ using Tarsel.Engine.Navigation;
 
 namespace Tarsel.Engine.Tests.Navigation;
 
-public sealed class NavMeshAgentTests
+public sealed class NavigationAgentTests
 {
     [Theory]
     [InlineData(0f)]
@@ -12,7 +12,7 @@ public sealed class NavMeshAgentTests
         using var world = new NavScene();
         world.Floor();
         world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(0, 0, -4), a => a.StoppingDistance = stoppingDistance);
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, -4), a => a.StoppingDistance = stoppingDistance);
         var target = new Vector3(0, 0, 4);
         world.App.Step(1f / 60f);
 
@@ -49,7 +49,7 @@ public sealed class NavMeshAgentTests
         using var world = new NavScene();
         world.Floor();
         world.ClosedRoom(new Vector2(4f, 4f), new Vector2(8f, 8f));
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(-5, 0, -5));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(-5, 0, -5));
         world.App.Step(1f / 60f);
 
         agent.SetDestination(new Vector3(6, 0, 6));
@@ -66,7 +66,7 @@ public sealed class NavMeshAgentTests
     {
         using var world = new NavScene();
         world.Floor();
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(-8, 0, 0), a => a.AngularSpeed = 720f);
+        NavigationAgent agent = world.Agent("Walker", new Vector3(-8, 0, 0), a => a.AngularSpeed = 720f);
         world.App.Step(1f / 60f);
         agent.SetDestination(new Vector3(8, 0, 0));
         world.Run(1f);
@@ -91,8 +91,8 @@ public sealed class NavMeshAgentTests
     {
         using var world = new NavScene();
         world.Floor(10f);
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(0, 0.3f, 0));
-        NavMeshAgent stray = world.Agent("Stray", new Vector3(30, 0, 0));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0.3f, 0));
+        NavigationAgent stray = world.Agent("Stray", new Vector3(30, 0, 0));
         world.App.Step(1f / 60f);
 
         Assert.Equal(0f, agent.Transform.Position.Y, 0.001f);
@@ -112,7 +112,7 @@ public sealed class NavMeshAgentTests
     {
         using var world = new NavScene();
         world.Floor();
-        NavMeshAgent agent = world.Agent("Walker", new Vector3(0, 0, 0), a => a.UpdatePosition = false);
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, 0), a => a.UpdatePosition = false);
         world.App.Step(1f / 60f);
         agent.SetDestination(new Vector3(5, 0, 0));
         world.Run(3f);
@@ -127,7 +127,7 @@ public sealed class NavMeshAgentTests
         using var world = new NavScene();
         world.Floor(30f);
         const int count = 10;
-        var agents = new NavMeshAgent[count];
+        var agents = new NavigationAgent[count];
         var targets = new Vector3[count];
         for (int i = 0; i < count; i++)
         {
@@ -160,11 +160,11 @@ public sealed class NavMeshAgentTests
     {
         using var world = new NavScene();
         world.Floor(30f);
-        var agents = new List<NavMeshAgent>();
+        var agents = new List<NavigationAgent>();
         for (int i = 0; i < 12; i++)
             agents.Add(world.Agent($"Agent {i}", new Vector3(-10 + (i % 4) * 1.5f, 0, -10 + (i / 4) * 1.5f), a => a.StoppingDistance = 1f));
         world.App.Step(1f / 60f);
-        foreach (NavMeshAgent agent in agents)
+        foreach (NavigationAgent agent in agents)
             agent.SetDestination(new Vector3(5, 0, 5));
 
         world.Run(15f);
@@ -183,7 +183,7 @@ public sealed class NavMeshAgentTests
         using var world = new NavScene();
         world.Floor(30f);
         world.Box("Pillar", new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f));
-        NavMeshAgent chaser = world.Agent("Chaser", new Vector3(-10, 0, 0), a => a.StoppingDistance = 1f);
+        NavigationAgent chaser = world.Agent("Chaser", new Vector3(-10, 0, 0), a => a.StoppingDistance = 1f);
         world.App.Step(1f / 60f);
         float t = 0f;
         Vector3 quarry = Vector3.Zero;

@@ -14,7 +14,7 @@ namespace Tarsel.Engine.Physics;
 /// the open swing with a cone, which holds far better than an elliptical cone squeezed flat; any other mix limits each
 /// non-free axis with its own twist-angle constraint.
 /// </summary>
-public sealed partial class ConfigurableJoint
+public sealed partial class SixAxisJoint
 {
     private BallSocket? ball;
     private readonly List<PointOnPlane> planes = new();
@@ -56,7 +56,7 @@ public sealed partial class ConfigurableJoint
         Vector3 x = Vector3.Transform(Vectors.SafeNormalize(axis), q2);
         Vector3 y = Vector3.Transform(Vectors.SafeNormalize(secondaryAxis - Vector3.Dot(secondaryAxis, axis) / MathF.Max(axis.LengthSquared(), 1e-12f) * axis), q2);
         if (y.LengthSquared() < 1e-8f)
-            throw new InvalidOperationException($"ConfigurableJoint on '{Entity.Path}': SecondaryAxis must not be parallel to Axis.");
+            throw new InvalidOperationException($"SixAxisJoint on '{Entity.Path}': SecondaryAxis must not be parallel to Axis.");
         Vector3 z = Vector3.Cross(x, y);
 
         Vector3 anchorWorld = Transform.TransformPoint(anchor);
@@ -87,7 +87,7 @@ public sealed partial class ConfigurableJoint
 
     private void BuildLinear(World world, JBody body1, JBody body2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z)
     {
-        if (xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked && zMotion == ConfigurableJointMotion.Locked)
+        if (xMotion == JointMotion.Locked && yMotion == JointMotion.Locked && zMotion == JointMotion.Locked)
         {
             ball = world.CreateConstraint<BallSocket>(body1, body2);
             ball.Initialize(anchorWorld.ToJ());
@@ -100,22 +100,22 @@ public sealed partial class ConfigurableJoint
         AddPlane(world, body1, body2, zMotion, z, anchorWorld, connectedWorld);
     }
 
-    private void AddPlane(World world, JBody body1, JBody body2, ConfigurableJointMotion motion, Vector3 normal, Vector3 anchorWorld, Vector3 connectedWorld)
+    private void AddPlane(World world, JBody body1, JBody body2, JointMotion motion, Vector3 normal, Vector3 anchorWorld, Vector3 connectedWorld)
     {
-        if (motion == ConfigurableJointMotion.Free)
+        if (motion == JointMotion.Free)
             return;
         var plane = world.CreateConstraint<PointOnPlane>(body1, body2);
         float l = MathF.Abs(linearLimit.Limit);
-        var limit = motion == ConfigurableJointMotion.Locked ? Jitter2.Dynamics.Constraints.LinearLimit.Fixed : new Jitter2.Dynamics.Constraints.LinearLimit(-l, l);
+        var limit = motion == JointMotion.Locked ? Jitter2.Dynamics.Constraints.LinearLimit.Fixed : new Jitter2.Dynamics.Constraints.LinearLimit(-l, l);
         plane.Initialize(normal.ToJ(), connectedWorld.ToJ(), anchorWorld.ToJ(), limit);
         planes.Add(plane);
     }
 
     private void BuildAngular(World world, JBody body1, JBody body2, Vector3 x, Vector3 y, Vector3 z)
     {
-        bool xLocked = angularXMotion == ConfigurableJointMotion.Locked;
-        bool yLocked = angularYMotion == ConfigurableJointMotion.Locked;
-        bool zLocked = angularZMotion == ConfigurableJointMotion.Locked;
+        bool xLocked = angularXMotion == JointMotion.Locked;
+        bool yLocked = angularYMotion == JointMotion.Locked;
+        bool zLocked = angularZMotion == JointMotion.Locked;
         if (xLocked && yLocked && zLocked)
         {
             fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
@@ -138,7 +138,7 @@ public sealed partial class ConfigurableJoint
             AddHinge(world, body1, body2, y, angularYMotion, SymmetricLimit(angularYLimit));
             return;
         }
-        if (angularYMotion == ConfigurableJointMotion.Limited && angularZMotion == ConfigurableJointMotion.Limited)
+        if (angularYMotion == JointMotion.Limited && angularZMotion == JointMotion.Limited)
         {
             cone = world.CreateConstraint<EllipticalConeLimit>(body1, body2);
             // Tilting the twist axis toward the secondary axis is a turn about the third axis, and the other way round.
@@ -148,9 +148,9 @@ public sealed partial class ConfigurableJoint
         {
             // One swing locked: the twist axis may only tilt about the other swing axis, so it stays square to it.
             Vector3 open = yLocked ? z : y;
-            ConfigurableJointMotion openMotion = yLocked ? angularZMotion : angularYMotion;
+            JointMotion openMotion = yLocked ? angularZMotion : angularYMotion;
             AddCone(world, body1, body2, open, x, AngularLimit.FromDegree(90f - SquareTolerance, 90f + SquareTolerance));
-            if (openMotion == ConfigurableJointMotion.Limited)
+            if (openMotion == JointMotion.Limited)
                 AddCone(world, body1, body2, x, x, ConeLimit(yLocked ? angularZLimit : angularYLimit));
         }
         else
@@ -168,18 +168,18 @@ public sealed partial class ConfigurableJoint
         cones.Add(limitCone);
     }
 
-    private void AddHinge(World world, JBody body1, JBody body2, Vector3 about, ConfigurableJointMotion motion, AngularLimit limit)
+    private void AddHinge(World world, JBody body1, JBody body2, Vector3 about, JointMotion motion, AngularLimit limit)
     {
         hinge = world.CreateConstraint<HingeAngle>(body1, body2);
-        hinge.Initialize(about.ToJ(), motion == ConfigurableJointMotion.Free ? AngularLimit.Full : limit);
+        hinge.Initialize(about.ToJ(), motion == JointMotion.Free ? AngularLimit.Full : limit);
     }
 
-    private void AddTwist(World world, JBody body1, JBody body2, ConfigurableJointMotion motion, Vector3 about, AngularLimit limit)
+    private void AddTwist(World world, JBody body1, JBody body2, JointMotion motion, Vector3 about, AngularLimit limit)
     {
-        if (motion == ConfigurableJointMotion.Free)
+        if (motion == JointMotion.Free)
             return;
         var twist = world.CreateConstraint<TwistAngle>(body1, body2);
-        if (motion == ConfigurableJointMotion.Locked)
+        if (motion == JointMotion.Locked)
             twist.Initialize(about.ToJ(), about.ToJ());
         else
             twist.Initialize(about.ToJ(), about.ToJ(), limit);

@@ -11,7 +11,7 @@ namespace Tarsel.Engine.Physics;
 /// the target change in place. Exceeding <see cref="BreakForce"/> or <see cref="BreakTorque"/> removes the joint and
 /// calls <c>OnJointBreak</c> once on its entity's components.
 /// </summary>
-public sealed partial class ConfigurableJoint : Component
+public sealed partial class SixAxisJoint : Component
 {
     private RigidBody? connectedBody;
     private Vector3 anchor;
@@ -19,12 +19,12 @@ public sealed partial class ConfigurableJoint : Component
     private bool autoConfigureConnectedAnchor = true;
     private Vector3 axis = Vector3.UnitX;
     private Vector3 secondaryAxis = Vector3.UnitY;
-    private ConfigurableJointMotion xMotion = ConfigurableJointMotion.Free;
-    private ConfigurableJointMotion yMotion = ConfigurableJointMotion.Free;
-    private ConfigurableJointMotion zMotion = ConfigurableJointMotion.Free;
-    private ConfigurableJointMotion angularXMotion = ConfigurableJointMotion.Free;
-    private ConfigurableJointMotion angularYMotion = ConfigurableJointMotion.Free;
-    private ConfigurableJointMotion angularZMotion = ConfigurableJointMotion.Free;
+    private JointMotion xMotion = JointMotion.Free;
+    private JointMotion yMotion = JointMotion.Free;
+    private JointMotion zMotion = JointMotion.Free;
+    private JointMotion angularXMotion = JointMotion.Free;
+    private JointMotion angularYMotion = JointMotion.Free;
+    private JointMotion angularZMotion = JointMotion.Free;
     private SoftJointLimit linearLimit;
     private SoftJointLimit lowAngularXLimit;
     private SoftJointLimit highAngularXLimit;
@@ -52,32 +52,32 @@ public sealed partial class ConfigurableJoint : Component
 
     public Vector3 SecondaryAxis { get => secondaryAxis; set { secondaryAxis = value; Changed(); } }
 
-    public ConfigurableJointMotion XMotion { get => xMotion; set { xMotion = value; Changed(); } }
-    public ConfigurableJointMotion YMotion { get => yMotion; set { yMotion = value; Changed(); } }
-    public ConfigurableJointMotion ZMotion { get => zMotion; set { zMotion = value; Changed(); } }
-    public ConfigurableJointMotion AngularXMotion { get => angularXMotion; set { angularXMotion = value; Changed(); } }
-    public ConfigurableJointMotion AngularYMotion { get => angularYMotion; set { angularYMotion = value; Changed(); } }
-    public ConfigurableJointMotion AngularZMotion { get => angularZMotion; set { angularZMotion = value; Changed(); } }
+    public JointMotion XMotion { get => xMotion; set { xMotion = value; Changed(); } }
+    public JointMotion YMotion { get => yMotion; set { yMotion = value; Changed(); } }
+    public JointMotion ZMotion { get => zMotion; set { zMotion = value; Changed(); } }
+    public JointMotion AngularXMotion { get => angularXMotion; set { angularXMotion = value; Changed(); } }
+    public JointMotion AngularYMotion { get => angularYMotion; set { angularYMotion = value; Changed(); } }
+    public JointMotion AngularZMotion { get => angularZMotion; set { angularZMotion = value; Changed(); } }
 
     /// <summary>The three linear motions at once: their common motion, or null while they differ.</summary>
-    public ConfigurableJointMotion? LinearMotion
+    public JointMotion? LinearMotion
     {
         get => xMotion == yMotion && yMotion == zMotion ? xMotion : null;
         set
         {
-            ConfigurableJointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
+            JointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
             xMotion = yMotion = zMotion = motion;
             Changed();
         }
     }
 
     /// <summary>The three angular motions at once: their common motion, or null while they differ.</summary>
-    public ConfigurableJointMotion? AngularMotion
+    public JointMotion? AngularMotion
     {
         get => angularXMotion == angularYMotion && angularYMotion == angularZMotion ? angularXMotion : null;
         set
         {
-            ConfigurableJointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
+            JointMotion motion = value ?? throw new ArgumentNullException(nameof(value), "Set a motion; the axes are read one by one when they differ.");
             angularXMotion = angularYMotion = angularZMotion = motion;
             Changed();
         }
@@ -131,7 +131,7 @@ public sealed partial class ConfigurableJoint : Component
     protected internal override void Awake()
     {
         if (GetComponent<RigidBody>() is null)
-            throw new InvalidOperationException($"ConfigurableJoint on '{Entity.Path}' needs a RigidBody on the same entity.");
+            throw new InvalidOperationException($"SixAxisJoint on '{Entity.Path}' needs a RigidBody on the same entity.");
     }
 
     internal override bool BoundToSceneSystem => true;

@@ -7,7 +7,7 @@ namespace Tarsel.Engine.Navigation;
 /// the mesh. Moved by the scene's <see cref="NavigationSystem"/> at the start of each frame, before physics.
 /// Distances in world units, speeds per second, angles in degrees.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavigationAgent : Behaviour
 {
     internal readonly NavMeshPath Corners = new();
     internal readonly NavMeshCorridor Corridor = new();
@@ -87,7 +87,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!Vectors.IsFinite(target))
-            throw new ArgumentException($"{nameof(NavMeshAgent)} on '{Entity.Path}': destination {target} is not a point.", nameof(target));
+            throw new ArgumentException($"{nameof(NavigationAgent)} on '{Entity.Path}': destination {target} is not a point.", nameof(target));
         if (!IsOnNavMesh)
             return false;
         Destination = target;
