@@ -115,9 +115,9 @@ public sealed class NavigationAgent : Behaviour
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddAgent(this);
+    protected override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddAgent(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Entity.Scene.FindSystem<NavigationSystem>()?.RemoveAgent(this);
         Node = -1;

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 try
                 {
-                    c.OnJointBreak(force);
+                    c.InvokeOnJointBreak(force);
                 }
                 catch (Exception e) when (e is not ComponentException)
                 {

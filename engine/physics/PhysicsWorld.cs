@@ -267,8 +267,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
 
-    /// <summary>Builds everything added or changed since the last step: bodies, then colliders, then masses, then joints.</summary>
-    internal void EnsureBuilt()
+    /// <summary>
+    /// Builds everything added or changed since the last step: bodies, then colliders, then masses, then joints. Game
+    /// code calls it to push on bodies it has just made, which otherwise only join the world at the next step.
+    /// </summary>
+    public void EnsureBuilt()
     {
         if (pendingBodies.Count > 0)
         {

@@ -128,7 +128,7 @@ public sealed partial class SixAxisJoint : Component
 
     public bool IsBroken { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<RigidBody>() is null)
             throw new InvalidOperationException($"SixAxisJoint on '{Entity.Path}' needs a RigidBody on the same entity.");
@@ -136,13 +136,13 @@ public sealed partial class SixAxisJoint : Component
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!IsBroken)
             PhysicsWorld.For(Entity.Scene).Register(this);
     }
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     private void Changed()
     {

@@ -96,13 +96,13 @@ public class ActiveRagdoll : Behaviour
         return false;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _characterController = GetComponent<CharacterController>();
         _knockDown = GetComponent<KnockDown>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
@@ -157,7 +157,7 @@ public class ActiveRagdoll : Behaviour
         _isActive = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!_isActive)
             return;

@@ -39,7 +39,7 @@ public class Bone : Behaviour
 
     internal Entity? HitObject => _hitObject;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Joint = GetComponent<SixAxisJoint>();
         _rigidBody = GetComponent<RigidBody>();
@@ -120,7 +120,7 @@ public class Bone : Behaviour
             _rigidBody.IsKinematic = false;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!_hitObject.Alive() || collision.Entity != _hitObject)
             return;

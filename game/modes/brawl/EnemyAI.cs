@@ -53,7 +53,7 @@ public sealed class EnemyAI : Behaviour
 
     public NavigationAgent? Agent => agent;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         agent = Authoring.Require(this, GetComponent<NavigationAgent>(), nameof(agent));
         animator = Authoring.Require(this, GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), nameof(animator));
@@ -61,7 +61,7 @@ public sealed class EnemyAI : Behaviour
         _knockDown = Authoring.Require(this, GetComponent<KnockDown>(), nameof(_knockDown));
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!targetGroupParent.Alive())
             targetGroupParent = Find.First<GrabbableContainer>()?.Entity;
@@ -168,7 +168,7 @@ public sealed class EnemyAI : Behaviour
         return chosen;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state == AIState.Dead)
             return;

@@ -27,7 +27,7 @@ public sealed class Grabber : Behaviour
 
     internal SixAxisJoint? Joint => _joint;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_grabStrength <= 0f)
             _grabStrength = float.PositiveInfinity;
@@ -81,13 +81,13 @@ public sealed class Grabber : Behaviour
             Release(Grabbed);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "Grabbable" && other.AttachedRigidBody is { } body)
             Grab(body);
     }
 
-    protected internal override void OnJointBreak(float breakForce)
+    protected override void OnJointBreak(float breakForce)
     {
         if (Grabbed.Alive())
             Release(Grabbed);

@@ -206,6 +206,6 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
 
     private sealed class EveryStep(Action action) : Behaviour
     {
-        protected internal override void FixedUpdate() => action();
+        protected override void FixedUpdate() => action();
     }
 }

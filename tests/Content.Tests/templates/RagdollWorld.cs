@@ -69,5 +69,5 @@ internal sealed class MoveCommand : Behaviour
 {
     public Vector3 Direction;
 
-    protected internal override void FixedUpdate() => GetComponent<ActiveRagdoll>()!.Move(Direction);
+    protected override void FixedUpdate() => GetComponent<ActiveRagdoll>()!.Move(Direction);
 }

@@ -198,7 +198,7 @@ public sealed class IKTests : IDisposable
         public Vector3 LookAt;
         public (float Weight, float Body, float Head, float Clamp) LookWeights;
 
-        protected internal override void OnAnimatorIK(int layerIndex)
+        protected override void OnAnimatorIK(int layerIndex)
         {
             Layers.Add(layerIndex);
             Animator animator = GetComponent<Animator>()!;

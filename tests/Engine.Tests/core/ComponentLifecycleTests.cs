@@ -180,7 +180,7 @@ public sealed class ComponentLifecycleTests : IDisposable
 
     private sealed class Probe(Action onAwake) : Component
     {
-        protected internal override void Awake() => onAwake();
+        protected override void Awake() => onAwake();
     }
 
     /// <summary>Runs its action in Update until the action completes once without throwing.</summary>
@@ -188,7 +188,7 @@ public sealed class ComponentLifecycleTests : IDisposable
     {
         private bool done;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (done)
                 return;

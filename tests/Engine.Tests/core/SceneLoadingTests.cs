@@ -102,6 +102,6 @@ public sealed class SceneLoadingTests : IDisposable
         public int Value;
         public int Enables;
 
-        protected internal override void OnEnable() => Enables++;
+        protected override void OnEnable() => Enables++;
     }
 }

@@ -138,6 +138,6 @@ public sealed class ContactTests : PhysicsFixture
 
     private sealed class Thrower : Component
     {
-        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 }

@@ -59,7 +59,7 @@ public sealed class JointTests : PhysicsFixture
 
         public bool Gripped { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (Gripped || other.AttachedRigidBody is not { } item)
                 return;
@@ -232,6 +232,6 @@ public sealed class JointTests : PhysicsFixture
     private sealed class BreakRecorder : Component
     {
         public readonly List<float> Forces = new();
-        protected internal override void OnJointBreak(float breakForce) => Forces.Add(breakForce);
+        protected override void OnJointBreak(float breakForce) => Forces.Add(breakForce);
     }
 }

@@ -61,9 +61,9 @@ public sealed class ContactRecorder : Component
     public readonly List<Vector3> FirstPoints = new();
     public readonly List<Vector3> FirstNormals = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add($"TriggerEnter {other.Entity.Name}");
-    protected internal override void OnTriggerExit(Collider other) => Events.Add($"TriggerExit {other.Entity.Name}");
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnTriggerEnter(Collider other) => Events.Add($"TriggerEnter {other.Entity.Name}");
+    protected override void OnTriggerExit(Collider other) => Events.Add($"TriggerExit {other.Entity.Name}");
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add($"CollisionEnter {collision.Entity.Name}");
         if (collision.ContactCount > 0)
@@ -72,7 +72,7 @@ public sealed class ContactRecorder : Component
             FirstNormals.Add(collision.GetContact(0).Normal);
         }
     }
-    protected internal override void OnCollisionExit(Collision collision) => Events.Add($"CollisionExit {collision.Entity.Name}");
+    protected override void OnCollisionExit(Collision collision) => Events.Add($"CollisionExit {collision.Entity.Name}");
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 }

@@ -209,6 +209,6 @@ public sealed class ActiveRagdollTests : IDisposable
     {
         public Vector3 Direction;
 
-        protected internal override void FixedUpdate() => GetComponent<ActiveRagdoll>()!.Move(Direction);
+        protected override void FixedUpdate() => GetComponent<ActiveRagdoll>()!.Move(Direction);
     }
 }

@@ -11,7 +11,7 @@ public sealed class EventManagerTests : IDisposable
     {
         public int Resets;
 
-        protected internal override void Start() => EventManager.AddListener("Reset", OnReset);
+        protected override void Start() => EventManager.AddListener("Reset", OnReset);
 
         public void OnReset() => Resets++;
     }

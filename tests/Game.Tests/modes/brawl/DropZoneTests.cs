@@ -27,7 +27,7 @@ public sealed class DropZoneTests : IDisposable
 
         item.Body!.Velocity = new Vector3(4f, 0f, 0f); // carried at a run
         DropZone into = delivery == Delivery.RivalZone ? rivals : own;
-        into.OnTriggerEnter(item.Collider!);
+        into.InvokeOnTriggerEnter(item.Collider!);
 
         bool delivered = delivery != Delivery.RivalZone;
         Assert.Equal(delivered ? GrabbableState.Claimed : GrabbableState.Grabbed, item.State);
@@ -58,10 +58,10 @@ public sealed class DropZoneTests : IDisposable
         foreach (Grabbable item in items)
         {
             carrier._rightGrabber!.Grab(item.Body!);
-            own.OnTriggerEnter(item.Collider!);
+            own.InvokeOnTriggerEnter(item.Collider!);
         }
         carrier._leftGrabber!.Grab(items[0].Body!);
-        own.OnTriggerEnter(items[0].Collider!);
+        own.InvokeOnTriggerEnter(items[0].Collider!);
 
         Assert.Equal(3f, score.Value);
         Assert.Equal(items, own.Claimed);

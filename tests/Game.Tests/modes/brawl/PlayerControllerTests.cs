@@ -11,7 +11,7 @@ public sealed class PlayerControllerTests : IDisposable
 
     private static IKController IK(PlayerController c) => c.Entity.GetComponentInChildren<IKController>()!;
 
-    private static void Reach(PlayerController c, Component other) => c.OnTriggerEnter(other.GetComponent<Collider>()!);
+    private static void Reach(PlayerController c, Component other) => c.InvokeOnTriggerEnter(other.GetComponent<Collider>()!);
 
     [Fact]
     public void The_hands_reach_for_the_nearer_free_item_and_the_head_looks_at_it()
@@ -216,8 +216,8 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Same(rival, me._target);
 
         me._targetGrabbable = item;
-        me.OnTriggerExit(item.Collider!);
-        me.OnTriggerExit(rival.GetComponent<Collider>()!);
+        me.InvokeOnTriggerExit(item.Collider!);
+        me.InvokeOnTriggerExit(rival.GetComponent<Collider>()!);
         Assert.Empty(me.Grabbables);
         Assert.Null(me._targetGrabbable);
         Assert.Empty(me.Enemies);
