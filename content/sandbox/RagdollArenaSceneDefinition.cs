@@ -24,7 +24,7 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
     {
         SandboxProps.BrightDay(scene);
         scene.CreateEntity("Event Manager").AddComponent<EventManager>();
-        int terrain = Layers.Define("Terrain");
+        int terrain = Layers.Define(Bone.TerrainLayer);
         int ground = Layers.Define("Ground");
         ArenaLayers.Apply();
 

@@ -10,6 +10,9 @@ namespace Tarsel;
 /// </summary>
 public class Bone : Behaviour
 {
+    /// <summary>The layer of the walls and floors a killed bone is flung at and pinned to.</summary>
+    public const string TerrainLayer = "Terrain";
+
     private const float HitCooldown = 0.25f;
     private const float PinReach = 10f;
     private const float FlingSpeed = 10f;
@@ -80,7 +83,7 @@ public class Bone : Behaviour
 
         Vector3 target;
         Vector3 origin = Transform.Position;
-        if (Physics.Raycast(origin, direction, out RaycastHit hit, PinReach, LayerMask.GetMask("Terrain")))
+        if (Physics.Raycast(origin, direction, out RaycastHit hit, PinReach, LayerMask.FromLayer(Layers.Define(TerrainLayer))))
         {
             _hitObject = hit.Collider.Entity;
             target = hit.Point;

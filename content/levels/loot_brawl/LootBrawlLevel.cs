@@ -170,7 +170,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         {
             float angle = 360f * i / WallSegments;
             Entity wall = scene.CreateEntity($"Wall {i + 1}");
-            wall.Layer = Layers.Define("Terrain");
+            wall.Layer = Layers.Define(Bone.TerrainLayer);
             wall.Transform.SetPositionAndRotation(Around(angle, ArenaRadius + WallThickness * 0.5f) + new Vector3(0f, WallHeight * 0.5f, 0f),
                 Rotations.AngleAxis(-angle, Vector3.UnitY));
             var size = new Vector3(segment, WallHeight, WallThickness);

@@ -29,7 +29,7 @@ internal sealed class RagdollWorld : IDisposable
     public Entity AddWall(Vector3 centre, Vector3 size)
     {
         Entity wall = Scene.CreateEntity("Wall");
-        wall.Layer = Layers.Define("Terrain");
+        wall.Layer = Layers.Define(Tarsel.Bone.TerrainLayer);
         wall.Transform.Position = centre;
         wall.AddComponent(new BoxCollider { Size = size });
         return wall;

@@ -92,8 +92,8 @@ public sealed class ContactTests : PhysicsFixture
     [Fact]
     public void Ignored_layers_and_ignored_pairs_pass_through_each_other()
     {
-        int player = Layers.NameToLayer("Player");
-        int item = Layers.NameToLayer("Item");
+        int player = Layers.Define("Player");
+        int item = Layers.Define("Item");
         World.IgnoreLayerCollision(player, item);
         BoxCollider floor = Ground();
         floor.Entity.Layer = item;

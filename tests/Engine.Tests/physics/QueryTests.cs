@@ -12,7 +12,7 @@ public sealed class QueryTests : PhysicsFixture
         far = StaticBox("Far", new Vector3(0f, 0f, 10f), Vector3.One);
         trigger = StaticBox("Trigger", new Vector3(0f, 0f, 2f), Vector3.One);
         trigger.IsTrigger = true;
-        far.Entity.Layer = Layers.NameToLayer("Terrain");
+        far.Entity.Layer = Layers.Define("Terrain");
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class BoneTests : IDisposable
     public void A_killing_hit_with_terrain_four_units_away_arrives_within_the_lerp_time_and_stays_pinned()
     {
         Entity wall = rig.Scene.CreateEntity("Wall");
-        wall.Layer = Layers.Define("Terrain");
+        wall.Layer = Layers.Define(Bone.TerrainLayer);
         Bone spine = rig.Bone("Spine");
         Vector3 from = spine.Transform.Position;
         wall.Transform.Position = from + new Vector3(0f, 0f, 4.5f);

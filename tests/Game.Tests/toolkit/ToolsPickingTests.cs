@@ -21,7 +21,7 @@ public sealed class ToolsPickingTests : IDisposable
         crate = scene.CreateEntity("Crate").At(new Vector3(0, 0, 10));
         crate.AddComponent<BoxCollider>();
         wall = scene.CreateEntity("Wall").At(new Vector3(0, 0, 20));
-        wall.Layer = Layers.NameToLayer("Terrain");
+        wall.Layer = Layers.Define("Terrain");
         wall.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 1) });
         app.Step(0.02f);
     }
