@@ -29,7 +29,7 @@ public sealed partial class NavigationSystem
         EnsureCapacity(agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             FollowExternalMove(agent);
             EnsurePlaced(agent);
             if (agent.Node < 0)
@@ -49,7 +49,7 @@ public sealed partial class NavigationSystem
         BuildGrid();
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             if (agent.Node < 0)
                 continue;
             Vector3 wanted = agent.AvoidOthers ? Avoid(i) : agent.DesiredVelocity;
@@ -63,7 +63,7 @@ public sealed partial class NavigationSystem
         Separate();
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             if (agent.Node < 0)
                 continue;
             NavMeshData data = agent.Surface!.Data!;
@@ -74,7 +74,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Game code moved the transform itself: the agent continues from there if it is on the mesh.</summary>
-    private void FollowExternalMove(NavMeshAgent agent)
+    private void FollowExternalMove(NavigationAgent agent)
     {
         if (!agent.UpdatePosition)
             return;
@@ -86,7 +86,7 @@ public sealed partial class NavigationSystem
         agent.Node = -1;
     }
 
-    private void Plan(NavMeshAgent agent)
+    private void Plan(NavigationAgent agent)
     {
         agent.DestinationChanged = false;
         agent.PathPending = false;
@@ -117,7 +117,7 @@ public sealed partial class NavigationSystem
         agent.PathEnd = end;
     }
 
-    private static void UpdateCorners(NavMeshAgent agent)
+    private static void UpdateCorners(NavigationAgent agent)
     {
         NavMeshCorridor corridor = agent.Corridor;
         if (corridor.Count == 0)
@@ -140,10 +140,10 @@ public sealed partial class NavigationSystem
         data.Shortcut(agent.Corners, agent.Node, 1);
     }
 
-    private static bool IsArrived(NavMeshAgent agent)
+    private static bool IsArrived(NavigationAgent agent)
         => agent.HasPath && agent.RemainingDistance <= agent.StoppingDistance + 1e-3f;
 
-    private static Vector3 Desired(NavMeshAgent agent)
+    private static Vector3 Desired(NavigationAgent agent)
     {
         if (!agent.HasPath || agent.IsStopped || agent.PathPending || IsArrived(agent))
             return Vector3.Zero;
@@ -158,7 +158,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Never step past the path's last corner: the braking curve is followed in whole frames.</summary>
-    private static Vector3 ClampStep(NavMeshAgent agent, Vector3 step)
+    private static Vector3 ClampStep(NavigationAgent agent, Vector3 step)
     {
         if (agent.Corners.CornerCount != 2)
             return step;
@@ -169,7 +169,7 @@ public sealed partial class NavigationSystem
 
     private Vector3 Avoid(int i)
     {
-        NavMeshAgent agent = agents[i];
+        NavigationAgent agent = agents[i];
         Vector3 desired = agent.DesiredVelocity;
         float speed = desired.Length();
         if (speed < 1e-4f)
@@ -184,7 +184,7 @@ public sealed partial class NavigationSystem
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
-    private static Vector3 AvoidanceFrom(NavMeshAgent agent, Vector3 desired, float speed, NavMeshAgent other)
+    private static Vector3 AvoidanceFrom(NavigationAgent agent, Vector3 desired, float speed, NavigationAgent other)
     {
         Vector3 offset = Vectors.Flat(agent.SimulatedPosition - other.SimulatedPosition);
         float distance = offset.Length();
@@ -217,7 +217,7 @@ public sealed partial class NavigationSystem
         {
             for (int i = 0; i < agents.Count; i++)
             {
-                NavMeshAgent agent = agents[i];
+                NavigationAgent agent = agents[i];
                 if (!Avoids(agent))
                     continue;
                 foreach (int j in grid.AdjacentAfter(i))
@@ -226,7 +226,7 @@ public sealed partial class NavigationSystem
         }
     }
 
-    private static bool Avoids(NavMeshAgent agent) => agent.AvoidOthers && agent.Node >= 0;
+    private static bool Avoids(NavigationAgent agent) => agent.AvoidOthers && agent.Node >= 0;
 
     private void PushApart(int i, float radiusI, int j, float radiusJ)
     {
@@ -242,7 +242,7 @@ public sealed partial class NavigationSystem
         candidates[j] -= push;
     }
 
-    private static void Write(NavMeshAgent agent, float dt)
+    private static void Write(NavigationAgent agent, float dt)
     {
         if (agent.UpdatePosition)
         {
@@ -262,7 +262,7 @@ public sealed partial class NavigationSystem
     {
         largestReach = 0f;
         fastest = 0f;
-        foreach (NavMeshAgent agent in agents)
+        foreach (NavigationAgent agent in agents)
         {
             largestReach = MathF.Max(largestReach, agent.Radius * 2f + ContactMargin);
             fastest = MathF.Max(fastest, agent.Speed);
