@@ -18,6 +18,11 @@ public sealed partial class MeshFragment : Component
     private Plane edgePlane;
     private bool destroyed;
 
+    // One building record per thread, grown once and reused by every cut of every piece: a shatter makes hundreds
+    // of pieces, and fresh lists for each would grow and be thrown away each time.
+    [ThreadStatic]
+    private static PartMesh? builder;
+
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
 
@@ -99,7 +104,8 @@ public sealed partial class MeshFragment : Component
     /// <summary>The part of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) or the other.</summary>
     internal PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
     {
-        var part = new PartMesh();
+        PartMesh part = builder ??= new PartMesh();
+        part.Restart();
         Vector3 n = plane.Normal;
         Vector3 capNormal = left ? -n : n;
         Span<Vector3> p = stackalloc Vector3[3];
@@ -153,8 +159,7 @@ public sealed partial class MeshFragment : Component
                 }
             }
         }
-        part.FillArrays();
-        return part;
+        return part.Frozen();
     }
 
     /// <summary>Where the edge from <paramref name="from"/> to <paramref name="to"/> meets the plane; returns the clamped fraction along it.</summary>
