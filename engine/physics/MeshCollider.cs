@@ -47,7 +47,7 @@ public sealed class MeshCollider : Collider
                 if (seen.Add(v))
                     points.Add((v * scale).ToJ());
             }
-            shapes.Add(Place(new PointCloudShape(CollectionsMarshal.AsSpan(points)), Vector3.Zero, Quaternion.Identity, toBody));
+            shapes.Add(Place(new PointHullShape(CollectionsMarshal.AsSpan(points)), Vector3.Zero, Quaternion.Identity, toBody));
             return;
         }
         var placed = new JVector[vertices.Length];
