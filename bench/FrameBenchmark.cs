@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 
 namespace Tarsel.Bench;
@@ -34,11 +33,11 @@ public class FrameBenchmark
 
         protected internal override void Update() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
 
-        private IEnumerator Pulse()
+        private IEnumerator<Wait> Pulse()
         {
             while (true)
             {
-                yield return null;
+                yield return Wait.Frame;
                 Speed = -Speed;
                 yield return Wait.Seconds(0.1f);
             }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Engine;
@@ -87,7 +86,7 @@ public abstract class Component : EngineObject
     /// Starts a timed routine owned by this component. It runs at once up to its first wait and ends
     /// silently when this component is destroyed or its entity deactivated.
     /// </summary>
-    public RoutineHandle StartRoutine(IEnumerator routine)
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
     {
         if (IsDestroyed || !Entity.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine cannot start on {GetType().Name} of '{Entity.Path}': it is destroyed or inactive.");

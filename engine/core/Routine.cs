@@ -1,17 +1,15 @@
-using System.Collections;
-
 namespace Tarsel.Engine;
 
 /// <summary>One running timed routine. Instances are pooled by the scheduler; handles carry a generation to stay safe.</summary>
 internal sealed class Routine
 {
     public Component Owner = null!;
-    public IEnumerator Body = null!;
+    public IEnumerator<Wait> Body = null!;
     public int Generation;
     public bool Dead;
     public bool Queued;
     public bool Advancing;
-    public WaitKind Wait;
+    public WaitKind Waiting;
     public double ResumeAt;
     public Func<bool>? Condition;
     public RoutineHandle Awaited;

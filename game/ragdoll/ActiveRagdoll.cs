@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 
@@ -151,7 +150,7 @@ public class ActiveRagdoll : Behaviour
         return null;
     }
 
-    private IEnumerator Activate()
+    private IEnumerator<Wait> Activate()
     {
         yield return Wait.Seconds(ActivateDelay);
         _isActive = true;
@@ -289,7 +288,7 @@ public class ActiveRagdoll : Behaviour
 
     public void MakeInvincibleFor(float seconds) => StartRoutine(MakeInvincible(seconds));
 
-    private IEnumerator MakeInvincible(float seconds)
+    private IEnumerator<Wait> MakeInvincible(float seconds)
     {
         _invincible = true;
         yield return Wait.Seconds(seconds);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -92,14 +91,14 @@ public class Bone : Behaviour
         StartRoutine(LerpToWall(target));
     }
 
-    public IEnumerator CanHitAfter(float time)
+    public IEnumerator<Wait> CanHitAfter(float time)
     {
         yield return Wait.Seconds(time);
         wasHit = false;
     }
 
     /// <summary>Carries the bone to <paramref name="position"/> at about ten units per second, each frame lerping from where it is, so the approach speeds up at the end.</summary>
-    public IEnumerator LerpToWall(Vector3 position)
+    public IEnumerator<Wait> LerpToWall(Vector3 position)
     {
         if (_rigidBody is null)
             yield break;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Cameras;
 
 namespace Tarsel;
@@ -61,7 +60,7 @@ public sealed class GameManager : Behaviour
             StartRoutine(ScoreWatcher());
     }
 
-    public IEnumerator ScoreWatcher()
+    public IEnumerator<Wait> ScoreWatcher()
     {
         while (true)
         {

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -58,7 +56,7 @@ public class Punchable : Behaviour
         onRecoverEnd.Invoke();
     }
 
-    public IEnumerator Recover()
+    public IEnumerator<Wait> Recover()
     {
         yield return Wait.Seconds(recoveryDelay.Value);
         recovering = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -58,7 +57,7 @@ public class Puncher : Behaviour
         target = null;
     }
 
-    public IEnumerator HandTargetLerper(float speed)
+    public IEnumerator<Wait> HandTargetLerper(float speed)
     {
         if (handTarget is null || target is null)
             yield break;

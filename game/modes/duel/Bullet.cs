@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -98,7 +97,7 @@ public class Bullet : Behaviour
             own.Enabled = false;
     }
 
-    private IEnumerator Impact()
+    private IEnumerator<Wait> Impact()
     {
         if (!persistent && _meshRenderer is not null)
             _meshRenderer.Enabled = false;
