@@ -12,8 +12,11 @@ internal static class Authoring
         => value ?? throw new InvalidOperationException($"{owner.GetType().Name} '{owner.Name}': {field} is not set.");
 
     /// <summary>The error for a link or list that <paramref name="owner"/> needs and its author left empty.</summary>
-    public static InvalidOperationException Missing(Component owner, string field)
-        => new($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set.");
+    public static InvalidOperationException Missing(Component owner, string field) => Error(owner, $"{field} is not set.");
+
+    /// <summary>An authoring error of <paramref name="owner"/>, its message led by the component and its entity's path.</summary>
+    public static InvalidOperationException Error(Component owner, string problem)
+        => new($"{owner.GetType().Name} on '{owner.Entity.Path}': {problem}");
 
     /// <summary>
     /// Whether the link a per-frame step needs is set and alive. The first miss throws the authoring error (reported by
@@ -27,6 +30,6 @@ internal static class Authoring
         if (reported)
             return false;
         reported = true;
-        throw new InvalidOperationException($"{owner.GetType().Name} on '{owner.Entity.Path}': {field} is not set or is gone; it stays idle until it has one.");
+        throw Error(owner, $"{field} is not set or is gone; it stays idle until it has one.");
     }
 }
