@@ -10,7 +10,7 @@ public sealed class LockToTransform : Behaviour
 
     private bool reportedMissingTarget;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Authoring.Present(this, target, nameof(target), ref reportedMissingTarget))
             Transform.Position = target.Position;

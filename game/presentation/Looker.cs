@@ -25,9 +25,9 @@ public sealed class Looker : Behaviour
         }
     }
 
-    protected internal override void Start() => _arrow = Transform.ChildCount > 0 ? Transform.GetChild(0).Entity : null;
+    protected override void Start() => _arrow = Transform.ChildCount > 0 ? Transform.GetChild(0).Entity : null;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Authoring.Present(this, _target, nameof(_target), ref reportedMissingTarget))
             Transform.LookAt(_target);

@@ -53,7 +53,7 @@ public sealed class UICanvas : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (Panel panel in panels)
         {

@@ -19,7 +19,7 @@ public sealed class JoystickController : Behaviour
 
     private bool misTuned;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_deadZone < _maxDistance)
             return;
