@@ -64,23 +64,3 @@ public static class Wait
         return condition;
     }
 }
-
-internal enum WaitKind
-{
-    Frame,
-    Seconds,
-    RealSeconds,
-    EndOfFrame,
-    FixedStep,
-    Until,
-    While,
-    Routine,
-    Child,
-}
-
-internal sealed class WaitMarker
-{
-    public WaitMarker(WaitKind kind) => Kind = kind;
-
-    public WaitKind Kind { get; }
-}

@@ -1,0 +1,14 @@
+namespace Tarsel.Engine;
+
+internal enum WaitKind
+{
+    Frame,
+    Seconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Until,
+    While,
+    Routine,
+    Child,
+}
