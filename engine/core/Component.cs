@@ -131,16 +131,3 @@ public abstract class Component : EngineObject
 
     public override string ToString() => entity is null ? GetType().Name : $"{GetType().Name} on '{entity.Path}'";
 }
-
-[Flags]
-internal enum ComponentFlags
-{
-    None = 0,
-    Awakened = 1,
-    Live = 2,
-    Started = 4,
-    PendingStart = 8,
-    Listed = 16,
-    ListDirty = 32,
-    PendingAwake = 64,
-}

@@ -97,9 +97,3 @@ public abstract class Collider : Behaviour
 
     private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }
-
-/// <summary>A rigid placement: rotation then translation.</summary>
-internal readonly record struct Pose(Vector3 Position, Quaternion Rotation)
-{
-    public static readonly Pose Identity = new(Vector3.Zero, Quaternion.Identity);
-}

@@ -9,7 +9,7 @@ namespace Tarsel;
 /// physical root. Keeps the character's hit points; hits arrive through its bones and may knock it down
 /// (<see cref="Tarsel.KnockDown"/>). Needs a character controller and a rigid body on the same entity.
 /// </summary>
-public class ActiveRagdoll : Behaviour
+public sealed class ActiveRagdoll : Behaviour
 {
     private const float ActivateDelay = 0.25f;
 

@@ -7,7 +7,7 @@ namespace Tarsel;
 /// limp and back, and takes hits for the ragdoll. A killing projectile hit flings the bone toward the terrain behind
 /// it and pins it there.
 /// </summary>
-public class Bone : Behaviour
+public sealed class Bone : Behaviour
 {
     /// <summary>The layer of the walls and floors a killed bone is flung at and pinned to.</summary>
     public const string TerrainLayer = "Terrain";

@@ -8,7 +8,7 @@ namespace Tarsel;
 /// animated pose, and after a fixed recovery time it counts as standing. Needs an <see cref="ActiveRagdoll"/> on
 /// the same entity.
 /// </summary>
-public class KnockDown : Behaviour
+public sealed class KnockDown : Behaviour
 {
     private const float GetUpAllowedAfter = 0.25f;
     private const float RecoveryTime = 1.5f;

@@ -4,7 +4,7 @@ namespace Tarsel;
 /// A character's health: a blow lowers it, and once no blow has landed for the recovery delay it regenerates at a
 /// steady rate back to its starting value.
 /// </summary>
-public class Punchable : Behaviour
+public sealed class Punchable : Behaviour
 {
     public FloatReference health = new();
 
