@@ -27,17 +27,7 @@ public static class BrawlCharacter
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
     public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
     {
-        HumanoidLook look = ActiveRagdollHumanoid.Look;
-        ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = shirt };
-        Entity root;
-        try
-        {
-            root = ActiveRagdollHumanoid.Template.Instantiate(position, rotation);
-        }
-        finally
-        {
-            ActiveRagdollHumanoid.Look = look;
-        }
+        Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = shirt }).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
