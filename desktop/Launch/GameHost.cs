@@ -16,6 +16,16 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        if (options.Screenshot is { } screenshot)
+        {
+            // Checked before the game runs: a bad path found only after the frames have run wastes the run.
+            if (ScreenshotPath.Check(screenshot, out string? screenshotError) is not { } checkedPath)
+            {
+                Console.Error.WriteLine($"tarsel: --screenshot: {screenshotError}");
+                return ExitUsage;
+            }
+            options = options with { Screenshot = checkedPath };
+        }
         string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         try
         {
@@ -61,6 +71,7 @@ public static class GameHost
             {
                 bot?.Advance();
                 runner.Step();
+                RetryPendingSave(app);
             }
             return ExitOk;
         }
@@ -73,6 +84,13 @@ public static class GameHost
         }
         app.Scenes.LoadNow(scene);
         return window.Run();
+    }
+
+    /// <summary>Settings that could not be written are tried again now and then, for as long as the game runs.</summary>
+    internal static void RetryPendingSave(Application app)
+    {
+        if (app.Settings is JsonFileSettingsStore file)
+            file.RetryPendingSave();
     }
 
     /// <summary>The platform pieces the game reaches through services: haptics, the ad card over the analytics log, scene options.</summary>

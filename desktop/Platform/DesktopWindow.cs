@@ -35,6 +35,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>With --autoplay, the level's bot holds the pointer; the mouse then does not feed it.</summary>
     private readonly LevelAutoplay? bot;
     private int appliedFrameRate;
+    private string strayPictures = "";
 
     private DesktopWindow(Application app, LaunchOptions options)
     {
@@ -65,11 +66,47 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+        string strayFolder = OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
+        {
+            DeleteStrayFolder(strayFolder);
             return null;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(app, options);
+        return new DesktopWindow(app, options) { strayPictures = strayFolder };
+    }
+
+    /// <summary>
+    /// The window layer saves a picture of its own on every F12, into the folder that is current as the window opens,
+    /// beside the one the game saves into the data folder. Opening the window from a scratch folder sends those strays
+    /// there, and the folder goes when the window closes; the process's own current folder is restored at once.
+    /// </summary>
+    private static string OpenInStrayFolder(LaunchOptions options)
+    {
+        string current = Environment.CurrentDirectory;
+        string scratch = Directory.CreateTempSubdirectory("tarsel-window-").FullName;
+        try
+        {
+            Environment.CurrentDirectory = scratch;
+            Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
+        return scratch;
+    }
+
+    private static void DeleteStrayFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The scratch folder '{folder}' could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere there always is one.</summary>
@@ -106,6 +143,7 @@ internal sealed class DesktopWindow : IDisposable
             frameWatch.Restart();
             Raylib.BeginDrawing();
             app.Step(Raylib.GetFrameTime());
+            GameHost.RetryPendingSave(app);
             debugLines.Clear();
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
@@ -121,7 +159,11 @@ internal sealed class DesktopWindow : IDisposable
             }
             else if (Raylib.IsKeyPressed(KeyboardKey.F12) && app.DataDirectory is { } data)
             {
-                SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                string wanted = Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                if (ScreenshotPath.Check(wanted, out string? error) is { } checkedPath)
+                    SaveScreenshot(checkedPath);
+                else
+                    Log.Warning($"No screenshot was saved: {error}.");
             }
             Raylib.EndDrawing();
             if (last)
@@ -161,14 +203,10 @@ internal sealed class DesktopWindow : IDisposable
         appliedFrameRate = wanted;
     }
 
-    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
-    private static bool SaveScreenshot(string path)
+    /// <summary>Writes what has been drawn this frame as a PNG to a path <see cref="ScreenshotPath.Check"/> has passed.</summary>
+    private static bool SaveScreenshot(string full)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
         Image image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
@@ -186,5 +224,6 @@ internal sealed class DesktopWindow : IDisposable
         ui.Dispose();
         audio?.Dispose();
         Raylib.CloseWindow();
+        DeleteStrayFolder(strayPictures);
     }
 }
