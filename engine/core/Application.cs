@@ -72,6 +72,12 @@ public sealed class Application : IDisposable
 
     public Action<LogLevel, string>? LogSink { get; set; }
 
+    /// <summary>
+    /// Hears each component failure the game plays on through (<see cref="ExceptionPolicy.Log"/>): the exception and
+    /// a line naming the hook and the entity path. The desktop writes a crash log and the run's recording here.
+    /// </summary>
+    public Action<Exception, string>? ErrorReported { get; set; }
+
     /// <summary>True when no window is drawn (tests, bots, benchmarks).</summary>
     public bool IsHeadless { get; }
 
@@ -228,6 +234,7 @@ public sealed class Application : IDisposable
         if (ExceptionPolicy == ExceptionPolicy.Throw)
             throw new ComponentException(message, exception);
         Log.Error($"{message}\n{exception}");
+        ErrorReported?.Invoke(exception, message);
     }
 
     public void Dispose()

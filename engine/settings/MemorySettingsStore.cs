@@ -6,7 +6,17 @@ public class MemorySettingsStore : ISettingsStore
     private int batchDepth;
     private bool changedInBatch;
 
+    public MemorySettingsStore()
+    {
+    }
+
+    /// <summary>A store holding a copy of <paramref name="values"/> (a replay starts from the settings its run started with).</summary>
+    public MemorySettingsStore(SettingsData values) => Data = values.Copy();
+
     protected SettingsData Data { get; set; } = new();
+
+    /// <summary>A copy of every stored value.</summary>
+    public SettingsData Snapshot() => Data.Copy();
 
     public int GetInt(string key, int defaultValue = 0) => Data.Ints.TryGetValue(key, out int v) ? v : defaultValue;
 

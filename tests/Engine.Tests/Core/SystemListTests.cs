@@ -1,3 +1,5 @@
+using Tarsel.Engine.Input;
+
 namespace Tarsel.Engine.Tests.Core;
 
 /// <summary>Systems created by code that a system's own hook reaches, in the middle of the frame's walk over the systems.</summary>
@@ -70,20 +72,20 @@ public sealed class SystemListTests : IDisposable
     [Fact]
     public void An_input_callback_that_disables_its_own_map_does_not_skip_the_next_map()
     {
-        var first = new Input.InputActionMap("first");
-        Input.InputAction press = first.AddAction("Press", Input.InputActionKind.Button);
-        press.AddBinding(Input.InputBinding.PointerPress());
+        var first = new InputActionMap("first");
+        InputAction press = first.AddAction("Press", InputActionKind.Button);
+        press.AddBinding(InputBinding.PointerPress());
         press.Performed.AddListener(_ => first.Disable());
         first.Enable(app);
 
-        var second = new Input.InputActionMap("second");
-        Input.InputAction other = second.AddAction("Other", Input.InputActionKind.Button);
-        other.AddBinding(Input.InputBinding.PointerPress());
+        var second = new InputActionMap("second");
+        InputAction other = second.AddAction("Other", InputActionKind.Button);
+        other.AddBinding(InputBinding.PointerPress());
         int otherPerformed = 0;
         other.Performed.AddListener(_ => otherPerformed++);
         second.Enable(app);
 
-        Input.InputSystem.Of(app).Feed.PointerDown(Vector2.One);
+        InputSystem.Of(app).Feed.PointerDown(Vector2.One);
         app.Step(0.02f);
         Assert.False(first.Enabled);
         Assert.Equal(1, otherPerformed);
