@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -102,8 +103,22 @@ public class ActiveRagdoll : Behaviour
         _knockDown = GetComponent<KnockDown>();
     }
 
+    // Cached so that handing it to the agent allocates once.
+    private Action<Vector3, Quaternion>? placeByAgent;
+
+    private void PlaceHoldingRig(Vector3 position, Quaternion rotation)
+    {
+        HeldRig held = HoldPhysicalRig();
+        Transform.SetPositionAndRotation(position, rotation);
+        ReleasePhysicalRig(held);
+    }
+
     protected internal override void Start()
     {
+        // A navigation agent re-places the character every frame; the bodies must stay where the simulation put them.
+        // Looked for here, not when woken: the agent is often added after the ragdoll is built.
+        if (GetComponent<NavMeshAgent>() is { } agent)
+            agent.PlaceEntity = placeByAgent ??= PlaceHoldingRig;
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
         Animator animated = Authoring.Require(this, animatedAnimator, nameof(animatedAnimator));
