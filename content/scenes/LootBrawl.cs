@@ -54,7 +54,7 @@ public sealed class LootBrawl : SceneDefinition
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);
         physics.IgnoreLayerCollision(Layers.Define(BrawlCharacter.ReachLayer), Layers.Define(BrawlCharacter.ReachLayer));
-        FenceOnlyMeetsLoot(physics);
+        FenceMeetsLootAndCharacters(physics);
         // Reach is a trigger on a moving character; loot lying still must keep meeting it, so nothing sleeps.
         physics.AllowSleeping = false;
 
@@ -63,6 +63,7 @@ public sealed class LootBrawl : SceneDefinition
 
         var zones = new DropZone[Characters.Length];
         var characters = new PlayerController[Characters.Length];
+        var keeper = frame.Game.AddComponent(new ArenaKeeper { PlayState = assets.Play, radius = ArenaRadius + WallThickness + 0.4f });
         for (int i = 0; i < Characters.Length; i++)
         {
             (string name, Color colour, float angle) = Characters[i];
@@ -70,8 +71,11 @@ public sealed class LootBrawl : SceneDefinition
             // Homes lie outside the scatter disc, so no item is dropped into a character.
             Vector3 home = Around(angle, 8.6f);
             characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
+            keeper.characters.Add(characters[i]);
+            keeper.homes.Add(home);
         }
         GrabbableContainer container = Loot(scene, assets.Play);
+        keeper.container = container;
         CharController walker = BrawlCharacter.MakePlayer(characters[0]);
         for (int i = 1; i < characters.Length; i++)
             BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, 2.6f + 0.2f * i);
@@ -174,7 +178,7 @@ public sealed class LootBrawl : SceneDefinition
             wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             wall.AddComponent(new MeshRenderer { SharedMaterial = wallMaterial });
 
-            // Above the low wall an unseen fence keeps knocked loot in the arena; only loot meets it.
+            // Above the low wall an unseen fence keeps knocked loot and knocked-out characters in the arena.
             Entity fence = scene.CreateEntity($"Fence {i + 1}", wall.Transform);
             fence.Layer = Layers.Define(FenceLayer);
             fence.Transform.LocalPosition = new Vector3(0f, WallHeight * 0.5f + FenceHeight * 0.5f, 0f);
@@ -182,20 +186,24 @@ public sealed class LootBrawl : SceneDefinition
         }
     }
 
-    /// <summary>Layer of the loot, the only thing the fence above the wall meets.</summary>
+    /// <summary>Layer of the loot, which the fence above the wall meets, as it meets the characters.</summary>
     public const string LootLayer = "Loot";
 
     public const string FenceLayer = "Loot Fence";
 
     private const float FenceHeight = 2.5f;
 
-    private static void FenceOnlyMeetsLoot(PhysicsWorld physics)
+    /// <summary>
+    /// The fence meets the loot, the characters' capsules and their bodies (on the default layer); a character knocked
+    /// over the wall would land on the meadow outside, out of the match.
+    /// </summary>
+    private static void FenceMeetsLootAndCharacters(PhysicsWorld physics)
     {
-        int loot = Layers.Define(LootLayer);
         int fence = Layers.Define(FenceLayer);
+        int[] met = [Layers.Define(LootLayer), Layers.Define(ActiveRagdollHumanoid.CharacterLayer), 0];
         for (int layer = 0; layer < 32; layer++)
         {
-            if (layer != loot)
+            if (Array.IndexOf(met, layer) < 0)
                 physics.IgnoreLayerCollision(fence, layer);
         }
     }
