@@ -1,6 +1,7 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// Authors a humanoid clip as whole poses at key times. Each pose names the bones it turns away from rest (Euler
@@ -73,6 +74,3 @@ internal sealed class PoseClipWriter
         return clip;
     }
 }
-
-/// <summary>A bone turned from rest by Euler angles in degrees.</summary>
-internal readonly record struct BoneTurn(string Bone, float X, float Y = 0f, float Z = 0f);

@@ -1,8 +1,10 @@
+using Tarsel.Content.Clips;
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of sixteen jointed bodies that mirrors its
@@ -50,15 +52,14 @@ public static class ActiveRagdollHumanoid
     };
 
     private static readonly Template AnimatedRig = HumanoidRig.CreateTemplate("Animated", HumanoidLook.Default, CharacterControllers.Brawl);
-    private static Template? template;
 
-    /// <summary>The template; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/> and the character controller.</summary>
-    public static Template Template => template ??= new Template(Name, Build);
+    /// <summary>The template in the default look; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/> and the character controller.</summary>
+    public static readonly Template Template = CreateTemplate(HumanoidLook.Default);
 
-    /// <summary>The look of the next copies (the shirt tells characters apart).</summary>
-    public static HumanoidLook Look { get; set; } = HumanoidLook.Default;
+    /// <summary>The template whose copies wear <paramref name="look"/> (the shirt tells characters apart).</summary>
+    public static Template CreateTemplate(HumanoidLook look) => new(Name, root => Build(root, look));
 
-    private static void Build(Entity root)
+    private static void Build(Entity root, HumanoidLook look)
     {
         Scene scene = root.Scene;
         root.Layer = Layers.Define(CharacterLayer);
@@ -85,7 +86,7 @@ public static class ActiveRagdollHumanoid
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         MirrorBone(animatedHips, physical.Transform, physical.Transform, anchorBody);
-        Dress(physical, Look);
+        Dress(physical, look);
 
         root.AddComponent(new ActiveRagdoll
         {
@@ -157,13 +158,13 @@ public static class ActiveRagdollHumanoid
             entity.AddComponent(new CapsuleCollider { Radius = part.Radius, Height = length + part.Radius, Center = end * 0.5f, Direction = direction });
         }
 
-        entity.AddComponent(new ConfigurableJoint
+        entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = connected,
             Axis = Vector3.UnitX,
             SecondaryAxis = Vector3.UnitY,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
             LowAngularXLimit = new SoftJointLimit(part.LowX),
             HighAngularXLimit = new SoftJointLimit(part.HighX),
             AngularYLimit = new SoftJointLimit(part.LimitY),

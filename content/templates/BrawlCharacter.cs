@@ -1,7 +1,8 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the
@@ -26,17 +27,7 @@ public static class BrawlCharacter
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
     public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
     {
-        HumanoidLook look = ActiveRagdollHumanoid.Look;
-        ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = shirt };
-        Entity root;
-        try
-        {
-            root = ActiveRagdollHumanoid.Template.Instantiate(position, rotation);
-        }
-        finally
-        {
-            ActiveRagdollHumanoid.Look = look;
-        }
+        Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = shirt }).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
@@ -91,7 +82,7 @@ public static class BrawlCharacter
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
     public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
     {
-        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
+        character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
         {
             PlayState = play,

@@ -13,11 +13,11 @@ internal static class HookTable
     private static FrameHooks Find(Type type)
     {
         FrameHooks hooks = FrameHooks.None;
-        if (Overrides(type, nameof(Component.Update)))
+        if (Overrides(type, "Update"))
             hooks |= FrameHooks.Update;
-        if (Overrides(type, nameof(Component.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
             hooks |= FrameHooks.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
             hooks |= FrameHooks.FixedUpdate;
         return hooks;
     }
@@ -27,13 +27,4 @@ internal static class HookTable
         MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
-}
-
-[Flags]
-internal enum FrameHooks
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -23,7 +22,7 @@ public sealed class Obstacle : Collectible
 
     public List<Obstacle> neighbours = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         collider = GetComponent<Collider>();
@@ -46,7 +45,7 @@ public sealed class Obstacle : Collectible
         }
     }
 
-    private IEnumerator ReadTower()
+    private IEnumerator<Wait> ReadTower()
     {
         // Give the pieces around time to be placed.
         yield return Wait.Seconds(0.1f);

@@ -40,13 +40,13 @@ public sealed class DynamicResolutionScaler : Behaviour
     private uint capturedTimings;
     private float smoothedDeltaTime = 1f / 60f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (screenText.Alive())
             screenText.Content = "";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         RenderScale scale = RenderScale.Current;
         if (supportsDynamicResolution)
@@ -93,6 +93,3 @@ public sealed class DynamicResolutionScaler : Behaviour
             capturedTimings++;
     }
 }
-
-/// <summary>One frame's CPU and GPU times in milliseconds.</summary>
-public readonly record struct FrameTiming(double CpuFrameTime, double GpuFrameTime);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
@@ -11,7 +10,7 @@ namespace Tarsel;
 /// physical root. Keeps the character's hit points; hits arrive through its bones and may knock it down
 /// (<see cref="Tarsel.KnockDown"/>). Needs a character controller and a rigid body on the same entity.
 /// </summary>
-public class ActiveRagdoll : Behaviour
+public sealed class ActiveRagdoll : Behaviour
 {
     private const float ActivateDelay = 0.25f;
 
@@ -49,7 +48,7 @@ public class ActiveRagdoll : Behaviour
     public CallbackList OnDead = new();
 
     // Filled at set-up and reused every step, so the pose following allocates nothing.
-    private readonly List<ConfigurableJoint> jointScratch = new();
+    private readonly List<SixAxisJoint> jointScratch = new();
     private readonly List<Transform> animatedScratch = new();
     private readonly List<RigidBody> bodyScratch = new();
 
@@ -97,7 +96,7 @@ public class ActiveRagdoll : Behaviour
         return false;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _characterController = GetComponent<CharacterController>();
         _knockDown = GetComponent<KnockDown>();
@@ -113,11 +112,11 @@ public class ActiveRagdoll : Behaviour
         ReleasePhysicalRig(held);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // A navigation agent re-places the character every frame; the bodies must stay where the simulation put them.
         // Looked for here, not when woken: the agent is often added after the ragdoll is built.
-        if (GetComponent<NavMeshAgent>() is { } agent)
+        if (GetComponent<NavigationAgent>() is { } agent)
             agent.PlaceEntity = placeByAgent ??= PlaceHoldingRig;
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
@@ -128,7 +127,7 @@ public class ActiveRagdoll : Behaviour
         physical.Entity.GetComponentsInChildren(jointScratch);
         animated.Entity.GetComponentsInChildren(animatedScratch);
 
-        foreach (ConfigurableJoint joint in jointScratch)
+        foreach (SixAxisJoint joint in jointScratch)
         {
             var bone = joint.Entity.AddComponent<Bone>();
             bone.startRotation = joint.Transform.LocalRotation;
@@ -166,13 +165,13 @@ public class ActiveRagdoll : Behaviour
         return null;
     }
 
-    private IEnumerator Activate()
+    private IEnumerator<Wait> Activate()
     {
         yield return Wait.Seconds(ActivateDelay);
         _isActive = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!_isActive)
             return;
@@ -304,7 +303,7 @@ public class ActiveRagdoll : Behaviour
 
     public void MakeInvincibleFor(float seconds) => StartRoutine(MakeInvincible(seconds));
 
-    private IEnumerator MakeInvincible(float seconds)
+    private IEnumerator<Wait> MakeInvincible(float seconds)
     {
         _invincible = true;
         yield return Wait.Seconds(seconds);

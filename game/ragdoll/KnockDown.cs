@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -9,7 +8,7 @@ namespace Tarsel;
 /// animated pose, and after a fixed recovery time it counts as standing. Needs an <see cref="ActiveRagdoll"/> on
 /// the same entity.
 /// </summary>
-public class KnockDown : Behaviour
+public sealed class KnockDown : Behaviour
 {
     private const float GetUpAllowedAfter = 0.25f;
     private const float RecoveryTime = 1.5f;
@@ -55,7 +54,7 @@ public class KnockDown : Behaviour
 
     internal float LimbsAngularSpeed => LimbsAngularVelocityMagn;
 
-    protected internal override void Awake() => _ragdoll = GetComponent<ActiveRagdoll>();
+    protected override void Awake() => _ragdoll = GetComponent<ActiveRagdoll>();
 
     /// <summary>Knocks the character down by a blow of <paramref name="force"/> along <paramref name="direction"/> on <paramref name="body"/>, one of the ragdoll's non-root bodies.</summary>
     public void KnockOut(RigidBody body, Vector3 direction, float force)
@@ -69,7 +68,7 @@ public class KnockDown : Behaviour
         OnKnockOut.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (AutoGetUp && CanGetUp && LimbsAngularVelocityMagn < _angularVelocityThreshold && LimbsVelocityMagn < _velocityThreshold)
         {
@@ -110,20 +109,20 @@ public class KnockDown : Behaviour
         _ragdoll.animatedAnimator.Play(onBack ? "GetUpBack" : "GetUpFace", 0, 0f);
     }
 
-    public IEnumerator AllowGetUpAfter(float delay)
+    public IEnumerator<Wait> AllowGetUpAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         CanGetUp = true;
     }
 
-    public IEnumerator ResumeIkAfter(float delay)
+    public IEnumerator<Wait> ResumeIkAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         knockedOut = false;
         OnGetUp.Invoke();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_followRoot && _ragdoll is not null && _ragdoll.Active)
             FollowRoot();

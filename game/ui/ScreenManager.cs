@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.UI;
 
@@ -27,7 +26,7 @@ public sealed class ScreenManager : Behaviour
     /// <summary>The screen now open, or null.</summary>
     public Animator? Open => m_Open;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_OpenParameterId = Animator.StringToHash(k_OpenTransitionName);
         if (initiallyOpen.Alive())
@@ -58,7 +57,7 @@ public sealed class ScreenManager : Behaviour
         m_Open = null;
     }
 
-    private IEnumerator DisablePanelDeleyed(Animator anim)
+    private IEnumerator<Wait> DisablePanelDeleyed(Animator anim)
     {
         bool closedStateReached = false;
         bool wantToClose = true;

@@ -1,4 +1,4 @@
-using Tarsel.Content.Scenes;
+using Tarsel.Content.Levels.Launch;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Physics;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -18,7 +16,7 @@ public sealed class StateTrigger : Behaviour
 
     public CallbackList onExit = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         State watched = Authoring.Require(this, state, nameof(state));
         watched.onEnter.AddListener(StateEntered);
@@ -38,7 +36,7 @@ public sealed class StateTrigger : Behaviour
         // An inactive trigger's delayed call is dropped, as its routine would have ended with the deactivation.
     }
 
-    private IEnumerator InvokeAfterDelay(CallbackList callbacks)
+    private IEnumerator<Wait> InvokeAfterDelay(CallbackList callbacks)
     {
         yield return Wait.Seconds(delay);
         callbacks.Invoke();

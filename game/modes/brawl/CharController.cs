@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 
@@ -27,7 +26,7 @@ public sealed class CharController : Behaviour
 
     public bool CanMove => _canMove;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // An active-ragdoll character keeps its animator on the animated rig below the capsule's entity.
         _animator = Authoring.Require(this, Entity.GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), "Animator (on the entity or below it)");
@@ -44,13 +43,13 @@ public sealed class CharController : Behaviour
             _targetRotation = Rotations.LookRotation(new Vector3(direction.X, 0f, direction.Y), Vector3.UnitY);
     }
 
-    public IEnumerator DelayMotion(float delay)
+    public IEnumerator<Wait> DelayMotion(float delay)
     {
         yield return Wait.Seconds(delay);
         _canMove = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_characterController!.Enabled)
             return;

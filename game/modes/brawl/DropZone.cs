@@ -17,9 +17,9 @@ public sealed class DropZone : Behaviour
     /// <summary>Items delivered here, in delivery order.</summary>
     public List<Grabbable> Claimed { get; set; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => TryClaim(other);
+    protected override void OnTriggerEnter(Collider other) => TryClaim(other);
 
-    protected internal override void OnTriggerStay(Collider other) => TryClaim(other);
+    protected override void OnTriggerStay(Collider other) => TryClaim(other);
 
     private void TryClaim(Collider other)
     {

@@ -33,13 +33,13 @@ public sealed class Grabbable : Behaviour
 
     public Collider? Collider => _collider ??= GetComponent<Collider>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RigidBody body = Authoring.Require(this, Body, "rigid body");
         Collider collider = Authoring.Require(this, Collider, "collider");
         body.Interpolation = RigidBodyInterpolation.Interpolate;
         Entity center = Entity.Scene.CreateEntity("Center", Transform);
-        center.Transform.Position = collider.Bounds.Center;
+        center.Transform.Position = collider.WorldCenter;
         _centerTransform = center.Transform;
     }
 

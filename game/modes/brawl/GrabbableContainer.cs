@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -40,7 +39,7 @@ public sealed class GrabbableContainer : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -55,7 +54,7 @@ public sealed class GrabbableContainer : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, PlayState, nameof(PlayState)).onEnter.AddListener(() => StartRoutine(EndGameChecker()), this);
         foreach (Grabbable item in grabbables)
@@ -100,7 +99,7 @@ public sealed class GrabbableContainer : Behaviour
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
-    public IEnumerator EndGameChecker()
+    public IEnumerator<Wait> EndGameChecker()
     {
         while (PlayState!.isActive)
         {

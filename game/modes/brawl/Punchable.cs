@@ -1,12 +1,10 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
 /// A character's health: a blow lowers it, and once no blow has landed for the recovery delay it regenerates at a
 /// steady rate back to its starting value.
 /// </summary>
-public class Punchable : Behaviour
+public sealed class Punchable : Behaviour
 {
     public FloatReference health = new();
 
@@ -31,7 +29,7 @@ public class Punchable : Behaviour
 
     internal bool Recovering => recovering;
 
-    protected internal override void Start() => startHealth = health.Value;
+    protected override void Start() => startHealth = health.Value;
 
     /// <summary>Applies a blow and returns the health left (it may go below zero).</summary>
     public float TakeDamage(float damage)
@@ -58,14 +56,14 @@ public class Punchable : Behaviour
         onRecoverEnd.Invoke();
     }
 
-    public IEnumerator Recover()
+    public IEnumerator<Wait> Recover()
     {
         yield return Wait.Seconds(recoveryDelay.Value);
         recovering = true;
         onRecoverStart.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (health.Value < startHealth && recovering)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -8,7 +7,7 @@ namespace Tarsel;
 /// A rigid-body projectile that flies nose-first, sticks into what it strikes and hands the hit to a ragdoll bone
 /// when it strikes one. Passes through other bullets and entities tagged "Enemy".
 /// </summary>
-public class Bullet : Behaviour
+public sealed class Bullet : Behaviour
 {
     /// <summary>Optional effect played on impact.</summary>
     public ParticleSystem? _impactParticles;
@@ -31,7 +30,7 @@ public class Bullet : Behaviour
     /// <summary>The bullet has struck something and stays where it struck.</summary>
     public bool HitSomething => _hitSomething;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _meshRenderer = GetComponent<MeshRenderer>();
         _rigidbody = GetComponent<RigidBody>();
@@ -49,7 +48,7 @@ public class Bullet : Behaviour
         _rigidbody.AddForce(Transform.Forward * _speed, ForceMode.Impulse);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (_hitSomething || _rigidbody is null)
             return;
@@ -61,7 +60,7 @@ public class Bullet : Behaviour
         lastVelocity = velocity;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Entity other = collision.Entity;
         if (_hitSomething)
@@ -99,7 +98,7 @@ public class Bullet : Behaviour
             own.Enabled = false;
     }
 
-    private IEnumerator Impact()
+    private IEnumerator<Wait> Impact()
     {
         if (!persistent && _meshRenderer is not null)
             _meshRenderer.Enabled = false;

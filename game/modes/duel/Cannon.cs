@@ -2,7 +2,7 @@ using Tarsel;
 using Tarsel.Engine.Physics;
 
 /// <summary>Fires rigid-body balls from a spawn point at a fixed interval, reusing a bounded pool (oldest ball first).</summary>
-public class Cannon : Behaviour
+public sealed class Cannon : Behaviour
 {
     /// <summary>Template of one ball; its root carries the rigid body.</summary>
     public Template? _cannonBallTemplate;
@@ -25,9 +25,9 @@ public class Cannon : Behaviour
 
     internal int PoolCount => _cannonBalls.Count;
 
-    protected internal override void Start() => _cannonBalls = new Queue<RigidBody>(_maxCannonBalls);
+    protected override void Start() => _cannonBalls = new Queue<RigidBody>(_maxCannonBalls);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (timer < _timeInterval)
         {

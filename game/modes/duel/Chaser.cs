@@ -1,7 +1,7 @@
 namespace Tarsel;
 
 /// <summary>Trails a target with a smoothed position, optionally facing it; goes back to its start on the "Reset" event.</summary>
-public class Chaser : Behaviour
+public sealed class Chaser : Behaviour
 {
     /// <summary>Smoothing state of the position follow.</summary>
     public Vector3 velocity;
@@ -20,7 +20,7 @@ public class Chaser : Behaviour
 
     public bool faceTarget = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         posStart = Transform.Position;
         rotStart = Transform.EulerAngles;
@@ -28,7 +28,7 @@ public class Chaser : Behaviour
         EventManager.AddListener("Reset", ResetPosition);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target is null || !target.Entity.Alive())
             return;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -12,7 +10,7 @@ public sealed class ItemSorter : Behaviour
     public List<Item> items = new();
     public bool inverse;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (items.Count == 0)
         {
@@ -22,7 +20,7 @@ public sealed class ItemSorter : Behaviour
         StartRoutine(SortForever());
     }
 
-    private IEnumerator SortForever()
+    private IEnumerator<Wait> SortForever()
     {
         while (true)
         {
