@@ -48,7 +48,8 @@ public static class BrawlCharacter
 
         Entity reach = scene.CreateEntity("Reach", root.Transform);
         reach.Layer = Layers.Define(ReachLayer);
-        reach.AddComponent(new SphereCollider { Radius = ReachRadius, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+        // A character's own limbs, hands and controller are of no use to its own triggers.
+        reach.AddComponent(new SphereCollider { Radius = ReachRadius, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true, IgnoreCollidersUnder = root });
 
         Entity Pose(string poseName, Vector3 local)
         {
@@ -68,8 +69,8 @@ public static class BrawlCharacter
             _punchRange = 1.1f,
             _punchForce = PunchForce,
             _punchTarget = Body(physical, "Chest", name),
-            _leftGrabber = Hand(scene, physical, "LeftHand", name),
-            _rightGrabber = Hand(scene, physical, "RightHand", name),
+            _leftGrabber = Hand(scene, root, physical, "LeftHand", name),
+            _rightGrabber = Hand(scene, root, physical, "RightHand", name),
             _dropZone = dropZone,
         });
         return controller;
@@ -99,12 +100,12 @@ public static class BrawlCharacter
             ?? throw new InvalidOperationException($"Brawl character '{name}': the physical rig has no body '{bone}'.");
 
     /// <summary>A grabbing hand on the physical hand's body, with its trigger at the palm.</summary>
-    private static Grabber Hand(Scene scene, Transform physical, string bone, string name)
+    private static Grabber Hand(Scene scene, Entity character, Transform physical, string bone, string name)
     {
         RigidBody hand = Body(physical, bone, name);
         Entity grip = scene.CreateEntity("Grip", hand.Transform);
         grip.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
-        grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true });
+        grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true, IgnoreCollidersUnder = character });
         return hand.Entity.AddComponent(new Grabber { _grabStrength = 900f });
     }
 }
