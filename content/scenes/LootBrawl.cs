@@ -69,7 +69,7 @@ public sealed class LootBrawl : SceneDefinition
             zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
             // Homes lie outside the scatter disc, so no item is dropped into a character.
             Vector3 home = Around(angle, 8.6f);
-            characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
+            characters[i] = BrawlCharacter.Create(scene, name, HumanoidLook.Variant(i, colour), home, Rotations.LookRotation(-home), zones[i]);
         }
         GrabbableContainer container = Loot(scene, assets.Play);
         CharController walker = BrawlCharacter.MakePlayer(characters[0]);

@@ -45,7 +45,7 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
         var standing = new ActiveRagdoll[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
-            ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = Color.FromHex(colours[i]) };
+            ActiveRagdollHumanoid.Look = HumanoidLook.Variant(i + 1, Color.FromHex(colours[i]));
             float x = -4.5f + 3f * i;
             standing[i] = ActiveRagdollHumanoid.Template.Instantiate<ActiveRagdoll>(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
             standing[i].Entity.Name = $"Ragdoll {i + 1}";
