@@ -115,6 +115,7 @@ internal sealed class LevelFrame
         SettingsScreen(root, ui);
         ui.DebugPanel = DebugPanel(root, debugKeys);
         ui.SplashScreen = Splash(root);
+        canvas.Entity.AddComponent<TextLook>();
         return ui;
     }
 
