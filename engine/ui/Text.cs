@@ -42,11 +42,11 @@ public sealed class Text : Graphic
     /// <summary>Lines as of the last layout pass, positioned in own units relative to the pivot (y up).</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
-    /// <summary>The rim's colour faded with the text (tint and canvas groups).</summary>
-    public Color OutlineDrawColor => Faded(OutlineColor);
+    /// <summary>The rim's colour faded with the text (its own alpha, tint and canvas groups).</summary>
+    public Color OutlineDrawColor => Faded(OutlineColor with { A = OutlineColor.A * Color.A });
 
-    /// <summary>The shadow's colour faded with the text (tint and canvas groups).</summary>
-    public Color ShadowDrawColor => Faded(ShadowColor);
+    /// <summary>The shadow's colour faded with the text (its own alpha, tint and canvas groups).</summary>
+    public Color ShadowDrawColor => Faded(ShadowColor with { A = ShadowColor.A * Color.A });
 
     /// <summary>Font size in screen pixels as of the last layout pass.</summary>
     public float ScreenFontSize => FontSize * ScreenScale;
