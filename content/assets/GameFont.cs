@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Assets;
 
 /// <summary>
 /// The UI's display face, a rounded bold sans-serif carried inside this assembly, so the game looks the same on every

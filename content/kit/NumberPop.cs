@@ -1,6 +1,6 @@
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Kit;
 
 /// <summary>
 /// Makes a number on screen answer when it changes: the text jumps up in size and settles back, and a gain ("+1",

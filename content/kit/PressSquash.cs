@@ -1,6 +1,6 @@
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Kit;
 
 /// <summary>
 /// Squashes a button while it is held and lets it spring back, overshooting a little, when it is let go, so a tap

@@ -1,6 +1,6 @@
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Kit;
 
 /// <summary>
 /// Gives every text on its canvas the game's display look before the first frame: light text gets a rim in a deep

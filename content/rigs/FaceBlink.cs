@@ -1,6 +1,6 @@
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// Shuts and opens the eyes of the shown face below its entity (the humanoid's "Blink" blend shape) about every

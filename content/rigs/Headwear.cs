@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>What a humanoid wears on its head: its hair, or a hat over it. The first accessory that tells figures apart.</summary>
 public enum Headwear

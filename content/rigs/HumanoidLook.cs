@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// The colours of a humanoid's body parts and what it wears on its head: <see cref="Hair"/> colours the hair,

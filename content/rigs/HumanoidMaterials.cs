@@ -1,6 +1,6 @@
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>The materials of one look, in the submesh order of the body, face and headwear meshes.</summary>
 public sealed class HumanoidMaterials

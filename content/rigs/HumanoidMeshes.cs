@@ -1,6 +1,6 @@
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// The humanoid's skinned body, face and headwear, built once from rounded pieces along the rest-pose bones. The
@@ -87,35 +87,35 @@ internal static class HumanoidMeshes
     }
 
     /// <summary>One headwear's mesh on the head bone (submeshes: hair, accent, trim).</summary>
-    public static Mesh Headwear(Headwear kind)
+    public static Mesh HeadwearFor(Headwear kind)
     {
         var b = new SkinnedMeshBuilder(3);
         switch (kind)
         {
-            case Content.Headwear.Hair:
+            case Headwear.Hair:
                 HairCap(b, 0f);
                 // A fringe of tufts over the forehead.
                 foreach (float x in new[] { -0.11f, -0.04f, 0.04f, 0.11f })
                     b.Ellipsoid(HairPart, OnHead(x, 1.735f, -0.005f), new Vector3(0.05f, 0.035f, 0.03f), 0);
                 break;
-            case Content.Headwear.Cap:
+            case Headwear.Cap:
                 b.Ellipsoid(HairPart, new Vector3(0f, 1.62f, -0.05f), new Vector3(0.214f, 0.15f, 0.18f), 0);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.72f, -0.005f), new Vector3(0.232f, 0.16f, 0.22f), 0);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.735f, 0.2f), new Vector3(0.18f, 0.022f, 0.13f), 0);
                 b.Ellipsoid(TrimPart, new Vector3(0f, 1.878f, -0.005f), new Vector3(0.028f, 0.02f, 0.028f), 0);
                 break;
-            case Content.Headwear.Beanie:
+            case Headwear.Beanie:
                 HairCap(b, -0.04f);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.73f, -0.008f), new Vector3(0.235f, 0.17f, 0.222f), 0);
                 b.Ellipsoid(TrimPart, new Vector3(0f, 1.7f, -0.008f), new Vector3(0.246f, 0.05f, 0.233f), 0);
                 b.Ellipsoid(TrimPart, new Vector3(0f, 1.91f, -0.02f), new Vector3(0.065f, 0.06f, 0.065f), 0);
                 break;
-            case Content.Headwear.Bun:
+            case Headwear.Bun:
                 HairCap(b, 0f);
                 b.Ellipsoid(HairPart, new Vector3(0f, 1.9f, -0.07f), new Vector3(0.1f, 0.095f, 0.1f), 0);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.832f, -0.05f), new Vector3(0.075f, 0.03f, 0.075f), 0);
                 break;
-            case Content.Headwear.Spikes:
+            case Headwear.Spikes:
                 HairCap(b, -0.015f);
                 foreach ((float across, float back) in new[] { (0f, 0f), (-0.5f, 0.1f), (0.5f, 0.1f), (-0.3f, 0.6f), (0.3f, 0.6f), (0f, 0.9f), (0f, -0.45f) })
                 {

@@ -1,7 +1,7 @@
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// The humanoid every game mode uses: about 1.8 units tall, standing on y = 0 and facing +Z (its left on −X),
@@ -41,7 +41,7 @@ public static class HumanoidRig
 
     private static readonly Lazy<Mesh> body = new(HumanoidMeshes.Body);
     private static readonly Lazy<Mesh> face = new(HumanoidMeshes.Face);
-    private static readonly Lazy<Mesh>[] headwear = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.Headwear(kind)));
+    private static readonly Lazy<Mesh>[] headwear = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind)));
 
     /// <summary>The default humanoid, without a controller.</summary>
     public static readonly Template Template = CreateTemplate("Humanoid", HumanoidLook.Default);

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// The "you" marker: a bright ring on the ground under the player's own character, breathing gently so the eye finds
