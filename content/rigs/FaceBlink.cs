@@ -27,8 +27,9 @@ public sealed class FaceBlink : Behaviour
             if (skin.Enabled && skin.Entity.Name == HumanoidRig.FaceName)
                 face = skin;
         }
-        Vector3 start = Transform.Position;
-        gaps = new Random((int)(start.X * 7919f) ^ (int)(start.Z * 104729f));
+        // Offset so that mirrored places still seed differently: a seed's sign is dropped.
+        Vector3 at = Transform.Position + new Vector3(500f, 0f, 500f);
+        gaps = new Random((int)(at.X * 7919f) ^ (int)(at.Z * 104729f));
         gap = Interval;
         clock = Interval * 0.5f;
     }

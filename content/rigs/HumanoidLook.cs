@@ -10,7 +10,7 @@ public sealed record HumanoidLook(Color Skin, Color Shirt, Color Pants, Color Sh
 
     private static readonly Headwear[] Headwears = { Headwear.Cap, Headwear.Spikes, Headwear.Beanie, Headwear.Bun, Headwear.Hair };
     private static readonly Color[] Skins = { Color.FromHex("#F2C29B"), Color.FromHex("#C68A5C"), Color.FromHex("#FFDDC4"), Color.FromHex("#8E5B3C"), Color.FromHex("#E8B487") };
-    private static readonly Color[] Hairs = { Color.FromHex("#5A3A24"), Color.FromHex("#2A2326"), Color.FromHex("#D9692B"), Color.FromHex("#F2CF5B"), Color.FromHex("#7A4A2A") };
+    private static readonly Color[] Hairs = { Color.FromHex("#5A3A24"), Color.FromHex("#2A2326"), Color.FromHex("#F2CF5B"), Color.FromHex("#7A2E1A"), Color.FromHex("#D9692B") };
     private static readonly Color[] Trousers = { Color.FromHex("#33415C"), Color.FromHex("#4A4F5C"), Color.FromHex("#2F5566"), Color.FromHex("#5B4636"), Color.FromHex("#3B3550") };
 
     public Headwear Headwear { get; init; } = Headwear.Hair;

@@ -26,7 +26,7 @@ internal static class HumanoidMeshes
         int hips = Bone("Hips"), spine = Bone("Spine"), chest = Bone("Chest"), head = Bone("Head");
         b.Capsule(Pants, new Vector3(-0.06f, 0.9f, 0f), new Vector3(0.06f, 0.9f, 0f), 0.12f, 0.12f, hips, depth: 0.8f);
         // The shirt's hem hangs round and low over the hips, so the legs show short under a bean of a body.
-        b.Capsule(Shirt, new Vector3(-0.06f, 0.88f, 0f), new Vector3(0.06f, 0.88f, 0f), 0.165f, 0.165f, hips, depth: 0.95f);
+        b.Ellipsoid(Shirt, new Vector3(0f, 0.9f, 0f), new Vector3(0.19f, 0.18f, 0.158f), hips);
         b.Capsule(Shirt, new Vector3(0f, 0.97f, 0f), new Vector3(0f, 1.22f, 0f), 0.165f, 0.17f, spine, hips, chest, width: 1.02f, depth: 0.9f, blend: 0.08f);
         b.Capsule(Shirt, new Vector3(0f, 1.22f, 0f), new Vector3(0f, 1.36f, 0f), 0.17f, 0.15f, chest, spine, width: 1.05f, depth: 0.88f, blend: 0.08f);
         b.Ellipsoid(Skin, HeadCentre, HeadRadii, head);
