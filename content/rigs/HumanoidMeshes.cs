@@ -58,7 +58,7 @@ internal static class HumanoidMeshes
             Vector3 eye = OnHead(x, 1.645f, -0.006f);
             int first = b.Ellipsoid(Dark, eye, new Vector3(0.036f, 0.05f, 0.025f), 0);
             blinkers.Add((first, b.VertexCount, eye, false));
-            first = b.Ellipsoid(Shine, eye + new Vector3(0.012f, 0.017f, 0.021f), new Vector3(0.011f, 0.013f, 0.006f), 0);
+            first = b.Ellipsoid(Shine, eye + new Vector3(0.012f, 0.017f, 0.021f), new Vector3(0.011f, 0.013f, 0.006f), 0, small: true);
             blinkers.Add((first, b.VertexCount, eye, true));
         }
         // The smile: short strokes along a shallow arc.
@@ -66,10 +66,10 @@ internal static class HumanoidMeshes
         for (int i = 0; i < strokes; i++)
         {
             float t0 = -1f + 2f * i / strokes, t1 = -1f + 2f * (i + 1) / strokes;
-            b.Capsule(Dark, Smile(t0), Smile(t1), 0.009f, 0.009f, 0, depth: 0.6f);
+            b.Capsule(Dark, Smile(t0), Smile(t1), 0.009f, 0.009f, 0, depth: 0.6f, small: true);
         }
         foreach (float x in new[] { -0.13f, 0.13f })
-            b.Ellipsoid(Blush, OnHead(x, 1.595f, -0.008f), new Vector3(0.03f, 0.017f, 0.016f), 0);
+            b.Ellipsoid(Blush, OnHead(x, 1.595f, -0.008f), new Vector3(0.03f, 0.017f, 0.016f), 0, small: true);
 
         var blink = new Vector3[b.VertexCount];
         foreach ((int first, int end, Vector3 centre, bool glint) in blinkers)
@@ -96,31 +96,31 @@ internal static class HumanoidMeshes
                 HairCap(b, 0f);
                 // A fringe of tufts over the forehead.
                 foreach (float x in new[] { -0.11f, -0.04f, 0.04f, 0.11f })
-                    b.Ellipsoid(HairPart, OnHead(x, 1.735f, -0.005f), new Vector3(0.05f, 0.035f, 0.03f), 0);
+                    b.Ellipsoid(HairPart, OnHead(x, 1.735f, -0.005f), new Vector3(0.05f, 0.035f, 0.03f), 0, small: true);
                 break;
             case Headwear.Cap:
                 b.Ellipsoid(HairPart, new Vector3(0f, 1.62f, -0.05f), new Vector3(0.214f, 0.15f, 0.18f), 0);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.72f, -0.005f), new Vector3(0.232f, 0.16f, 0.22f), 0);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.735f, 0.2f), new Vector3(0.18f, 0.022f, 0.13f), 0);
-                b.Ellipsoid(TrimPart, new Vector3(0f, 1.878f, -0.005f), new Vector3(0.028f, 0.02f, 0.028f), 0);
+                b.Ellipsoid(TrimPart, new Vector3(0f, 1.878f, -0.005f), new Vector3(0.028f, 0.02f, 0.028f), 0, small: true);
                 break;
             case Headwear.Beanie:
                 HairCap(b, -0.04f);
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.73f, -0.008f), new Vector3(0.235f, 0.17f, 0.222f), 0);
                 b.Ellipsoid(TrimPart, new Vector3(0f, 1.7f, -0.008f), new Vector3(0.246f, 0.05f, 0.233f), 0);
-                b.Ellipsoid(TrimPart, new Vector3(0f, 1.91f, -0.02f), new Vector3(0.065f, 0.06f, 0.065f), 0);
+                b.Ellipsoid(TrimPart, new Vector3(0f, 1.91f, -0.02f), new Vector3(0.065f, 0.06f, 0.065f), 0, small: true);
                 break;
             case Headwear.Bun:
                 HairCap(b, 0f);
                 b.Ellipsoid(HairPart, new Vector3(0f, 1.9f, -0.07f), new Vector3(0.1f, 0.095f, 0.1f), 0);
-                b.Ellipsoid(AccentPart, new Vector3(0f, 1.832f, -0.05f), new Vector3(0.075f, 0.03f, 0.075f), 0);
+                b.Ellipsoid(AccentPart, new Vector3(0f, 1.832f, -0.05f), new Vector3(0.075f, 0.03f, 0.075f), 0, small: true);
                 break;
             case Headwear.Spikes:
                 HairCap(b, -0.015f);
                 foreach ((float across, float back) in new[] { (0f, 0f), (-0.5f, 0.1f), (0.5f, 0.1f), (-0.3f, 0.6f), (0.3f, 0.6f), (0f, 0.9f), (0f, -0.45f) })
                 {
                     Vector3 direction = Vector3.Normalize(new Vector3(across, 1f, -back));
-                    b.Capsule(HairPart, HeadCentre + direction * 0.14f, HeadCentre + direction * 0.3f, 0.06f, 0.014f, 0);
+                    b.Capsule(HairPart, HeadCentre + direction * 0.14f, HeadCentre + direction * 0.3f, 0.06f, 0.014f, 0, small: true);
                 }
                 b.Ellipsoid(AccentPart, new Vector3(0f, 1.7f, 0.01f), new Vector3(0.232f, 0.03f, 0.213f), 0);
                 break;
