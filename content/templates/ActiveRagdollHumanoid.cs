@@ -54,15 +54,14 @@ public static class ActiveRagdollHumanoid
     };
 
     private static readonly Template AnimatedRig = HumanoidRig.CreateTemplate("Animated", HumanoidLook.Default, CharacterControllers.Brawl);
-    private static Template? template;
 
-    /// <summary>The template; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/>, the character controller and a <see cref="FaceBlink"/>.</summary>
-    public static Template Template => template ??= new Template(Name, Build);
+    /// <summary>The template in the default look; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/>, the character controller and a <see cref="FaceBlink"/>.</summary>
+    public static readonly Template Template = CreateTemplate(HumanoidLook.Default);
 
-    /// <summary>The look of the next copies (colours and headwear tell characters apart).</summary>
-    public static HumanoidLook Look { get; set; } = HumanoidLook.Default;
+    /// <summary>The template whose copies wear <paramref name="look"/> (colours and headwear tell characters apart).</summary>
+    public static Template CreateTemplate(HumanoidLook look) => new(Name, root => Build(root, look));
 
-    private static void Build(Entity root)
+    private static void Build(Entity root, HumanoidLook look)
     {
         Scene scene = root.Scene;
         root.Layer = Layers.Define(CharacterLayer);
@@ -89,7 +88,7 @@ public static class ActiveRagdollHumanoid
         Entity anchor = scene.CreateEntity("Anchor", physical.Transform);
         var anchorBody = anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         MirrorBone(animatedHips, physical.Transform, physical.Transform, anchorBody);
-        Dress(physical, Look);
+        Dress(physical, look);
 
         root.AddComponent(new ActiveRagdoll
         {

@@ -27,17 +27,7 @@ public static class BrawlCharacter
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
     public static PlayerController Create(Scene scene, string name, HumanoidLook look, Vector3 position, Quaternion rotation, DropZone dropZone)
     {
-        HumanoidLook before = ActiveRagdollHumanoid.Look;
-        ActiveRagdollHumanoid.Look = look;
-        Entity root;
-        try
-        {
-            root = ActiveRagdollHumanoid.Template.Instantiate(position, rotation);
-        }
-        finally
-        {
-            ActiveRagdollHumanoid.Look = before;
-        }
+        Entity root = ActiveRagdollHumanoid.CreateTemplate(look).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;

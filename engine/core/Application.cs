@@ -239,25 +239,3 @@ public sealed class Application : IDisposable
 
     private readonly record struct PendingDestroy(EngineObject Target, double DueAt);
 }
-
-public enum ExceptionPolicy
-{
-    /// <summary>Rethrow as <see cref="ComponentException"/>: fail fast (tests).</summary>
-    Throw,
-
-    /// <summary>Log and keep the game running (play).</summary>
-    Log,
-}
-
-/// <summary>A component's hook or routine threw; the message names the entity path and the hook.</summary>
-public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);
-
-public sealed class ApplicationOptions
-{
-    public ulong Seed { get; init; } = 1;
-    public ISettingsStore? Settings { get; init; }
-    public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.Throw;
-    public Action<LogLevel, string>? LogSink { get; init; }
-    public bool Headless { get; init; } = true;
-    public string? DataDirectory { get; init; }
-}

@@ -128,24 +128,3 @@ public sealed class InputFeed
         return -1;
     }
 }
-
-/// <summary>A finger a backend reports as down.</summary>
-public readonly record struct TouchPoint(int Id, Vector2 Position);
-
-internal enum RawTouchEnding
-{
-    None,
-    Ended,
-    Canceled,
-}
-
-internal struct RawTouch
-{
-    public int Id;
-    public Vector2 Position;
-    /// <summary>Position the last frame saw, for the delta.</summary>
-    public Vector2 Latched;
-    /// <summary>A frame has already reported this touch as begun.</summary>
-    public bool Seen;
-    public RawTouchEnding Ending;
-}

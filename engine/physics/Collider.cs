@@ -46,6 +46,15 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// The middle of the collider's shape in world space, from its authored shape and its entity's transform as they
+    /// stand now: unlike <see cref="Bounds"/> it is right before the first physics step and just after a move.
+    /// </summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
+    /// <summary>The middle of the shape in the entity's local frame.</summary>
+    private protected abstract Vector3 LocalCenter { get; }
+
     internal int PhysicsId;
     internal PhysicsWorld? World;
     internal RigidBody? Body;
@@ -87,10 +96,4 @@ public abstract class Collider : Behaviour
     }
 
     private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-}
-
-/// <summary>A rigid placement: rotation then translation.</summary>
-internal readonly record struct Pose(Vector3 Position, Quaternion Rotation)
-{
-    public static readonly Pose Identity = new(Vector3.Zero, Quaternion.Identity);
 }

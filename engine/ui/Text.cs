@@ -1,8 +1,5 @@
 namespace Tarsel.Engine.UI;
 
-/// <summary>One laid-out line of a <see cref="Text"/>: its characters and where it starts, in the text's own units.</summary>
-public readonly record struct TextLine(string Content, Vector2 TopLeft, float Width);
-
 /// <summary>
 /// A text in its rectangle: explicit line breaks, and word wrapping at the rectangle's width when
 /// <see cref="Wrap"/> is on; aligned by <see cref="Alignment"/>. Lines are laid out again only when the text,

@@ -87,7 +87,7 @@ public sealed partial class MeshFragment
             piece.AddComponent(new MeshFilter { Mesh = mesh });
             piece.AddComponent(new MeshRenderer
             {
-                SharedMaterials = renderer is null ? Array.Empty<Material>() : (Material[])renderer.SharedMaterials.Clone(),
+                SharedMaterials = renderer is null ? Array.Empty<Material>() : renderer.SharedMaterials,
                 Enabled = Vertices.Length > 0,
             });
             if (Vertices.Length > 0)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 
@@ -10,7 +9,7 @@ namespace Tarsel;
 /// physical root. Keeps the character's hit points; hits arrive through its bones and may knock it down
 /// (<see cref="Tarsel.KnockDown"/>). Needs a character controller and a rigid body on the same entity.
 /// </summary>
-public class ActiveRagdoll : Behaviour
+public sealed class ActiveRagdoll : Behaviour
 {
     private const float ActivateDelay = 0.25f;
 
@@ -151,7 +150,7 @@ public class ActiveRagdoll : Behaviour
         return null;
     }
 
-    private IEnumerator Activate()
+    private IEnumerator<Wait> Activate()
     {
         yield return Wait.Seconds(ActivateDelay);
         _isActive = true;
@@ -289,7 +288,7 @@ public class ActiveRagdoll : Behaviour
 
     public void MakeInvincibleFor(float seconds) => StartRoutine(MakeInvincible(seconds));
 
-    private IEnumerator MakeInvincible(float seconds)
+    private IEnumerator<Wait> MakeInvincible(float seconds)
     {
         _invincible = true;
         yield return Wait.Seconds(seconds);

@@ -81,13 +81,14 @@ public sealed class LootBrawlLevel : SceneDefinition
         for (int i = 1; i < characters.Length; i++)
             BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, 2.6f + 0.2f * i);
 
-        VirtualCamera endCamera = Cameras(scene, frame, characters[0].Transform, podium);
+        (VirtualCamera endCamera, VirtualCamera arenaCamera) = Cameras(scene, frame, characters[0].Transform, podium);
         var game = frame.Game.AddComponent(new GameManager
         {
             PlayState = assets.Play,
             WinState = assets.Win,
             FailState = assets.Fail,
             endGameCamera = endCamera,
+            arenaCamera = arenaCamera,
             _winnerName = new StringReference(brawl.WinnerName),
             _winCondition = EndGameMode.AllCollected,
         });
@@ -298,8 +299,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         return loot.AddComponent(new GrabbableContainer { PlayState = play, scatterRadius = 6.5f });
     }
 
-    /// <summary>One camera per game state: the arena from high up, the player followed, and the circling end view.</summary>
-    private static VirtualCamera Cameras(Scene scene, LevelFrame frame, Transform player, Transform podium)
+    /// <summary>
+    /// One camera per game state: the arena from high up, the player followed, and the circling end view. Returns the
+    /// end view and the view from high up, which also shows an end the match did not decide.
+    /// </summary>
+    private static (VirtualCamera End, VirtualCamera Arena) Cameras(Scene scene, LevelFrame frame, Transform player, Transform podium)
     {
         SharedAssets assets = frame.Assets;
         VirtualCamera Shot(string name, Vector3 position)
@@ -334,7 +338,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         // The match's end view is the same for a win and a loss: the winner's haul on the podium.
         manager.cameras.Add(new StateWiseCamera { camera = end, state = assets.Win });
         manager.cameras.Add(new StateWiseCamera { camera = end, state = assets.Fail });
-        return end;
+        return (end, start);
     }
 
     /// <summary>

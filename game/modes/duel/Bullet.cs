@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -8,7 +7,7 @@ namespace Tarsel;
 /// A rigid-body projectile that flies nose-first, sticks into what it strikes and hands the hit to a ragdoll bone
 /// when it strikes one. Passes through other bullets and entities tagged "Enemy".
 /// </summary>
-public class Bullet : Behaviour
+public sealed class Bullet : Behaviour
 {
     /// <summary>Optional effect played on impact.</summary>
     public ParticleSystem? _impactParticles;
@@ -98,7 +97,7 @@ public class Bullet : Behaviour
             own.Enabled = false;
     }
 
-    private IEnumerator Impact()
+    private IEnumerator<Wait> Impact()
     {
         if (!persistent && _meshRenderer is not null)
             _meshRenderer.Enabled = false;

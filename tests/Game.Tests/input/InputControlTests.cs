@@ -33,6 +33,39 @@ public sealed class InputControlTests : IDisposable
         Assert.Equal(Vector2.Zero, last);
     }
 
+    [Theory]
+    [InlineData(80f, 70f)]
+    [InlineData(50f, 50f)]
+    public void A_dead_zone_not_below_the_maximum_is_reported_once_at_start_naming_the_fields_and_drags_are_ignored(float deadZone, float maxDistance)
+    {
+        var errors = new List<string>();
+        app.ExceptionPolicy = ExceptionPolicy.Log;
+        app.LogSink = (level, message) =>
+        {
+            if (level == LogLevel.Error)
+                errors.Add(message);
+        };
+        var joystick = app.Scenes.ActiveScene.CreateEntity("Controls")
+            .AddComponent(new JoystickController { _deadZone = deadZone, _maxDistance = maxDistance });
+        var published = new List<Vector2>();
+        joystick.OnDirectionChanged.AddListener(published.Add);
+        Frame();
+
+        for (int drag = 0; drag < 3; drag++)
+        {
+            joystick.OnTouchStart(new Vector2(100, 100));
+            joystick.OnTouchMove(new Vector2(190, 100));
+            Frame();
+        }
+
+        string error = Assert.Single(errors);
+        Assert.Contains("JoystickController on 'Controls'", error);
+        Assert.Contains("_deadZone", error);
+        Assert.Contains("_maxDistance", error);
+        Assert.All(published, d => Assert.Equal(Vector2.Zero, d));
+        Assert.Equal(Vector2.Zero, joystick.direction);
+    }
+
     [Fact]
     public void The_touch_manager_reports_start_move_and_end_and_an_end_at_the_origin_when_disabled()
     {

@@ -1,6 +1,6 @@
 using Tarsel.Content.Assets;
 using Tarsel.Content.Levels.LootBrawl;
-using Tarsel.Content;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.LootBrawl;
 
@@ -66,6 +66,24 @@ public sealed class LootBrawlTests : IDisposable
             Assert.InRange(offset.Y, 2.3f, 3.2f);
         }
         Assert.True(player.Scene.Find("End Camera")!.GetComponent<Tarsel.Engine.Cameras.VirtualCamera>()!.Priority >= 100);
+    }
+
+    [Fact]
+    public void A_forced_win_names_the_player_on_the_end_card_and_shows_the_arena()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, debugKeys: true);
+        player.WaitForLevel(LootBrawlLevel.Index);
+        player.TapToPlay();
+        player.WaitForState("Play");
+        player.Run(1f);
+
+        player.TapKey(Tarsel.Engine.Input.Key.F5);
+        player.Run(1.5f);
+
+        Assert.Equal("Win", player.CurrentState!.Name);
+        Text winner = player.Scene.Find("Canvas/WinPanel/Content/Winner/Text")!.GetComponent<Text>()!;
+        Assert.Equal("WINNER: BLUE", winner.Content);
+        Assert.Equal("Start Camera", player.Scene.GetSystem<Tarsel.Engine.Cameras.CameraBrain>().LiveCamera?.Name);
     }
 
     [Fact]
