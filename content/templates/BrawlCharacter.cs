@@ -5,7 +5,7 @@ using Tarsel.Engine.Physics;
 namespace Tarsel.Content.Templates;
 
 /// <summary>
-/// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the
+/// A brawl character: the active-ragdoll humanoid in its own look, with health, hand and look IK on the
 /// animated rig, a reach trigger, guard and carrying poses, a grabbing trigger on each physical hand and the
 /// <see cref="PlayerController"/> tying them together. The player's copy walks by joystick
 /// (<see cref="CharController"/>); an opponent's by navigation agent (<see cref="EnemyAI"/>).
@@ -25,9 +25,9 @@ public static class BrawlCharacter
     public const float PunchForce = 2.5f;
 
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
-    public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
+    public static PlayerController Create(Scene scene, string name, HumanoidLook look, Vector3 position, Quaternion rotation, DropZone dropZone)
     {
-        Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = shirt }).Instantiate(position, rotation);
+        Entity root = ActiveRagdollHumanoid.CreateTemplate(look).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
@@ -76,9 +76,12 @@ public static class BrawlCharacter
         return controller;
     }
 
-    /// <summary>Makes <paramref name="character"/> the player's: it walks where the joystick points.</summary>
+    /// <summary>Makes <paramref name="character"/> the player's: it walks where the joystick points, over a ring that marks it.</summary>
     public static CharController MakePlayer(PlayerController character)
-        => character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
+    {
+        PlayerRing.Under(character.Transform, Color.White);
+        return character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
+    }
 
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
     public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)

@@ -244,14 +244,14 @@ public sealed partial class NavigationSystem
 
     private static void Write(NavigationAgent agent, float dt)
     {
-        if (agent.UpdatePosition)
-        {
-            agent.Transform.Position = agent.SimulatedPosition;
-            agent.LastWrittenPosition = agent.SimulatedPosition;
-        }
         Vector3 flat = Vectors.Flat(agent.Velocity);
-        if (agent.UpdateRotation && flat.LengthSquared() > 1e-4f)
-            agent.Transform.Rotation = Rotations.RotateTowards(agent.Transform.Rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt);
+        bool turns = agent.UpdateRotation && flat.LengthSquared() > 1e-4f;
+        if (!agent.UpdatePosition && !turns)
+            return;
+        Quaternion rotation = agent.Transform.Rotation;
+        if (turns)
+            rotation = Rotations.RotateTowards(rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt);
+        agent.Place(agent.UpdatePosition ? agent.SimulatedPosition : agent.Transform.Position, rotation);
     }
 
     /// <summary>
