@@ -1,6 +1,7 @@
 using Tarsel.Content.Assets;
 using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
+using Tarsel.Content.Rigs;
 using Tarsel.Content.Templates;
 using Tarsel.Engine.Cameras;
 using Tarsel.Engine.Navigation;
@@ -74,7 +75,7 @@ public sealed class LootBrawlLevel : SceneDefinition
             zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
             // Homes lie outside the scatter disc, so no item is dropped into a character.
             Vector3 home = Around(angle, 8.6f);
-            characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
+            characters[i] = BrawlCharacter.Create(scene, name, HumanoidLook.Variant(i, colour), home, Rotations.LookRotation(-home), zones[i]);
             keeper.characters.Add(characters[i]);
             keeper.homes.Add(home);
         }
@@ -348,7 +349,10 @@ public sealed class LootBrawlLevel : SceneDefinition
         return (end, start);
     }
 
-    /// <summary>The HUD's score bar: each character's colour and delivered loot, bound to the shared scores.</summary>
+    /// <summary>
+    /// The HUD's score bar: a pill of each character's colour with a loot crate and its delivered loot, bound to the
+    /// shared scores; a score pops and shows its gain when it grows.
+    /// </summary>
     private static void ScoreBar(RectTransform hud, BrawlAssets brawl)
     {
         RectTransform bar = hud.CreateChild("Scores").Place(new Vector2(0.5f, 1f), new Vector2(640, 96), new Vector2(0, -70));
@@ -357,10 +361,13 @@ public sealed class LootBrawlLevel : SceneDefinition
         bar.Entity.AddComponent<ShrinkToFit>();
         for (int i = 0; i < Characters.Length; i++)
         {
+            Color colour = Characters[i].Colour;
             RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 72));
-            pill.AddImage(Characters[i].Colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
-            Text score = pill.CreateChild("Score").Stretch().AddText("", 44, Color.White);
+            pill.AddImage(colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
+            UIKit.LootIcon(pill, "Icon", Color.Lerp(colour, Color.Black, 0.15f), 40f, new Vector2(0f, 0.5f), new Vector2(16, 0));
+            Text score = pill.CreateChild("Score").Place(new Vector2(0.5f, 0.5f), new Vector2(84, 72), new Vector2(22, 0)).AddText("", 44, Color.White);
             score.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]) });
+            score.Entity.AddComponent(new NumberPop { value = new FloatReference(brawl.Scores[i]), gainColour = Color.Lerp(colour, Color.White, 0.35f) });
         }
     }
 
