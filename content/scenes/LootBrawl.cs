@@ -98,7 +98,7 @@ public sealed class LootBrawl : SceneDefinition
         container.onAllCollected.AddListener(game.OnEndGame, game);
         Effects(scene, frame, characters, zones);
 
-        Joystick(scene, frame, walker);
+        Joystick(scene, frame.Assets.Play, frame, walker);
         WinnerLabels(scene, brawl);
     }
 
@@ -362,11 +362,18 @@ public sealed class LootBrawl : SceneDefinition
         }
     }
 
-    /// <summary>The touch stick: a drag anywhere walks the player; the stick shows where the finger went down.</summary>
-    private static void Joystick(Scene scene, LevelFrame frame, CharController walker)
+    /// <summary>
+    /// The touch stick: a drag anywhere walks the player; the stick shows where the finger went down. It listens only
+    /// during play: a press on the start panel is the tap to play, and a drag held when the match ends lets go, so the
+    /// stick leaves the end card clear.
+    /// </summary>
+    private static void Joystick(Scene scene, State play, LevelFrame frame, CharController walker)
     {
         Entity controls = scene.CreateEntity("Controls");
-        var touch = controls.AddComponent<TouchManager>();
+        var touch = controls.AddComponent(new TouchManager { Enabled = false });
+        var during = controls.AddComponent(new StateTrigger { state = play });
+        during.onEnter.AddListener(() => touch.Enabled = true, touch);
+        during.onExit.AddListener(() => touch.Enabled = false, touch);
         var stick = controls.AddComponent(new JoystickController { _deadZone = 8f, _maxDistance = 70f });
 
         RectTransform canvas = frame.Canvas.GetComponent<RectTransform>()!;

@@ -114,6 +114,7 @@ public static class BrawlCharacter
         Entity grip = scene.CreateEntity("Grip", hand.Transform);
         grip.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true });
-        return hand.Entity.AddComponent(new Grabber { _grabStrength = 900f });
+        // Unbreakable: a carried item bumping a wall, a rival or other loot stays in hand; only blows knock it out.
+        return hand.Entity.AddComponent(new Grabber { _grabStrength = 0f });
     }
 }

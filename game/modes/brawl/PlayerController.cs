@@ -73,6 +73,19 @@ public sealed class PlayerController : Behaviour
     /// <summary>This character's own drop zone.</summary>
     public DropZone? _dropZone;
 
+    /// <summary>
+    /// Speed at which a blow sends what this character carries flying out of its hands, along the blow and a little
+    /// up; a knock-out lets go too. Loot is lost to blows only, and is seen to be.
+    /// </summary>
+    public float _lootKnockSpeed = 4f;
+
+    /// <summary>Seconds after a blow during which the hands take nothing, so the loot knocked out of them gets away.</summary>
+    public float _fumbleTime = 0.6f;
+
+    private float handsFreeAt;
+    // The hands this controller put out of use for a blow or a knock-out; a hand already out of use is left so.
+    private bool leftPaused, rightPaused;
+
     // Cached so the punching routine's waits allocate nothing after the first start.
     private Func<bool>? hasTarget, targetGoneOrInRange;
 
@@ -132,10 +145,13 @@ public sealed class PlayerController : Behaviour
         right.OnGrabbed.AddListener(OnGrabbed, this);
         right.OnReleased.AddListener(OnReleased, this);
         _animator!.SetFloat("Punch Speed", _punchSpeed);
+        _knockDown!.OnKnockOut.AddListener(OnKnockedOut, this);
     }
 
     protected internal override void Update()
     {
+        if ((leftPaused || rightPaused) && !KnockedOut && Time.TotalTime >= handsFreeAt)
+            FreeHands();
         DecideGrabTarget();
         DecideLookTarget();
         SnapGrab();
@@ -272,14 +288,55 @@ public sealed class PlayerController : Behaviour
             _targetGrabbable = null;
     }
 
-    /// <summary>Receives a punch along <paramref name="direction"/> (unit length): this character's own force decides the harm.</summary>
+    /// <summary>
+    /// Receives a punch along <paramref name="direction"/> (unit length): this character's own force decides the harm,
+    /// and whatever it carries is knocked out of its hands.
+    /// </summary>
     public void Hit(Vector3 direction)
     {
+        LoseLoot(direction);
         float health = _punchable!.TakeDamage(_punchForce);
         if (health <= 0f)
             _knockDown!.KnockOut(_punchTarget!, direction, _punchForce * 100f);
         else
             _punchTarget!.AddForce(direction * _punchForce, ForceMode.Impulse);
+    }
+
+    private void OnKnockedOut() => LoseLoot(Vector3.Zero);
+
+    /// <summary>Lets go of what the hands hold, flung along <paramref name="direction"/>, and keeps them empty a moment.</summary>
+    private void LoseLoot(Vector3 direction)
+    {
+        KnockOutOfHand(_leftGrabber!, direction);
+        KnockOutOfHand(_rightGrabber!, direction);
+        handsFreeAt = Time.TotalTime + _fumbleTime;
+        leftPaused |= PauseHand(_leftGrabber!);
+        rightPaused |= PauseHand(_rightGrabber!);
+    }
+
+    private void KnockOutOfHand(Grabber hand, Vector3 direction)
+    {
+        if (hand.Grabbed is not { } item || !item.Alive() || !hand.Release(item))
+            return;
+        if (item.Body is { } body)
+            body.Velocity = Vectors.SafeNormalize(direction + new Vector3(0f, 0.6f, 0f)) * _lootKnockSpeed;
+    }
+
+    private static bool PauseHand(Grabber hand)
+    {
+        if (!hand.canGrab)
+            return false;
+        hand.canGrab = false;
+        return true;
+    }
+
+    private void FreeHands()
+    {
+        if (leftPaused)
+            _leftGrabber!.canGrab = true;
+        if (rightPaused)
+            _rightGrabber!.canGrab = true;
+        leftPaused = rightPaused = false;
     }
 
     protected internal override void OnTriggerEnter(Collider other)
