@@ -105,7 +105,7 @@ public sealed class PlayerController : Behaviour
 
     public bool Attacking => _attackRoutine.IsRunning;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _ikController = Authoring.Require(this, GetComponent<IKController>() ?? Entity.GetComponentInChildren<IKController>(), nameof(_ikController));
         _animator = Authoring.Require(this, GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), nameof(_animator));
@@ -135,7 +135,7 @@ public sealed class PlayerController : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Grabber left = Authoring.Require(this, _leftGrabber, nameof(_leftGrabber));
         Grabber right = Authoring.Require(this, _rightGrabber, nameof(_rightGrabber));
@@ -148,7 +148,7 @@ public sealed class PlayerController : Behaviour
         _knockDown!.OnKnockOut.AddListener(OnKnockedOut, this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if ((leftPaused || rightPaused) && !KnockedOut && Time.TotalTime >= handsFreeAt)
             FreeHands();
@@ -339,7 +339,7 @@ public sealed class PlayerController : Behaviour
         leftPaused = rightPaused = false;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "Grabbable")
         {
@@ -357,7 +357,7 @@ public sealed class PlayerController : Behaviour
             _attackRoutine = StartRoutine(DoAttackTarget());
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag == "Grabbable")
         {
