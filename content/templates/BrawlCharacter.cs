@@ -90,7 +90,7 @@ public static class BrawlCharacter
         => character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
 
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
-    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
+    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed, float reactionTime)
     {
         character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
@@ -98,6 +98,7 @@ public static class BrawlCharacter
             PlayState = play,
             dropZone = character._dropZone,
             _speedMultiplier = new FloatReference(chaseFactor),
+            _reactionTime = reactionTime,
         });
     }
 

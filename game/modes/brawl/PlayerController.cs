@@ -62,6 +62,10 @@ public sealed class PlayerController : Behaviour
     /// <summary>Invoked with "claimed" or "dropped" when an item leaves a hand.</summary>
     public CallbackList<string> _onReleased = new();
 
+    /// <summary>Invoked with the opponent as a swing at it starts, and again as the punch lands on it.</summary>
+    public CallbackList<PlayerController> _onSwing = new();
+    public CallbackList<PlayerController> _onPunchLanded = new();
+
     /// <summary>Hand goals while that hand holds an item (the carrying pose).</summary>
     public Entity? _GrabbedRaisedTargetLeft;
     public Entity? _GrabbedRaisedTargetRight;
@@ -401,10 +405,13 @@ public sealed class PlayerController : Behaviour
                 _animator!.SetTrigger("Punch Right");
             _ikController!.Suspend(IKBone.RightHand, true);
             _ikController.Suspend(IKBone.LeftHand, true);
+            _onSwing.Invoke(_target!);
             yield return Wait.Seconds(SwingTime);
             if (Down)
                 break;
-            _target!.Hit(Vectors.SafeNormalize(_target.Transform.Position - Transform.Position));
+            PlayerController struck = _target!;
+            struck.Hit(Vectors.SafeNormalize(struck.Transform.Position - Transform.Position));
+            _onPunchLanded.Invoke(struck);
             yield return Wait.Seconds(SwingTime);
             _ikController.Suspend(IKBone.LeftHand, false);
             _ikController.Suspend(IKBone.RightHand, false);
