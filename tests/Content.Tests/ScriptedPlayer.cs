@@ -19,10 +19,12 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly InputFeed feed;
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null)
+    /// <param name="seed">The seed of the game's random numbers, when a test plays several.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, ulong? seed = null)
     {
         App = new Application(new ApplicationOptions
         {
+            Seed = seed ?? 1,
             Settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory)),
             DataDirectory = dataDirectory,
         });
