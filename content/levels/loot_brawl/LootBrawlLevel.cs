@@ -303,7 +303,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         start.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0f, 1.5f) };
 
         var home = scene.CreateEntity("Player And Home").AddComponent<CameraTargetGroup>();
-        home.AddMember(player, weight: 2f);
+        home.AddMember(player, weight: 3f);
         home.AddMember(zone, weight: 1f);
         Vector3 behind = new(0f, 11f, -13.5f);
         VirtualCamera play = Shot("Play Camera", player.Position + behind, 40f);
@@ -311,7 +311,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         play.LookAt = home.Transform;
         play.Body = new FollowOffset { Offset = behind, Binding = FollowBinding.World, Damping = new Vector3(0.45f, 0.45f, 0.45f) };
         play.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0.5f, 1.5f), Damping = 0.25f };
-        play.Entity.AddComponent(new GroupFraming { virtualCamera = play, group = home, minDistance = 13f, maxDistance = 19f, fill = 0.85f });
+        play.Entity.AddComponent(new GroupFraming { virtualCamera = play, group = home, minDistance = 13f, maxDistance = 17f, fill = 0.85f });
 
         VirtualCamera end = Shot("End Camera", podium.Position + new Vector3(0f, 6f, -10f), 55f);
         end.Follow = podium;

@@ -172,6 +172,9 @@ public sealed class PlayerController : Behaviour
         {
             SetHand(IKBone.LeftHand, _leftHandRaised);
             SetHand(IKBone.RightHand, _rightHandRaised);
+            // The guard stays up, but the character still sees the loot at its feet and the snap grab may take it:
+            // rivals brawling over the last item would otherwise punch it out of each other's hands for ever.
+            ChooseTargetGrabbable();
             return;
         }
         if (_grabbables.Count == 0)
@@ -180,6 +183,18 @@ public sealed class PlayerController : Behaviour
             SetHand(IKBone.RightHand, null);
             return;
         }
+        if (!ChooseTargetGrabbable())
+            return;
+        Entity? center = _targetGrabbable!.Center?.Entity;
+        SetHand(IKBone.LeftHand, center);
+        SetHand(IKBone.RightHand, center);
+    }
+
+    /// <summary>Makes the nearest free item in the list the target; false (the list forgotten) when there is none within reach.</summary>
+    private bool ChooseTargetGrabbable()
+    {
+        if (_grabbables.Count == 0)
+            return false;
         // The first entry is the starting candidate whatever its state; only free items can replace it.
         Grabbable first = _grabbables[0];
         _targetGrabbable = first;
@@ -198,11 +213,9 @@ public sealed class PlayerController : Behaviour
         if (best > ForgetDistance || (_targetGrabbable == first && (first.Grabbed || first.Claimed)))
         {
             ForgetUnreachable();
-            return;
+            return false;
         }
-        Entity? center = _targetGrabbable.Center?.Entity;
-        SetHand(IKBone.LeftHand, center);
-        SetHand(IKBone.RightHand, center);
+        return true;
     }
 
     /// <summary>

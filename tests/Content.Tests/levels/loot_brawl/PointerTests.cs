@@ -49,4 +49,25 @@ public sealed class PointerTests
 
         Assert.True(Vector3.Distance(start, match.Player.Transform.Position) < 0.05f, $"Before Play the player walked to {match.Player.Transform.Position:F2}.");
     }
+
+    [Fact]
+    public void A_drag_held_when_the_match_ends_lets_go_and_the_stick_leaves_the_end_card_clear()
+    {
+        using var match = new BrawlMatch();
+        match.StartPlay();
+        var stick = match.Scene.Find("Canvas/Joystick")!.GetComponent<Tarsel.Engine.UI.Image>()!;
+        match.Feed.PointerDown(match.Middle);
+        match.Runner.Step();
+        match.Feed.MovePointer(match.Middle + new Vector2(0f, 90f));
+        match.Run(0.3f);
+        Assert.True(stick.Enabled, "The stick did not show during the drag.");
+
+        StateManager.SetState(StateManager.States.Win);
+        match.Run(0.5f);
+
+        Assert.False(stick.Enabled, "The stick stayed drawn over the end card.");
+        Vector3 at = match.Player.Transform.Position;
+        match.Run(0.5f);
+        Assert.True(Vector3.Distance(at, match.Player.Transform.Position) < 0.1f, "The player walked on after the end.");
+    }
 }
