@@ -14,6 +14,7 @@ public static class ContentCatalog
     {
         new LaunchSceneDefinition(),
         new LootBrawl(),
+        new DiceBattle(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

@@ -12,7 +12,7 @@ public sealed class LevelAutoplay
 
     public LevelAutoplay(Application app)
     {
-        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
         foreach (LevelBot bot in bots)
             bot.PlaysOn = true;
     }

@@ -18,12 +18,14 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly InputFeed feed;
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null)
+    /// <param name="seed">The run's random seed; the application's default when not given.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, ulong? seed = null)
     {
         App = new Application(new ApplicationOptions
         {
             Settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory)),
             DataDirectory = dataDirectory,
+            Seed = seed ?? new ApplicationOptions().Seed,
         });
         App.SetService<IHapticsDevice>(Haptics);
         App.SetService<IAudioBackend>(Audio);

@@ -45,7 +45,7 @@ public sealed class Dice : Behaviour
     /// <summary>A throw is pending: launched or still rolling.</summary>
     public bool Active => isThrowing || !hasThrown;
 
-    public RigidBody Body => rigidBody ?? throw Authoring.Missing(this, "rigidBody (a RigidBody on the same entity)");
+    public RigidBody Body => (rigidBody ??= GetComponent<RigidBody>()) ?? throw Authoring.Missing(this, "rigidBody (a RigidBody on the same entity)");
 
     protected internal override void Awake()
     {

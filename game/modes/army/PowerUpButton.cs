@@ -25,7 +25,7 @@ public sealed class PowerUpButton : Behaviour
     /// <summary>The manager charges the price on a click.</summary>
     public bool clickable = true;
 
-    public Button Button => button ?? throw Authoring.Missing(this, "Button (on the same entity)");
+    public Button Button => (button ??= GetComponent<Button>()) ?? throw Authoring.Missing(this, "Button (on the same entity)");
 
     /// <summary>The price; writing it also shows it on <see cref="costText"/>.</summary>
     public float Cost
