@@ -7,7 +7,7 @@ using Tarsel.Engine.UI;
 namespace Tarsel.Content;
 
 /// <summary>
-/// Level 2, the army battle: a field split by a river with three bridges, the player's blue army in formation on
+/// Level 2, the army battle: a field split by a river with two bridges, the player's blue army in formation on
 /// the near bank and the red army on the far one, each general's die on a podium behind its army. Drag from the
 /// die toward the enemy to throw it along the predicted arc: the number on top brings that many soldiers where it
 /// lands. Kills pay coins, which buy promotions, a bigger die and throws; the enemy general plays by itself. The
@@ -24,18 +24,21 @@ public sealed class DiceBattle : SceneDefinition
     public const int EnemyArmySize = 20;
 
     /// <summary>Half the field's width and depth (the river runs across the middle, along x).</summary>
-    public static readonly Vector2 FieldHalf = new(14f, 22f);
+    public static readonly Vector2 FieldHalf = new(11f, 15.5f);
 
-    public const float RiverHalfWidth = 1.6f;
+    public const float RiverHalfWidth = 1.4f;
 
     /// <summary>Where each side's podium stands (the die rests on top); the enemy's mirrors the player's across the river.</summary>
-    public static readonly Vector3 PlayerPodium = new(0f, 0f, -18f);
+    public static readonly Vector3 PlayerPodium = new(0f, 0f, -13f);
 
     public const float PodiumHeight = 1f;
 
     public static readonly (int Promote, int Upgrade, int Throw) Costs = (30, 20, 5);
 
-    public static readonly UnitStats Soldier = new(Health: 100f, Damage: 7f, AttackSpeed: 1f, Range: 0.9f, Speed: 3f);
+    public static readonly UnitStats Soldier = new(Health: 100f, Damage: 7f, AttackSpeed: 1f, Range: 0.9f, Speed: 3f, Value: 1);
+
+    /// <summary>The enemy's soldiers pay the player twice a soldier's coins: the player has no other income, the enemy general has.</summary>
+    public static readonly UnitStats EnemySoldier = Soldier with { Value = 2 };
 
     public static readonly Color Blue = Color.FromHex("#3D7BE0");
     public static readonly Color Red = Color.FromHex("#E0533D");
@@ -59,6 +62,8 @@ public sealed class DiceBattle : SceneDefinition
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);
         FenceOnlyMeetsDice(physics);
+        // A face feels the ground through its trigger; a die that fell asleep at rest would stop feeling it.
+        physics.AllowSleeping = false;
 
         DiceBattleField.Build(scene);
         var costs = new PowerUpDictionary();
@@ -67,9 +72,9 @@ public sealed class DiceBattle : SceneDefinition
         costs.Add(PowerUp.DieThrow, Costs.Throw);
         frame.Game.AddComponent(new PowerUpManager { Coins = new FloatReference(battle.PlayerCoins), powerUpButtons = buttons.ToList(), powerUpCosts = costs });
 
-        General player = DiceBattleSide.Build(scene, frame, new DiceBattleSide.Setup("Player", Blue, PlayerPodium, Facing: 0f, AI: false, PlayerArmySize,
+        General player = DiceBattleSide.Build(scene, frame, new DiceBattleSide.Setup("Player", Blue, PlayerPodium, Facing: 0f, AI: false, PlayerArmySize, Soldier,
             Coins: battle.PlayerCoins, RewardTo: battle.EnemyCoins, battle.AISpeed));
-        General enemy = DiceBattleSide.Build(scene, frame, new DiceBattleSide.Setup("Enemy", Red, Mirror(PlayerPodium), Facing: 180f, AI: true, EnemyArmySize,
+        General enemy = DiceBattleSide.Build(scene, frame, new DiceBattleSide.Setup("Enemy", Red, Mirror(PlayerPodium), Facing: 180f, AI: true, EnemyArmySize, EnemySoldier,
             Coins: battle.EnemyCoins, RewardTo: battle.PlayerCoins, battle.AISpeed));
         player.enemy = enemy;
         enemy.enemy = player;

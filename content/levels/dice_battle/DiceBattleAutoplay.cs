@@ -111,7 +111,8 @@ public sealed class DiceBattleAutoplay : LevelBot
             }
         }
         Vector3 goal = nearest - Vectors.SafeNormalize(Vectors.Flat(nearest - die)) * ShortOfTarget;
-        return new Vector3(Math.Clamp(goal.X, -11f, 11f), 0f, Math.Clamp(goal.Z, -14f, 16f));
+        Vector2 half = DiceBattle.FieldHalf - new Vector2(1.5f, 1.5f);
+        return new Vector3(Math.Clamp(goal.X, -half.X, half.X), 0f, Math.Clamp(goal.Z, -half.Y, half.Y));
     }
 
     private bool TapButton(string name)

@@ -14,13 +14,13 @@ internal static class DiceBattleCameras
         SharedAssets assets = frame.Assets;
         Transform middle = scene.CreateEntity("Field Middle").Transform;
         Transform aim = scene.CreateEntity("Play Aim").Transform;
-        aim.Position = new Vector3(0f, 0f, -3f);
+        aim.Position = new Vector3(0f, 0f, 0.5f);
 
-        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(0f, 30f, -30f));
+        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(0f, 25f, -24f));
         start.LookAt = middle;
         start.Aim = new LookAtAim();
 
-        VirtualCamera play = Shot(scene, "Play Camera", playerDie.Transform.Position + new Vector3(0f, 17f, -13f));
+        VirtualCamera play = Shot(scene, "Play Camera", playerDie.Transform.Position + new Vector3(0f, 13f, -9.5f));
         play.LookAt = aim;
         play.Aim = new LookAtAim();
         play.Noise = new CameraNoise { AmplitudeGain = 0f };
@@ -29,7 +29,7 @@ internal static class DiceBattleCameras
         VirtualCamera end = Shot(scene, "End Camera", new Vector3(0f, 20f, -24f));
         end.Follow = middle;
         end.LookAt = middle;
-        end.Body = new OrbitalFollow { Radius = 26f, Height = 18f };
+        end.Body = new OrbitalFollow { Radius = 20f, Height = 14f };
         end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, -3f, 0f) };
         end.Entity.AddComponent(new AutoCameraOrbiter { speed = 12f, endStates = { assets.Win, assets.Fail } });
 

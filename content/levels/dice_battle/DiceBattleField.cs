@@ -5,13 +5,13 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Content;
 
 /// <summary>
-/// The battlefield: two grassy banks split by a river along x, three wooden bridges over it, a hedge round the
+/// The battlefield: two grassy banks split by a river along x, two wooden bridges over it, a hedge round the
 /// field with an unseen fence above it that only the dice meet, and trees and rocks beyond. The banks and bridges
 /// are the walkable ground the soldiers' mesh is baked from; the river is ground to a die but not to a soldier.
 /// </summary>
 internal static class DiceBattleField
 {
-    public static readonly float[] BridgeX = { -8f, 0f, 8f };
+    public static readonly float[] BridgeX = { -5.5f, 5.5f };
     public const float BridgeHalfWidth = 1.6f;
 
     public static void Build(Scene scene)

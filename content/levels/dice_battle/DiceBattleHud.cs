@@ -18,10 +18,10 @@ internal static class DiceBattleHud
         HealthBar(bar, "Enemy Health", "ENEMY", DiceBattle.Red, battle.EnemyHealth, battle.EnemyMaxHealth, left: false);
         UIKit.Label(bar, "Versus", "VS", 30, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(60, 60));
 
-        RectTransform coins = hud.CreateChild("Coins").Place(new Vector2(0f, 1f), new Vector2(200, 84), new Vector2(130, -70));
+        RectTransform coins = hud.CreateChild("Coins").Place(new Vector2(0f, 1f), new Vector2(190, 84), new Vector2(24, -28));
         coins.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 42);
-        Coin(coins, new Vector2(42, 0), 56);
-        Text count = coins.CreateChild("Count").Place(new Vector2(0f, 0.5f), new Vector2(120, 70), new Vector2(140, 0)).AddText("", 46, Palette.Ink);
+        Coin(coins, new Vector2(16, 0), 56);
+        Text count = coins.CreateChild("Count").Place(new Vector2(0f, 0.5f), new Vector2(110, 70), new Vector2(74, 0)).AddText("", 46, Palette.Ink);
         count.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(battle.PlayerCoins) });
 
         return new[]
@@ -63,9 +63,12 @@ internal static class DiceBattleHud
     {
         Button button = UIKit.Button(hud, name, label, colour, new Vector2(1f, 0.5f), new Vector2(200, 100), at);
         RectTransform rect = button.RectTransform;
-        button.Entity.GetComponentInChildren<Text>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 50), new Vector2(0, 16));
-        button.Entity.GetComponentInChildren<Text>()!.FontSize = 34;
-        RectTransform price = rect.CreateChild("Price").Place(new Vector2(0.5f, 0f), new Vector2(110, 40), new Vector2(0, 26));
+        // Faded but still legible while unaffordable.
+        button.DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.7f);
+        Text caption = button.Entity.GetComponentInChildren<Text>()!;
+        caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 44), new Vector2(0, 24));
+        caption.FontSize = 32;
+        RectTransform price = rect.CreateChild("Price").Place(new Vector2(0.5f, 0f), new Vector2(110, 38), new Vector2(0, 10));
         price.AddImage(new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle, 20).RaycastTarget = false;
         Coin(price, new Vector2(20, 0), 28);
         Text cost = price.CreateChild("Cost").Place(new Vector2(0f, 0.5f), new Vector2(70, 36), new Vector2(68, 0)).AddText("", 30, Palette.Ink);

@@ -12,9 +12,9 @@ namespace Tarsel.Content;
 internal static class DiceBattleSide
 {
     /// <summary>How far in front of the podium the formation's first row stands.</summary>
-    private const float FormationGap = 3f;
+    private const float FormationGap = 2.5f;
 
-    public readonly record struct Setup(string Name, Color Colour, Vector3 Podium, float Facing, bool AI, int ArmySize, FloatVariable Coins, FloatVariable RewardTo, FloatVariable AISpeed);
+    public readonly record struct Setup(string Name, Color Colour, Vector3 Podium, float Facing, bool AI, int ArmySize, UnitStats Stats, FloatVariable Coins, FloatVariable RewardTo, FloatVariable AISpeed);
 
     public static General Build(Scene scene, LevelFrame frame, Setup side)
     {
@@ -29,7 +29,7 @@ internal static class DiceBattleSide
         armyEntity.Transform.SetPositionAndRotation(side.Podium + forward * FormationGap, facing);
         Army army = armyEntity.AddComponent(new Army
         {
-            unitTemplate = UnitRig.CreateTemplate($"{side.Name} Soldier", side.Colour, DiceBattle.Soldier),
+            unitTemplate = UnitRig.CreateTemplate($"{side.Name} Soldier", side.Colour, side.Stats),
             unitCount = side.ArmySize,
             unitSpacing = 1.5f,
             colour = side.Colour,

@@ -96,6 +96,7 @@ public static class UnitRig
                 attackDamage = stats.Damage,
                 attackSpeed = stats.AttackSpeed,
                 attackRange = stats.Range,
+                value = stats.Value,
                 animator = sync,
                 materialRecolour = recolour,
                 particles =
@@ -134,4 +135,4 @@ public static class UnitRig
 }
 
 /// <summary>A soldier's authored numbers.</summary>
-public readonly record struct UnitStats(float Health, float Damage, float AttackSpeed, float Range, float Speed);
+public readonly record struct UnitStats(float Health, float Damage, float AttackSpeed, float Range, float Speed, int Value);
