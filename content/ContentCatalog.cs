@@ -1,4 +1,8 @@
-using Tarsel.Content.Scenes;
+using Tarsel.Content.Levels.DiceBattle;
+using Tarsel.Content.Levels.Launch;
+using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Content;
 
@@ -13,8 +17,8 @@ public static class ContentCatalog
     public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
     {
         new LaunchSceneDefinition(),
-        new LootBrawl(),
-        new DiceBattle(),
+        new LootBrawlLevel(),
+        new DiceBattleLevel(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

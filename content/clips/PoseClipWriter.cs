@@ -1,6 +1,7 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// Authors a clip of a rig with a "Hips" root bone (the humanoid's unless another rig is named) as whole poses at

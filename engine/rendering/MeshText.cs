@@ -42,7 +42,7 @@ public sealed class MeshText : Component
         }
     }
 
-    protected internal override void Awake() => Rebuild();
+    protected override void Awake() => Rebuild();
 
     private void Rebuild()
     {

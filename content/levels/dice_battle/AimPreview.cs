@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>Shows a thrower's arc and crosshair exactly while a throw is being aimed, also when a short drag lets go without a throw.</summary>
 internal sealed class AimPreview : Behaviour

@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>The army battle's shared values: each side's coins, the armies' health for the bars, and the AI's pace.</summary>
 internal sealed class DiceBattleAssets

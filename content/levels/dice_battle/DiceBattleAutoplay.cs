@@ -1,7 +1,8 @@
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// Plays Dice Battle as a person would with a finger: when the die rests on its podium and a throw is affordable,
@@ -33,7 +34,7 @@ public sealed class DiceBattleAutoplay : LevelBot
     private float restFor;
 
     public DiceBattleAutoplay(Application app)
-        : base(app, DiceBattle.SceneName)
+        : base(app, DiceBattleLevel.SceneName)
     {
     }
 
@@ -55,11 +56,11 @@ public sealed class DiceBattleAutoplay : LevelBot
         // A person waits a moment for the die to settle back on its podium before reaching for it.
         if (restFor < 0.4f)
             return;
-        if (die.Level < UpgradeTo && coins >= DiceBattle.Costs.Upgrade + DiceBattle.Costs.Throw && TapButton("Upgrade"))
+        if (die.Level < UpgradeTo && coins >= DiceBattleLevel.Costs.Upgrade + DiceBattleLevel.Costs.Throw && TapButton("Upgrade"))
             return;
-        if (player.Army.Units.Count > PromoteAbove && coins >= DiceBattle.Costs.Promote + DiceBattle.Costs.Throw && TapButton("Promote"))
+        if (player.Army.Units.Count > PromoteAbove && coins >= DiceBattleLevel.Costs.Promote + DiceBattleLevel.Costs.Throw && TapButton("Promote"))
             return;
-        if (coins >= DiceBattle.Costs.Throw && enemy!.Army.Units.Count > 0)
+        if (coins >= DiceBattleLevel.Costs.Throw && enemy!.Army.Units.Count > 0)
             StartDrag(camera, die);
     }
 
@@ -111,7 +112,7 @@ public sealed class DiceBattleAutoplay : LevelBot
             }
         }
         Vector3 goal = nearest - Vectors.SafeNormalize(Vectors.Flat(nearest - die)) * ShortOfTarget;
-        Vector2 half = DiceBattle.FieldHalf - new Vector2(1.5f, 1.5f);
+        Vector2 half = DiceBattleLevel.FieldHalf - new Vector2(1.5f, 1.5f);
         return new Vector3(Math.Clamp(goal.X, -half.X, half.X), 0f, Math.Clamp(goal.Z, -half.Y, half.Y));
     }
 

@@ -1,6 +1,8 @@
+using Tarsel.Content.Assets;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Cameras;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// One camera per game state: the whole field from high above the player's bank at the start, a view over the

@@ -2,7 +2,7 @@ using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// The battlefield: two grassy banks split by a river along x, two wooden bridges over it, a hedge round the
@@ -16,15 +16,15 @@ internal static class DiceBattleField
 
     public static void Build(Scene scene)
     {
-        int ground = Layers.Define(DiceBattle.GroundLayer);
-        Vector2 half = DiceBattle.FieldHalf;
-        float bankDepth = half.Y - DiceBattle.RiverHalfWidth;
+        int ground = Layers.Define(DiceBattleLevel.GroundLayer);
+        Vector2 half = DiceBattleLevel.FieldHalf;
+        float bankDepth = half.Y - DiceBattleLevel.RiverHalfWidth;
         var grass = new Material("Grass", Color.FromHex("#8FD16B"));
         var grassFar = new Material("Grass Far", Color.FromHex("#86C963"));
         foreach ((string name, float sign, Material material) in new[] { ("Near Bank", -1f, grass), ("Far Bank", 1f, grassFar) })
         {
             var size = new Vector3(half.X * 2f, 1f, bankDepth);
-            Entity bank = Block(scene, name, new Vector3(0f, -0.5f, sign * (DiceBattle.RiverHalfWidth + bankDepth * 0.5f)), size, material);
+            Entity bank = Block(scene, name, new Vector3(0f, -0.5f, sign * (DiceBattleLevel.RiverHalfWidth + bankDepth * 0.5f)), size, material);
             bank.Layer = ground;
             bank.Tag = Side.GroundTag;
             bank.AddComponent(new BoxCollider { Size = size });
@@ -32,7 +32,7 @@ internal static class DiceBattleField
         Entity navigation = scene.CreateEntity("Navigation");
         navigation.AddComponent(new NavMeshSurface
         {
-            Layers = LayerMask.GetMask(DiceBattle.GroundLayer), AgentRadius = UnitRig.AgentRadius, AgentHeight = 1.4f, CellSize = 0.35f, MaxClimb = 0.35f,
+            Layers = LayerMask.GetMask(DiceBattleLevel.GroundLayer), AgentRadius = UnitRig.AgentRadius, AgentHeight = 1.4f, CellSize = 0.35f, MaxClimb = 0.35f,
         });
 
         River(scene, half);
@@ -40,7 +40,7 @@ internal static class DiceBattleField
         var rail = new Material("Bridge Rail", Color.FromHex("#8A5A32"));
         foreach (float x in BridgeX)
         {
-            var deck = new Vector3(BridgeHalfWidth * 2f, 0.3f, DiceBattle.RiverHalfWidth * 2f + 1.2f);
+            var deck = new Vector3(BridgeHalfWidth * 2f, 0.3f, DiceBattleLevel.RiverHalfWidth * 2f + 1.2f);
             Entity bridge = Block(scene, $"Bridge {x}", new Vector3(x, -0.08f, 0f), deck, wood);
             bridge.Layer = ground;
             bridge.Tag = Side.GroundTag;
@@ -55,21 +55,21 @@ internal static class DiceBattleField
     private static void River(Scene scene, Vector2 half)
     {
         // Ground to a die, so a die that lands in it still reports its number; not walkable (not on the ground layer).
-        var size = new Vector3(half.X * 2f + 20f, 1f, DiceBattle.RiverHalfWidth * 2f);
+        var size = new Vector3(half.X * 2f + 20f, 1f, DiceBattleLevel.RiverHalfWidth * 2f);
         Entity water = Block(scene, "River", new Vector3(0f, -0.62f, 0f), size, new Material("Water", Color.FromHex("#4FB6EA")));
-        water.Layer = Layers.Define(DiceBattle.WaterLayer);
+        water.Layer = Layers.Define(DiceBattleLevel.WaterLayer);
         water.Tag = Side.GroundTag;
         water.AddComponent(new BoxCollider { Size = size });
         var sand = new Material("River Bank", Color.FromHex("#E9D29A"));
         foreach (float sign in new[] { -1f, 1f })
-            Block(scene, "Shore", new Vector3(0f, -0.49f, sign * (DiceBattle.RiverHalfWidth + 0.3f)), new Vector3(half.X * 2f + 20f, 1f, 0.6f), sand);
+            Block(scene, "Shore", new Vector3(0f, -0.49f, sign * (DiceBattleLevel.RiverHalfWidth + 0.3f)), new Vector3(half.X * 2f + 20f, 1f, 0.6f), sand);
     }
 
     /// <summary>A low hedge round the field; above it an unseen fence keeps a thrown die on the field.</summary>
     private static void Hedge(Scene scene, Vector2 half)
     {
         var leaves = new Material("Hedge", Color.FromHex("#4FA54A"));
-        int fence = Layers.Define(DiceBattle.FenceLayer);
+        int fence = Layers.Define(DiceBattleLevel.FenceLayer);
         foreach ((Vector3 at, Vector3 size) in new[]
         {
             (new Vector3(0f, 0f, -half.Y - 0.4f), new Vector3(half.X * 2f + 1.6f, 1f, 0.8f)),

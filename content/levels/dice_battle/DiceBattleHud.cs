@@ -1,6 +1,7 @@
+using Tarsel.Content.Kit;
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// The battle's HUD: both armies' health bars at the top (blue for the player, red for the enemy), the player's coins
@@ -14,8 +15,8 @@ internal static class DiceBattleHud
         RectTransform bar = hud.CreateChild("HealthBars").Place(new Vector2(0.5f, 1f), new Vector2(620, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
         bar.Entity.AddComponent<ShrinkToFit>();
-        HealthBar(bar, "Player Health", "YOU", DiceBattle.Blue, battle.PlayerHealth, battle.PlayerMaxHealth, left: true);
-        HealthBar(bar, "Enemy Health", "ENEMY", DiceBattle.Red, battle.EnemyHealth, battle.EnemyMaxHealth, left: false);
+        HealthBar(bar, "Player Health", "YOU", DiceBattleLevel.Blue, battle.PlayerHealth, battle.PlayerMaxHealth, left: true);
+        HealthBar(bar, "Enemy Health", "ENEMY", DiceBattleLevel.Red, battle.EnemyHealth, battle.EnemyMaxHealth, left: false);
         UIKit.Label(bar, "Versus", "VS", 30, Palette.Ink, new Vector2(0.5f, 0.5f), new Vector2(60, 60));
 
         RectTransform coins = hud.CreateChild("Coins").Place(new Vector2(0f, 1f), new Vector2(190, 84), new Vector2(24, -28));

@@ -1,8 +1,11 @@
+using Tarsel.Content.Assets;
+using Tarsel.Content.Audio;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// One side of the battle: its army in formation before the podium, the podium with the die on top (glowing while a
@@ -23,7 +26,7 @@ internal static class DiceBattleSide
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, facing);
 
         Podium(scene, side, frame);
-        Dice dice = DieBody.Create(scene, $"{side.Name} Die", side.Podium + new Vector3(0f, DiceBattle.PodiumHeight + DieBody.Size * 0.5f + 0.01f, 0f), side.Colour);
+        Dice dice = DieBody.Create(scene, $"{side.Name} Die", side.Podium + new Vector3(0f, DiceBattleLevel.PodiumHeight + DieBody.Size * 0.5f + 0.01f, 0f), side.Colour);
 
         Entity armyEntity = scene.CreateEntity($"{side.Name} Army");
         armyEntity.Transform.SetPositionAndRotation(side.Podium + forward * FormationGap, facing);
@@ -70,19 +73,19 @@ internal static class DiceBattleSide
     private static void Podium(Scene scene, Setup side, LevelFrame frame)
     {
         Entity podium = scene.CreateEntity($"{side.Name} Podium");
-        podium.Layer = Layers.Define(DiceBattle.PodiumLayer);
+        podium.Layer = Layers.Define(DiceBattleLevel.PodiumLayer);
         podium.Tag = Side.GroundTag;
-        podium.Transform.Position = side.Podium + new Vector3(0f, DiceBattle.PodiumHeight * 0.5f, 0f);
-        podium.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.5f, DiceBattle.PodiumHeight, 40) });
+        podium.Transform.Position = side.Podium + new Vector3(0f, DiceBattleLevel.PodiumHeight * 0.5f, 0f);
+        podium.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.5f, DiceBattleLevel.PodiumHeight, 40) });
         podium.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{side.Name} Podium", Palette.Paper) });
-        podium.AddComponent(new BoxCollider { Size = new Vector3(2.4f, DiceBattle.PodiumHeight, 2.4f) });
+        podium.AddComponent(new BoxCollider { Size = new Vector3(2.4f, DiceBattleLevel.PodiumHeight, 2.4f) });
         Entity trim = scene.CreateEntity("Trim", podium);
-        trim.Transform.LocalPosition = new Vector3(0f, DiceBattle.PodiumHeight * 0.5f - 0.08f, 0f);
+        trim.Transform.LocalPosition = new Vector3(0f, DiceBattleLevel.PodiumHeight * 0.5f - 0.08f, 0f);
         trim.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.6f, 0.18f, 40) });
         trim.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{side.Name} Trim", side.Colour) });
 
         Entity glow = scene.CreateEntity("Glow", podium);
-        glow.Transform.LocalPosition = new Vector3(0f, DiceBattle.PodiumHeight * 0.5f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0f, DiceBattleLevel.PodiumHeight * 0.5f, 0f);
         glow.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
         glow.AddComponent(new ParticleSystem
         {
@@ -117,7 +120,7 @@ internal static class DiceBattleSide
         ShootController thrower = general.AddComponent(new ShootController
         {
             PlayState = play,
-            dragLayer = LayerMask.GetMask(DiceBattle.GroundLayer, DiceBattle.WaterLayer, DiceBattle.PodiumLayer),
+            dragLayer = LayerMask.GetMask(DiceBattleLevel.GroundLayer, DiceBattleLevel.WaterLayer, DiceBattleLevel.PodiumLayer),
             payload = dice.GetComponent<RigidBody>(),
             Coins = new FloatReference(side.Coins),
             // A short drag on the screen is a few units on the field, so the player's multiplier is the larger one;

@@ -1,8 +1,10 @@
+using Tarsel.Content.Audio;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// A general's die: a white cube with a rigid body and a <see cref="Dice"/>, and on each face a <see cref="Side"/>

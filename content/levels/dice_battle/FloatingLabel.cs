@@ -1,7 +1,7 @@
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// A label pinned to a point of the world (its entity's position, a canvas of its own at the root): it pops up,

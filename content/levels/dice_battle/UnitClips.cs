@@ -1,6 +1,7 @@
+using Tarsel.Content.Clips;
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// The soldier's clips — idle, walk, attack, hit, die — and its animator controller, with the parameters the

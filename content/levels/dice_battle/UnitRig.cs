@@ -1,8 +1,10 @@
+using Tarsel.Content.Kit;
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Levels.DiceBattle;
 
 /// <summary>
 /// The army's soldier: a small, chunky, big-headed figure about 1.4 units tall, cheaper than the humanoid — seven
@@ -84,7 +86,7 @@ public static class UnitRig
             shieldEntity.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
 
             var animator = root.AddComponent(new Animator { Controller = UnitClips.Controller(scene.Application.Assets) });
-            root.AddComponent(new NavMeshAgent
+            root.AddComponent(new NavigationAgent
             {
                 Speed = stats.Speed, Acceleration = 14f, AngularSpeed = 540f, Radius = AgentRadius, Height = 1.4f, StoppingDistance = 0.1f,
             });

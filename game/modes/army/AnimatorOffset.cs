@@ -12,7 +12,7 @@ public sealed class AnimatorOffset : Behaviour
     /// <summary>The value to set; 0 draws one in [0, 1].</summary>
     public float offset;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         animator = Authoring.Require(this, GetComponent<Animator>(), nameof(animator) + " (an Animator on the same entity)");
         animator.SetFloat(param, offset == 0f ? Rand.Range(0f, 1f) : offset);

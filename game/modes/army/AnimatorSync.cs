@@ -8,7 +8,7 @@ public sealed class AnimatorSync : Behaviour
     /// <summary>Filled with every animator among the entity's children before the first frame when left empty.</summary>
     public List<Animator> animators = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (animators.Count == 0)
             Entity.GetComponentsInChildren(animators);

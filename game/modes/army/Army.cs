@@ -76,7 +76,7 @@ public sealed class Army : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (unitCount < 0)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitCount)} is {unitCount}; it cannot be negative.");

@@ -27,7 +27,7 @@ public sealed class BattleManager : Behaviour
     public FloatReference enemyHealth = new();
     public FloatReference enemyMaxHealth = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, Player, nameof(Player));
         Authoring.Require(this, Enemy, nameof(Enemy));
@@ -36,7 +36,7 @@ public sealed class BattleManager : Behaviour
         StartRoutine(DoCheckBattleOver());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float player = Player!.Army.Health, enemy = Enemy!.Army.Health;
         Publish(playerHealth, player);

@@ -47,7 +47,7 @@ public sealed class Dice : Behaviour
 
     public RigidBody Body => (rigidBody ??= GetComponent<RigidBody>()) ?? throw Authoring.Missing(this, "rigidBody (a RigidBody on the same entity)");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rigidBody = GetComponent<RigidBody>();
         hitSound = GetComponent<AudioSource>();
@@ -56,7 +56,7 @@ public sealed class Dice : Behaviour
         startPosition = Transform.Position;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Body.IsKinematic = true;
         if (sides.Count == 0)
@@ -104,7 +104,7 @@ public sealed class Dice : Behaviour
         Body.AngularVelocity = Vector3.Zero;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (hasThrown || Body.Velocity.Length() >= RestSpeed)
             return;
@@ -119,7 +119,7 @@ public sealed class Dice : Behaviour
         }
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (hitSound is null || collision.Entity.Layer != Layers.NameToLayer(GroundLayer))
             return;

@@ -52,7 +52,7 @@ public sealed class General : Behaviour
     /// <summary>This side's throw is pending: being aimed or thrown, or the die still rolling.</summary>
     public bool DiceThrowActive => (shootController.Alive() && shootController!.Active) || (dice.Alive() && dice!.Active);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, PlayState, nameof(PlayState)).onEnter.AddListener(StartAttack, this);
         Authoring.Require(this, FailState, nameof(FailState)).onEnter.AddListener(StopAttack, this);

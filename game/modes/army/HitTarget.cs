@@ -17,7 +17,7 @@ public sealed class HitTarget : Behaviour
 
     public bool ContainsPayload => payloads.Count > 0;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != PayloadTag)
             return;
@@ -27,7 +27,7 @@ public sealed class HitTarget : Behaviour
             StartRoutine(Stick(body));
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag == PayloadTag)
             payloads.Remove(other.Entity);

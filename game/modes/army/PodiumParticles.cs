@@ -12,14 +12,14 @@ public sealed class PodiumParticles : Behaviour
 
     private float cost;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         particleSystem = Authoring.Require(this, GetComponent<ParticleSystem>(), nameof(particleSystem) + " (a ParticleSystem on the same entity)");
         particleSystem.Stop();
         cost = PowerUpManager.GetPowerUpCost(PowerUp.DieThrow);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool affordable = cost <= Coins.Value;
         if (affordable && !particleSystem!.IsPlaying)

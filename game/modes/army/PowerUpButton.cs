@@ -39,7 +39,7 @@ public sealed class PowerUpButton : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         button = Entity.GetComponent<Button>();
         images = Entity.GetComponentsInChildren<Image>(includeInactive: true);

@@ -36,7 +36,7 @@ public sealed class PowerUpManager : Behaviour
         return manager.powerUpCosts.GetValue(powerUp);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int i = 0; i < powerUpButtons.Count; i++)
         {
@@ -48,7 +48,7 @@ public sealed class PowerUpManager : Behaviour
         UpdatePowerUpButtons(Coins.Value);
     }
 
-    protected internal override void Update() => UpdatePowerUpButtons(Coins.Value);
+    protected override void Update() => UpdatePowerUpButtons(Coins.Value);
 
     /// <summary>Enables each button exactly while <paramref name="coins"/> cover its cost.</summary>
     public void UpdatePowerUpButtons(float coins)

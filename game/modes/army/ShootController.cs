@@ -96,7 +96,7 @@ public sealed class ShootController : Behaviour
 
     private RigidBody Payload => payload ?? throw Authoring.Missing(this, nameof(payload));
 
-    protected internal override void Start()
+    protected override void Start()
     {
         trajectoryController = Authoring.Require(this, GetComponent<TrajectoryController>(), nameof(trajectoryController) + " (a TrajectoryController on the same entity)");
         Authoring.Require(this, payload, nameof(payload));
@@ -130,7 +130,7 @@ public sealed class ShootController : Behaviour
         canDrag = value;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!startDelayComplete || !readsPointer)
             return;

@@ -32,7 +32,7 @@ public sealed class Side : Behaviour
 
     public int InitialOppositeValue { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         CaptureInitialNumbers();
         text = Authoring.Require(this, Entity.GetComponent<MeshText>(), "text (a MeshText on the same entity)");
@@ -56,7 +56,7 @@ public sealed class Side : Behaviour
             text!.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != GroundTag)
             return;
@@ -64,7 +64,7 @@ public sealed class Side : Behaviour
         isDown = true;
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag != GroundTag)
             return;

@@ -49,9 +49,9 @@ public sealed class TrajectoryController : Behaviour
 
     private Vector3 Origin => origin.Alive() ? origin!.Position : Transform.Position;
 
-    protected internal override void Start() => gravity = MathF.Abs(Physics.Gravity.Y);
+    protected override void Start() => gravity = MathF.Abs(Physics.Gravity.Y);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (render || !line.Alive() || !line!.Entity.ActiveInHierarchy)
             return;

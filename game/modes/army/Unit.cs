@@ -48,7 +48,7 @@ public sealed class Unit : Behaviour
 
     public Unit? target;
 
-    private NavMeshAgent? agent;
+    private NavigationAgent? agent;
 
     private RoutineHandle moveRoutine;
 
@@ -83,7 +83,7 @@ public sealed class Unit : Behaviour
 
     public bool IsAlive => health > 0f;
 
-    public NavMeshAgent Agent => agent ?? throw Authoring.Missing(this, "agent (a NavMeshAgent on the same entity)");
+    public NavigationAgent Agent => agent ?? throw Authoring.Missing(this, "agent (a NavigationAgent on the same entity)");
 
     /// <summary>Close enough to strike: within the attack range plus both agents' radii; always true without a target.</summary>
     public bool InRange
@@ -105,26 +105,26 @@ public sealed class Unit : Behaviour
         public ParticleSystem? attack;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        agent = GetComponent<NavMeshAgent>();
+        agent = GetComponent<NavigationAgent>();
         maxHealth = initialHealth = health;
         inRangeCheck = () => InRange;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startPosition = Transform.Position;
         animator?.SetFloat(AttackSpeedId, attackSpeed);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (health > 0f && agent is not null && animator is not null)
             animator.SetFloat(SpeedId, agent.Speed > 0f ? agent.Velocity.Length() / agent.Speed : 0f);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!HasTarget || health <= 0f || !InRange)
             return;

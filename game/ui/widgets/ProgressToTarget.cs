@@ -18,7 +18,7 @@ public sealed class ProgressToTarget : Behaviour
 
     private Vector3 trackedStart;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
         if (!tracked.Alive())
@@ -30,7 +30,7 @@ public sealed class ProgressToTarget : Behaviour
         trackedStart = tracked!.Position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!tracked.Alive() || !target.Alive())
             return;
