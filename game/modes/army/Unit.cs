@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Rendering;
@@ -11,7 +10,7 @@ namespace Tarsel;
 /// it walks back to where it started. It dies when its health runs out, paying its value times its level to the
 /// other side. A target counts as gone once none is set or its entity has been destroyed.
 /// </summary>
-public sealed class Unit : Behaviour
+public sealed partial class Unit : Behaviour
 {
     private static readonly int AttackSpeedId = Animator.StringToHash("Attack Speed");
     private static readonly int SpeedId = Animator.StringToHash("Speed");
@@ -71,8 +70,9 @@ public sealed class Unit : Behaviour
 
     public MaterialRecolour? materialRecolour;
 
-    // Cached so that waiting for the target to come in range allocates nothing.
-    private Func<bool>? inRangeCheck;
+    // The two routines' bodies, made once and restarted for each target, so that fighting allocates nothing.
+    private MoveToTarget? moveToTarget;
+    private AttackTarget? attackTarget;
 
     public int Level { get; set; } = 1;
 
@@ -109,7 +109,8 @@ public sealed class Unit : Behaviour
     {
         agent = GetComponent<NavigationAgent>();
         maxHealth = initialHealth = health;
-        inRangeCheck = () => InRange;
+        moveToTarget = new MoveToTarget(this);
+        attackTarget = new AttackTarget(this);
     }
 
     protected override void Start()
@@ -144,8 +145,8 @@ public sealed class Unit : Behaviour
         attackRoutine.Stop();
         if (unit is not null && Entity.ActiveInHierarchy)
         {
-            moveRoutine = StartRoutine(MoveToTarget());
-            attackRoutine = StartRoutine(AttackTarget());
+            moveRoutine = StartRoutine(moveToTarget!.Restart());
+            attackRoutine = StartRoutine(attackTarget!.Restart());
         }
     }
 
@@ -195,53 +196,6 @@ public sealed class Unit : Behaviour
     }
 
     public void SetColour(Color colour) => materialRecolour?.SetColour(colour);
-
-    private IEnumerator MoveToTarget()
-    {
-        if (!HasTarget)
-        {
-            if (Agent.IsOnNavMesh)
-                Agent.SetDestination(startPosition);
-            yield break;
-        }
-        while (true)
-        {
-            if (Agent.IsOnNavMesh)
-                Agent.SetDestination(target!.Transform.Position - Transform.Forward * attackRange);
-            yield return Wait.Seconds(Rand.Range(0.2f, 0.5f));
-            if (!HasTarget)
-                yield break;
-        }
-    }
-
-    private IEnumerator AttackTarget()
-    {
-        while (true)
-        {
-            yield return Wait.Until(inRangeCheck!);
-            if (!HasTarget)
-                yield break;
-            animator?.SetTrigger(AttackId);
-            Play(particles.attack);
-            if (bulletTemplate is not null)
-                ShootBullet(0.25f);
-            if (Agent.IsOnNavMesh)
-                Agent.ResetPath();
-            moveRoutine.Stop();
-            target!.Damage(attackDamage + Rand.Range(-0.5f * attackDamage, 0.5f * attackDamage));
-            onAttack.Invoke();
-            if (target.health <= 0f)
-            {
-                SetTarget(null);
-                yield break;
-            }
-            yield return Wait.Seconds(animator is null ? 0f : animator.GetCurrentStateLength());
-            moveRoutine = StartRoutine(MoveToTarget());
-            yield return Wait.Seconds(attackSpeed + Rand.Range(-0.5f * attackSpeed, 0.5f * attackSpeed));
-            if (!HasTarget)
-                yield break;
-        }
-    }
 
     private static void Play(ParticleSystem? system)
     {
