@@ -80,6 +80,3 @@ internal sealed class PoseClipWriter
         return clip;
     }
 }
-
-/// <summary>A bone turned from rest by Euler angles in degrees.</summary>
-internal readonly record struct BoneTurn(string Bone, float X, float Y = 0f, float Z = 0f);

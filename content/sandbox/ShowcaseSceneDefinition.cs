@@ -43,7 +43,7 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
             float scale = row[i].Type == PrimitiveType.Capsule || row[i].Type == PrimitiveType.Cylinder ? 0.8f : 1.3f;
             position.Y = -mesh.Bounds.Min.Y * scale;
             Entity shape = Shapes.Add(scene, row[i].Type.ToString(), mesh, Color.FromHex(row[i].Hex), position, scale);
-            shape.AddComponent(new Spinner { DegreesPerSecond = 25f + 6f * i });
+            shape.AddComponent(new RotateTransform { rotation = new Vector3(0f, 25f + 6f * i, 0f) });
         }
 
         Entity glass = Shapes.Add(scene, "Glass Ball", Primitives.Sphere(0.9f), new Color(0.55f, 0.85f, 1f, 0.45f), new Vector3(0f, 0.9f, 7.5f));

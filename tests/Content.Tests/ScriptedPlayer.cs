@@ -19,14 +19,15 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly InputFeed feed;
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
-    /// <param name="seed">The run's random seed; the application's default when not given.</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, ulong? seed = null)
+    /// <param name="logSink">When set, hears every line the game logs.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1)
     {
         App = new Application(new ApplicationOptions
         {
             Settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory)),
             DataDirectory = dataDirectory,
-            Seed = seed ?? new ApplicationOptions().Seed,
+            LogSink = logSink,
+            Seed = seed,
         });
         App.SetService<IHapticsDevice>(Haptics);
         App.SetService<IAudioBackend>(Audio);

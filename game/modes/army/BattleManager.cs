@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Tarsel;
 
@@ -52,7 +51,7 @@ public sealed class BattleManager : Behaviour
             into.Value = value;
     }
 
-    private IEnumerator DoCheckBattleOver()
+    private IEnumerator<Wait> DoCheckBattleOver()
     {
         while (true)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Physics;
 
@@ -86,7 +85,7 @@ public sealed class Dice : Behaviour
         StartRoutine(WatchAfterDelay());
     }
 
-    private IEnumerator WatchAfterDelay()
+    private IEnumerator<Wait> WatchAfterDelay()
     {
         yield return Wait.Seconds(WatchDelay);
         hasThrown = false;
@@ -95,7 +94,7 @@ public sealed class Dice : Behaviour
     /// <summary>Puts the die back on its podium, upright and kinematic, after a short delay.</summary>
     public void Reset() => StartRoutine(ResetAfterDelay());
 
-    private IEnumerator ResetAfterDelay()
+    private IEnumerator<Wait> ResetAfterDelay()
     {
         yield return Wait.Seconds(WatchDelay);
         Body.IsKinematic = true;
@@ -128,7 +127,7 @@ public sealed class Dice : Behaviour
         hitSoundRoutine = StartRoutine(StopSoundAfter());
     }
 
-    private IEnumerator StopSoundAfter()
+    private IEnumerator<Wait> StopSoundAfter()
     {
         yield return Wait.Seconds(0.15f);
         hitSound!.Stop();

@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Tarsel;
 
@@ -100,7 +99,7 @@ public sealed class General : Behaviour
         routines.Clear();
     }
 
-    private IEnumerator AttackEnemy()
+    private IEnumerator<Wait> AttackEnemy()
     {
         while (true)
         {
@@ -114,7 +113,7 @@ public sealed class General : Behaviour
         }
     }
 
-    private IEnumerator AutoPowerup()
+    private IEnumerator<Wait> AutoPowerup()
     {
         while (true)
         {
@@ -136,7 +135,7 @@ public sealed class General : Behaviour
                     thrownReported = false;
                     ThrowDice();
                     while (!thrownReported)
-                        yield return null;
+                        yield return Wait.Frame;
                 }
             }
             else

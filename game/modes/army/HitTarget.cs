@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -33,7 +32,7 @@ public sealed class HitTarget : Behaviour
             payloads.Remove(other.Entity);
     }
 
-    private static IEnumerator Stick(RigidBody body)
+    private static IEnumerator<Wait> Stick(RigidBody body)
     {
         if (!body.Alive())
             yield break;
@@ -43,7 +42,7 @@ public sealed class HitTarget : Behaviour
         body.IsKinematic = true;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        yield return null;
+        yield return Wait.Frame;
         if (body.Alive())
             body.IsKinematic = false;
     }

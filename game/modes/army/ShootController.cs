@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.UI;
@@ -115,7 +114,7 @@ public sealed class ShootController : Behaviour
 
     public void OnPlayStateExit() => canDrag = false;
 
-    private IEnumerator CompleteStartDelay()
+    private IEnumerator<Wait> CompleteStartDelay()
     {
         yield return Wait.Seconds(StartDelay);
         startDelayComplete = true;
@@ -124,7 +123,7 @@ public sealed class ShootController : Behaviour
     /// <summary>Sets <see cref="canDrag"/> 0.25 s from now.</summary>
     public void SetCanDrag(bool value) => StartRoutine(DelayDrag(StartDelay, value));
 
-    public IEnumerator DelayDrag(float time, bool value)
+    public IEnumerator<Wait> DelayDrag(float time, bool value)
     {
         yield return Wait.Seconds(time);
         canDrag = value;
@@ -205,7 +204,7 @@ public sealed class ShootController : Behaviour
         StartRoutine(AutoThrowAfterAim(direction * distance));
     }
 
-    private IEnumerator AutoThrowAfterAim(Vector3 drag)
+    private IEnumerator<Wait> AutoThrowAfterAim(Vector3 drag)
     {
         Aim(drag);
         yield return Wait.Seconds(Rand.Range(1f, 3f));

@@ -9,11 +9,13 @@ public sealed partial class Unit
     /// 0.5 s; without one, walk back to the start. A body restarted for each walk: a routine that was stopped has
     /// been dropped by the scheduler before its body is run again.
     /// </summary>
-    private sealed class MoveToTarget(Unit unit) : IEnumerator
+    private sealed class MoveToTarget(Unit unit) : IEnumerator<Wait>
     {
         private bool walking;
 
-        public object? Current { get; private set; }
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
 
         public MoveToTarget Restart()
         {
@@ -37,13 +39,17 @@ public sealed partial class Unit
         }
 
         public void Reset() => Restart();
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>
     /// The fight: wait until in range, strike (the walk stops), let go once the target has fallen, otherwise wait
     /// out the strike, walk on, and strike again after about <see cref="attackSpeed"/> seconds. Restarted for each target.
     /// </summary>
-    private sealed class AttackTarget : IEnumerator
+    private sealed class AttackTarget : IEnumerator<Wait>
     {
         private readonly Unit unit;
         private readonly Func<bool> inRange;
@@ -63,7 +69,9 @@ public sealed partial class Unit
             Again,
         }
 
-        public object? Current { get; private set; }
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
 
         public AttackTarget Restart()
         {
@@ -101,6 +109,10 @@ public sealed partial class Unit
         }
 
         public void Reset() => Restart();
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>One blow at the target; true when it fell under it (the unit then lets go and both routines stop).</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;
 
@@ -106,7 +105,7 @@ public sealed class EnemyAI : Behaviour
             agent.Resume();
     }
 
-    public IEnumerator PickTarget()
+    public IEnumerator<Wait> PickTarget()
     {
         while (true)
         {

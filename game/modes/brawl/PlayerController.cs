@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 
@@ -326,7 +325,7 @@ public sealed class PlayerController : Behaviour
 
     private float SwingTime => 0.6f / (0.5f * _punchSpeed);
 
-    public IEnumerator DoAttackTarget()
+    public IEnumerator<Wait> DoAttackTarget()
     {
         while (true)
         {

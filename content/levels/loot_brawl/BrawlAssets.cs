@@ -1,6 +1,4 @@
-using Tarsel.Content.Levels.LootBrawl;
-
-namespace Tarsel.Content.Assets;
+namespace Tarsel.Content.Levels.LootBrawl;
 
 /// <summary>The brawl's shared values: each character's score (shared by its drop zone, the scoring and the HUD), the winner's name and the chase factor.</summary>
 internal sealed class BrawlAssets
