@@ -43,6 +43,8 @@ internal sealed record WindowScenario(LaunchOptions Options, Action<Application,
         }
         try
         {
+            // The program checks and makes a screenshot's folder before it runs; a scenario opens the window directly.
+            Directory.CreateDirectory(args[2]);
             scenario.RunHere();
             return 0;
         }
