@@ -178,4 +178,27 @@ public sealed class ArmyTests
         field.Runner.RunFor(Unit.CorpseSeconds + 0.5f);
         Assert.False(victim.Alive());
     }
+
+    public static TheoryData<string, Action<Tarsel.Army>, string> BadArmies => new()
+    {
+        { "no template", a => a.unitTemplate = null, "unitTemplate is not set" },
+        { "a template without a soldier", a => a.unitTemplate = new Template("Empty", _ => { }), "has no Unit" },
+        { "a negative count", a => a.unitCount = -3, "unitCount is -3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArmies))]
+    public void An_army_authored_wrong_stops_with_its_entity_and_field_named(string _, Action<Tarsel.Army> spoil, string message)
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Blue Army", 2, Vector3.Zero);
+        spoil(army);
+
+        Exception error = Record.Exception(field.Settle)!;
+
+        Assert.NotNull(error);
+        string text = error.ToString();
+        Assert.Contains("Blue Army", text);
+        Assert.Contains(message, text);
+    }
 }
