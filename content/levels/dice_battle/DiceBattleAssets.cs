@@ -12,7 +12,7 @@ internal sealed class DiceBattleAssets
         EnemyHealth = store.Get<FloatVariable>("Enemy Army Health");
         EnemyMaxHealth = store.Get<FloatVariable>("Enemy Army Max Health", v => v.Value = 1f);
         BattleProgress = store.Get<FloatVariable>("Battle Progress", v => v.Value = 0.5f);
-        AISpeed = store.Get<FloatVariable>("AI Speed", v => v.Value = 4f);
+        AISpeed = store.Get<FloatVariable>("AI Speed", v => v.Value = 5f);
     }
 
     public FloatVariable PlayerCoins { get; }

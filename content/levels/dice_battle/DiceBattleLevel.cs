@@ -37,7 +37,7 @@ public sealed class DiceBattleLevel : SceneDefinition
 
     public static readonly (int Promote, int Upgrade, int Throw) Costs = (30, 20, 5);
 
-    public static readonly UnitStats Soldier = new(Health: 100f, Damage: 7f, AttackSpeed: 1f, Range: 0.9f, Speed: 3f, Value: 1);
+    public static readonly UnitStats Soldier = new(Health: 100f, Damage: 7f, AttackSpeed: 1f, Range: 1.3f, Speed: 3f, Value: 1);
 
     /// <summary>The enemy's soldiers pay the player twice a soldier's coins: the player has no other income, the enemy general has.</summary>
     public static readonly UnitStats EnemySoldier = Soldier with { Value = 2 };

@@ -45,7 +45,9 @@ internal static class DieBody
             face.Transform.SetLocalPositionAndRotation(normal * (Size * 0.5f + 0.006f), Rotations.LookRotation(-normal, up));
             face.AddComponent(new MeshText { Size = 0.5f });
             face.AddComponent(new MeshRenderer { SharedMaterial = ink, CastShadows = false });
-            face.AddComponent(new BoxCollider { Size = new Vector3(Size * 0.72f, Size * 0.72f, 0.1f), Center = new Vector3(0f, 0f, -0.04f), IsTrigger = true });
+            // Nearly the whole face and reaching well out of it: flat on the ground only the bottom face feels it, but
+            // a die come to rest leaning on the fence still has a lower face that does, so no throw is left unreported.
+            face.AddComponent(new BoxCollider { Size = new Vector3(Size * 0.9f, Size * 0.9f, 0.18f), Center = new Vector3(0f, 0f, -0.08f), IsTrigger = true });
             face.AddComponent(new Side { value = value, oppositeValue = opposite });
         }
         return die.AddComponent<Dice>();
