@@ -53,7 +53,8 @@ public class DiceBattleFrameBenchmarks
             foreach (Unit unit in general.Army.Units)
                 unit.health = unit.maxHealth = 1e9f;
         }
-        for (int i = 0; i < 60 * 8; i++)
+        // Long enough for every soldier to have reached its foe and every pool and path buffer to have grown to size.
+        for (int i = 0; i < 60 * 20; i++)
             Frame();
     }
 
