@@ -19,8 +19,8 @@ internal sealed unsafe class DebugOverlay
     private const int Padding = 10;
     private const int GraphWidth = 420;
     private const int GraphHeight = 110;
-    // The graph's height spans 0 to this many milliseconds; slower frames reach its top.
-    private const double GraphMilliseconds = 50.0;
+    // The graph's height spans 0 to this many milliseconds, or to the slowest frame's next step of it when slower.
+    private const double GraphStepMilliseconds = 50.0;
 
     // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
     private readonly byte[] text = new byte[512];
@@ -30,7 +30,7 @@ internal sealed unsafe class DebugOverlay
     private double lastRefresh = double.NegativeInfinity;
     private double frameTimeSum;
     private int frames;
-    private long allocatedAtRefresh = GC.GetTotalAllocatedBytes();
+    private long allocatedAtRefresh = GC.GetTotalAllocatedBytes(precise: true);
     private readonly FrameTimeHistory history = new();
 
     public bool Visible { get; set; }
@@ -68,8 +68,9 @@ internal sealed unsafe class DebugOverlay
     private void DrawGraph(int left, int top)
     {
         int bottom = top + GraphHeight;
+        double span = GraphStepMilliseconds * Math.Max(1.0, Math.Ceiling(history.Slowest / GraphStepMilliseconds));
         Raylib.DrawRectangle(left, top, GraphWidth, GraphHeight, new Raylib_cs.Color(255, 255, 255, 25));
-        int refresh = bottom - (int)(FrameTimeHistory.RefreshMilliseconds / GraphMilliseconds * GraphHeight);
+        int refresh = bottom - (int)(FrameTimeHistory.RefreshMilliseconds / span * GraphHeight);
         Raylib.DrawLine(left, refresh, left + GraphWidth, refresh, new Raylib_cs.Color(255, 210, 60, 255));
         Raylib.DrawText("16.7 ms", left + GraphWidth - 64, refresh - 14, 12, new Raylib_cs.Color(255, 210, 60, 255));
         var previous = default(System.Numerics.Vector2);
@@ -77,7 +78,7 @@ internal sealed unsafe class DebugOverlay
         {
             double ms = history[i];
             float x = left + GraphWidth * (float)(1.0 - history.Age(i) / history.Seconds);
-            float y = bottom - (float)(Math.Min(ms, GraphMilliseconds) / GraphMilliseconds * GraphHeight);
+            float y = bottom - (float)(ms / span * GraphHeight);
             var point = new System.Numerics.Vector2(x, y);
             if (i > 0)
                 Raylib.DrawLineV(previous, point, ms > FrameTimeHistory.RefreshMilliseconds ? Raylib_cs.Color.Red : Raylib_cs.Color.Green);
@@ -90,7 +91,7 @@ internal sealed unsafe class DebugOverlay
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
-        long allocated = GC.GetTotalAllocatedBytes();
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
         int bytesPerFrame = frames > 0 ? (int)Math.Min(int.MaxValue, (allocated - allocatedAtRefresh) / frames) : 0;
         allocatedAtRefresh = allocated;
         frameTimeSum = 0;

@@ -8,7 +8,7 @@ namespace Tarsel.Desktop.Platform;
 /// back is checked against the monitors there are now: a window left on a monitor since unplugged, or values a
 /// damaged settings file holds, open on the first monitor rather than off screen or at an impossible size.
 /// </summary>
-internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string XKey = "WindowX";
     public const string YKey = "WindowY";
