@@ -24,6 +24,7 @@ internal sealed unsafe class DebugOverlay
 
     // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
     private readonly byte[] text = new byte[512];
+    private static readonly byte[] refreshLabel = "16.7 ms\0"u8.ToArray();
     private int length;
     private int lineCount;
     private int textWidth;
@@ -72,7 +73,8 @@ internal sealed unsafe class DebugOverlay
         Raylib.DrawRectangle(left, top, GraphWidth, GraphHeight, new Raylib_cs.Color(255, 255, 255, 25));
         int refresh = bottom - (int)(FrameTimeHistory.RefreshMilliseconds / span * GraphHeight);
         Raylib.DrawLine(left, refresh, left + GraphWidth, refresh, new Raylib_cs.Color(255, 210, 60, 255));
-        Raylib.DrawText("16.7 ms", left + GraphWidth - 64, refresh - 14, 12, new Raylib_cs.Color(255, 210, 60, 255));
+        fixed (byte* label = refreshLabel)
+            Raylib.DrawText((sbyte*)label, left + GraphWidth - 64, refresh - 14, 12, new Raylib_cs.Color(255, 210, 60, 255));
         var previous = default(System.Numerics.Vector2);
         for (int i = 0; i < history.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarsel.Content;
 using Tarsel.Desktop.Drawing;
@@ -39,6 +40,8 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
 
     private int appliedFrameRate;
+    // Set from the signal handler's thread: the loop ends as if the window had been closed.
+    private volatile bool terminated;
     private string? titledScene;
     // The windowed place and size while fullscreen, so they are what is remembered and gone back to.
     private (int X, int Y, int Width, int Height) windowed;
@@ -184,7 +187,13 @@ internal sealed class DesktopWindow : IDisposable
     {
         int frame = 0;
         InputFeed feed = InputSystem.Of(app).Feed;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+        // A session ending asks the program to stop: it closes as from the window's close button, remembering the window.
+        using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            terminated = true;
+        });
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !terminated)
         {
             ApplyFrameRate();
             NameSceneInTitle();
