@@ -229,11 +229,11 @@ internal sealed class LevelFrame
         RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         shade.Transform.SetAsFirstSibling();
-        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 680), Palette.Paper);
+        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 640), Palette.Paper);
         UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -40));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 165));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 65));
-        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -30));
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 150));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 55));
+        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -35));
         ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -115));
         ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
         Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });

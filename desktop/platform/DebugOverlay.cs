@@ -31,6 +31,8 @@ internal sealed unsafe class DebugOverlay
     private double lastRefresh = double.NegativeInfinity;
     private double frameTimeSum;
     private int frames;
+    // The frame's own thread, and the whole process (physics workers, log and analytics writers) beside it.
+    private long frameThreadAllocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
     private long allocatedAtRefresh = GC.GetTotalAllocatedBytes(precise: true);
     private readonly FrameTimeHistory history = new();
 
@@ -93,16 +95,17 @@ internal sealed unsafe class DebugOverlay
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
-        int bytesPerFrame = frames > 0 ? (int)Math.Min(int.MaxValue, (allocated - allocatedAtRefresh) / frames) : 0;
-        allocatedAtRefresh = allocated;
+        long frameThreadAllocated = GC.GetAllocatedBytesForCurrentThread(), allocated = GC.GetTotalAllocatedBytes(precise: true);
+        int frameBytes = PerFrame(frameThreadAllocated - frameThreadAllocatedAtRefresh), allBytes = PerFrame(allocated - allocatedAtRefresh);
+        (frameThreadAllocatedAtRefresh, allocatedAtRefresh) = (frameThreadAllocated, allocated);
         frameTimeSum = 0;
         frames = 0;
         Scene scene = app.Scenes.ActiveScene;
         Clock clock = app.Clock;
         length = 0;
         Append(fps).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
-        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draw calls   ").Append(bytesPerFrame).Append(" B/frame\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draw calls\n");
+        Append("allocated per frame ").Append(frameBytes).Append(" B, all threads ").Append(allBytes).Append(" B\n");
         Append("slowest ").Append((float)history.Slowest, "0.0").Append(" ms   over 16.7 ms: ").Append(history.Hitches)
             .Append(VerticalSync ? "   vsync on\n" : "   vsync off\n");
         Append(scene.Name).Append("\n");
@@ -119,6 +122,8 @@ internal sealed unsafe class DebugOverlay
         fixed (byte* p = text)
             textWidth = Raylib.MeasureText((sbyte*)p, FontSize);
     }
+
+    private int PerFrame(long bytes) => frames > 0 ? (int)Math.Min(int.MaxValue, bytes / frames) : 0;
 
     // Appends format straight into the buffer: an interpolated string, even written as UTF-8, allocates per number.
     private DebugOverlay Append(string value)
