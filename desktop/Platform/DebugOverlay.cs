@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Desktop.Platform;
 
@@ -31,7 +32,7 @@ internal sealed unsafe class DebugOverlay
     /// <summary>Whether the navigation mesh and agent paths are drawn (F2; only while the overlay is visible).</summary>
     public bool ShowNavigation { get; set; }
 
-    public void Draw(Application app, int drawCalls, double frameMilliseconds, bool paused)
+    public void Draw(Application app, DrawCounts drawCalls, double frameMilliseconds, bool paused)
     {
         frameTimeSum += frameMilliseconds;
         frames++;
@@ -51,7 +52,7 @@ internal sealed unsafe class DebugOverlay
         }
     }
 
-    private void Refresh(Application app, int drawCalls, bool paused)
+    private void Refresh(Application app, DrawCounts drawCalls, bool paused)
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         frameTimeSum = 0;
@@ -60,7 +61,10 @@ internal sealed unsafe class DebugOverlay
         Clock clock = app.Clock;
         length = 0;
         Append(Raylib.GetFPS()).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
-        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draws\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls.Total).Append(" draw calls\n");
+        Append("  shadow ").Append(drawCalls.Shadow).Append("  sky ").Append(drawCalls.Sky).Append("  lit ").Append(drawCalls.Lit)
+            .Append("  outline ").Append(drawCalls.Outline).Append("  clear ").Append(drawCalls.Transparent)
+            .Append("  fx ").Append(drawCalls.Effects).Append("\n");
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");

@@ -110,7 +110,7 @@ internal sealed class DesktopWindow : IDisposable
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, focusPause.Paused);
+            overlay.Draw(app, renderer.Counts, cpuMilliseconds, focusPause.Paused);
             frame++;
 
             bool last = options.Frames is int limit ? frame >= limit : options.Screenshot is not null;
