@@ -1,5 +1,6 @@
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Content;
 
@@ -39,6 +40,7 @@ public static class BrawlCharacter
         }
         root.Name = name;
         root.Tag = "Player";
+        root.AddComponent<ContactShadow>();
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
         // Knock-downs come from running out of health; the ragdoll's own hit points are for shots, which the brawl has none of.
         ragdoll.SetHitPoints(1000, false, false);

@@ -148,17 +148,20 @@ internal static class Shaders
         {
             vec3 n = normalize(worldNormal);
             vec3 albedo = color.rgb;
+            float alpha = color.a;
             float index = floor(style.g * 255.0 + 0.5);
             if (index > 0.5)
             {
+                // The tile's paint covers the colour; on a see-through material it is as solid as it is painted.
                 vec4 t = tile(index);
                 albedo = mix(albedo, t.rgb, t.a);
+                alpha = mix(alpha, 1.0, t.a);
             }
             float facing = max(dot(n, -lightDirection), 0.0);
             float tones = floor(style.r * 255.0 + 0.5);
             float shadow = shadowStrength * shadowed(facing);
             vec3 lit = shade(albedo, n, worldPosition, tones, emission.a, shadow, contactShadow(worldPosition, n));
-            finalColor = vec4(fogged(lit + emission.rgb, worldPosition), color.a);
+            finalColor = vec4(fogged(lit + emission.rgb, worldPosition), alpha);
         }
         """;
 

@@ -57,7 +57,10 @@ public sealed class Material
     /// <summary>The outline's colour; null for a dark shade of the main colour.</summary>
     public Color? OutlineColor { get; set; }
 
-    /// <summary>The atlas tile painted over the main colour (where the tile is see-through the colour shows).</summary>
+    /// <summary>
+    /// The atlas tile painted over the main colour: where the tile is see-through the colour shows, and on a transparent
+    /// material the paint is as solid as it is painted (a clear material with a tile is a decal).
+    /// </summary>
     public AtlasTile Tile { get; set; }
 
     /// <summary>How many times the tile repeats across the mesh's texture coordinates 0 to 1, along each of them.</summary>
