@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Clips;
+using Tarsel.Content.Rigs;
 using Tarsel.Content;
 using Tarsel.Engine.Animation;
 
@@ -75,9 +77,9 @@ public class AnimationBenchmarks
         private Vector3 center;
         public float Phase;
 
-        protected internal override void Start() => center = Transform.Position;
+        protected override void Start() => center = Transform.Position;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             float a = Time.TotalTime * 2f + Phase;
             Transform.Position = center + new Vector3(MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.2f, 0f);

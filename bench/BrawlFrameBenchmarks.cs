@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content;
 
 namespace Tarsel.Bench;
@@ -29,7 +30,7 @@ public class BrawlFrameBenchmarks
     {
         app = new Application(new ApplicationOptions { Seed = 1 });
         app.Scenes.Register(ContentCatalog.CreateScenes());
-        app.Scenes.LoadNow(LootBrawl.Index);
+        app.Scenes.LoadNow(LootBrawlLevel.Index);
         bot = new BrawlAutoplay(app);
         // Past the splash and the tap to play, into the brawl.
         for (int i = 0; i < 60 * 6; i++)

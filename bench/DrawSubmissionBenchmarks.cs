@@ -3,6 +3,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
 using Tarsel.Content;
+using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Bench;
@@ -23,7 +24,7 @@ public class DrawSubmissionBenchmarks
     private SceneRenderer renderer = null!;
     private LevelAutoplay? bot;
 
-    [Params(ContentCatalog.ShowcaseScene, LootBrawl.SceneName)]
+    [Params(ContentCatalog.ShowcaseScene, LootBrawlLevel.SceneName)]
     public string Scene { get; set; } = ContentCatalog.ShowcaseScene;
 
     private sealed class InProcessConfig : BenchmarkDotNet.Configs.ManualConfig
@@ -44,7 +45,7 @@ public class DrawSubmissionBenchmarks
         app.ScreenWidth = 1280;
         app.ScreenHeight = 720;
         // In a level the bot taps to play and brawls, so the frames measured are frames of play.
-        bot = Scene == LootBrawl.SceneName ? new LevelAutoplay(app) : null;
+        bot = Scene == LootBrawlLevel.SceneName ? new LevelAutoplay(app) : null;
         renderer = new SceneRenderer();
         app.RenderHook = () => renderer.Render(app);
         for (int i = 0; i < 60 * 6; i++)

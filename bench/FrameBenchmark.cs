@@ -1,5 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
+using Tarsel.Content.Kit;
+using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Bench;
 
@@ -30,9 +32,9 @@ public class FrameBenchmark
     {
         public float Speed = 90f;
 
-        protected internal override void Start() => StartRoutine(Pulse());
+        protected override void Start() => StartRoutine(Pulse());
 
-        protected internal override void Update() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
+        protected override void Update() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
 
         private IEnumerator Pulse()
         {

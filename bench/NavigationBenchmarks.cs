@@ -13,7 +13,7 @@ public class NavigationBenchmarks
 {
     private const int AgentCount = 200;
     private Application app = null!;
-    private NavMeshAgent[] agents = null!;
+    private NavigationAgent[] agents = null!;
     private Vector3[] homes = null!;
     private Vector3[] aways = null!;
     private bool[] outbound = null!;
@@ -31,7 +31,7 @@ public class NavigationBenchmarks
             for (int z = -20; z <= 20; z += 8)
                 AddBox(scene, new Vector3(x + (z % 16 == 0 ? 3 : 0), 1, z), new Vector3(2, 2, 2));
         }
-        agents = new NavMeshAgent[AgentCount];
+        agents = new NavigationAgent[AgentCount];
         homes = new Vector3[AgentCount];
         aways = new Vector3[AgentCount];
         outbound = new bool[AgentCount];
@@ -42,7 +42,7 @@ public class NavigationBenchmarks
             aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z * 0.5f);
             Entity e = scene.CreateEntity($"Agent {i}");
             e.Transform.Position = homes[i];
-            agents[i] = e.AddComponent(new NavMeshAgent { Radius = 0.3f, StoppingDistance = 0.5f });
+            agents[i] = e.AddComponent(new NavigationAgent { Radius = 0.3f, StoppingDistance = 0.5f });
         }
         app.Step(1f / 60f);
         for (int i = 0; i < AgentCount; i++)
@@ -73,7 +73,7 @@ public class NavigationBenchmarks
     {
         for (int i = 0; i < AgentCount; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             if (!agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 0.1f)
             {
                 outbound[i] = !outbound[i];

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Jitter2;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -78,12 +79,12 @@ public class PhysicsStepBenchmarks
                 Entity link = scene.CreateEntity("Link").At(LinkCentre(c, i));
                 link.AddComponent(new CapsuleCollider { Radius = LinkRadius, Height = LinkLength });
                 RigidBody body = link.AddComponent<RigidBody>();
-                link.AddComponent(new ConfigurableJoint
+                link.AddComponent(new SixAxisJoint
                 {
                     ConnectedBody = previous,
                     Anchor = new Vector3(0f, LinkLength / 2f + Gap / 2f, 0f),
-                    LinearMotion = ConfigurableJointMotion.Locked,
-                    AngularMotion = ConfigurableJointMotion.Limited,
+                    LinearMotion = JointMotion.Locked,
+                    AngularMotion = JointMotion.Limited,
                     LowAngularXLimit = new SoftJointLimit(-20f),
                     HighAngularXLimit = new SoftJointLimit(20f),
                     AngularYLimit = new SoftJointLimit(40f),

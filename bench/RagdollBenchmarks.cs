@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Templates;
 using Tarsel.Content;
 using Tarsel.Engine.Physics;
 
@@ -80,9 +81,9 @@ public class RagdollBenchmarks
         public float Phase;
         private ActiveRagdoll ragdoll = null!;
 
-        protected internal override void Awake() => ragdoll = GetComponent<ActiveRagdoll>()!;
+        protected override void Awake() => ragdoll = GetComponent<ActiveRagdoll>()!;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             float angle = Time.TotalTime * 0.5f + Phase;
             ragdoll.Move(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 1.5f);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.UI;

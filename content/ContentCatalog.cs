@@ -1,4 +1,7 @@
-using Tarsel.Content.Scenes;
+using Tarsel.Content.Levels.Launch;
+using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Content;
 
@@ -13,7 +16,7 @@ public static class ContentCatalog
     public static SceneDefinition[] CreateScenes() => new SceneDefinition[]
     {
         new LaunchSceneDefinition(),
-        new LootBrawl(),
+        new LootBrawlLevel(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

@@ -1,18 +1,20 @@
-namespace Tarsel.Content;
+using Tarsel.Content.Levels.LootBrawl;
+
+namespace Tarsel.Content.Assets;
 
 /// <summary>The brawl's shared values: each character's score (shared by its drop zone, the scoring and the HUD), the winner's name and the chase factor.</summary>
 internal sealed class BrawlAssets
 {
     private BrawlAssets(AssetStore store)
     {
-        Scores = new FloatVariable[LootBrawl.Characters.Length];
+        Scores = new FloatVariable[LootBrawlLevel.Characters.Length];
         for (int i = 0; i < Scores.Length; i++)
-            Scores[i] = store.Get<FloatVariable>($"Score {LootBrawl.Characters[i].Name}");
+            Scores[i] = store.Get<FloatVariable>($"Score {LootBrawlLevel.Characters[i].Name}");
         WinnerName = store.Get<StringVariable>("Winner Name", v => v.Value = "");
         ChaseFactor = store.Get<FloatVariable>("Chase Factor", v => v.Value = 1.3f);
     }
 
-    /// <summary>One per character, in the order of <see cref="LootBrawl.Characters"/> (the player's first).</summary>
+    /// <summary>One per character, in the order of <see cref="LootBrawlLevel.Characters"/> (the player's first).</summary>
     public FloatVariable[] Scores { get; }
 
     public StringVariable WinnerName { get; }

@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Assets;
 
 /// <summary>The run-wide assets every level names: the four game states and the shared values.</summary>
 internal sealed class SharedAssets

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Audio;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Audio;
 
 /// <summary>
 /// The game's sound effects, generated rather than recorded: short struck blips whose pitch glides, with noise for

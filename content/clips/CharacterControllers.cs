@@ -1,6 +1,7 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// The animator controllers of the humanoid, with the parameter and state names the game sets and plays:

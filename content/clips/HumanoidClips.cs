@@ -1,6 +1,6 @@
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// The humanoid's clip library, keyed by hand. Conventions of the rest pose (bones unrotated, limbs hanging):

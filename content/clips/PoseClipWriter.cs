@@ -1,6 +1,7 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// Authors a humanoid clip as whole poses at key times. Each pose names the bones it turns away from rest (Euler

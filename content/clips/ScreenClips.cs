@@ -1,7 +1,8 @@
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.UI;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Clips;
 
 /// <summary>
 /// The animator controller shared by every menu screen that a <see cref="ScreenManager"/> opens and closes. A

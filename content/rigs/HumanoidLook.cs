@@ -1,4 +1,4 @@
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>The colours of a humanoid's body parts.</summary>
 public sealed record HumanoidLook(Color Skin, Color Shirt, Color Pants, Color Shoes)

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>The humanoid's skinned body and face, built once from rounded pieces along the rest-pose bones.</summary>
 internal static class HumanoidMeshes

@@ -1,7 +1,7 @@
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// The humanoid every game mode uses: about 1.8 units tall, standing on y = 0 and facing +Z (its left on −X),

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Rigs;
 
 /// <summary>
 /// Builds a skinned mesh from rounded pieces (tapered capsules and ellipsoids), each owned by one bone. Vertices

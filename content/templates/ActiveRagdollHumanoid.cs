@@ -1,8 +1,10 @@
+using Tarsel.Content.Clips;
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// The active-ragdoll humanoid: the animated humanoid rig, a physical rig of sixteen jointed bodies that mirrors its
@@ -157,13 +159,13 @@ public static class ActiveRagdollHumanoid
             entity.AddComponent(new CapsuleCollider { Radius = part.Radius, Height = length + part.Radius, Center = end * 0.5f, Direction = direction });
         }
 
-        entity.AddComponent(new ConfigurableJoint
+        entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = connected,
             Axis = Vector3.UnitX,
             SecondaryAxis = Vector3.UnitY,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
             LowAngularXLimit = new SoftJointLimit(part.LowX),
             HighAngularXLimit = new SoftJointLimit(part.HighX),
             AngularYLimit = new SoftJointLimit(part.LimitY),

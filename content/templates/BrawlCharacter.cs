@@ -1,8 +1,9 @@
+using Tarsel.Content.Rigs;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the
@@ -93,7 +94,7 @@ public static class BrawlCharacter
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
     public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
     {
-        character.Entity.AddComponent(new NavMeshAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
+        character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
         {
             PlayState = play,

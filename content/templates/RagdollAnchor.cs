@@ -1,6 +1,6 @@
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// Carries the kinematic body the physical hips are jointed to. While the ragdoll is active the anchor sits on the
@@ -21,7 +21,7 @@ public sealed class RagdollAnchor : Behaviour
     public float riseTime = 0.9f;
 
     private Transform? hips;
-    private ConfigurableJoint? rootJoint;
+    private SixAxisJoint? rootJoint;
     private int stepsSeen;
     private bool wasLimp;
     private bool hasBeenActive;
@@ -37,7 +37,7 @@ public sealed class RagdollAnchor : Behaviour
         ActiveRagdoll? ragdoll = knockDown?.Ragdoll;
         if (ragdoll?._root is not null && ragdoll.physicalAnimator is not null)
             hips = ragdoll.physicalAnimator.Transform.FindDeep(ragdoll._root.Entity.Name);
-        rootJoint = hips?.GetComponent<ConfigurableJoint>();
+        rootJoint = hips?.GetComponent<SixAxisJoint>();
     }
 
     protected override void FixedUpdate()

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content;
+namespace Tarsel.Content.Templates;
 
 /// <summary>
 /// One body of the physical rig: its mass, the radius of its capsule (or the size of its box), the joint's limits in

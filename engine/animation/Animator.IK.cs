@@ -139,7 +139,7 @@ public sealed partial class Animator
                 continue;
             try
             {
-                c.OnAnimatorIK(layer);
+                c.InvokeOnAnimatorIK(layer);
             }
             catch (Exception ex)
             {

@@ -47,13 +47,13 @@ public sealed partial class Animator : Behaviour
         return unchecked((int)hash);
     }
 
-    protected internal override void Awake() => Rebind();
+    protected override void Awake() => Rebind();
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => Entity.Scene.GetSystem<AnimationSystem>().Register(this);
+    protected override void OnEnable() => Entity.Scene.GetSystem<AnimationSystem>().Register(this);
 
-    protected internal override void OnDisable() => Entity.Scene.FindSystem<AnimationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Entity.Scene.FindSystem<AnimationSystem>()?.Unregister(this);
 
     /// <summary>
     /// Resets parameters and layers to the controller's defaults and binds its clips and the humanoid bones to the

@@ -59,7 +59,7 @@ public sealed class AnimatorController : DataAsset
         return parameterByHash.TryGetValue(nameHash, out int index) ? index : -1;
     }
 
-    protected internal override void OnEnable() => EnsureCompiled();
+    protected override void OnEnable() => EnsureCompiled();
 
     /// <summary>
     /// Resolves names to indices, once: a controller is authored whole before it is used (adding parameters or

@@ -50,13 +50,13 @@ public sealed class AudioSource : Behaviour
         voice = NoVoice;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake)
             Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }

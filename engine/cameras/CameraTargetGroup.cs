@@ -72,14 +72,14 @@ public sealed class CameraTargetGroup : Component
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         brain = Entity.Scene.GetSystem<CameraBrain>();
         brain.Register(this);
         Refresh();
     }
 
-    protected internal override void OnDisable() => brain?.Unregister(this);
+    protected override void OnDisable() => brain?.Unregister(this);
 
     private static bool Counts(Member m)
         => m.Weight > 0f && m.Target.Alive() && m.Target.Entity.ActiveInHierarchy;

@@ -62,7 +62,7 @@ public sealed class VirtualCamera : Behaviour
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         brain = Entity.Scene.GetSystem<CameraBrain>();
         ActivationStamp = brain.NextStamp();
@@ -72,7 +72,7 @@ public sealed class VirtualCamera : Behaviour
         State = new CameraState(Transform.Position, Transform.Rotation, FieldOfView);
     }
 
-    protected internal override void OnDisable() => brain?.Unregister(this);
+    protected override void OnDisable() => brain?.Unregister(this);
 
     internal void UpdateState(float deltaTime, CameraImpulses impulses)
     {

@@ -39,27 +39,45 @@ public abstract class Component : EngineObject
 
     internal void Attach(Entity owner) => entity = owner;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called by the animator of this entity after posing each layer, before IK is solved.</summary>
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+    protected virtual void OnAnimatorIK(int layerIndex) { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>Called when a joint on this entity breaks, with the force that broke it.</summary>
-    protected internal virtual void OnJointBreak(float breakForce) { }
+    protected virtual void OnJointBreak(float breakForce) { }
+
+    // The scene, physics and animation loops call the hooks through these; game code only overrides them.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+    internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void InvokeOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+    internal void InvokeOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+    internal void InvokeOnJointBreak(float breakForce) => OnJointBreak(breakForce);
 
     /// <summary>Whether a behaviour's enabled switch is on; plain components are always enabled.</summary>
     internal virtual bool EnabledSelf => true;

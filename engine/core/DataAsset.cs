@@ -11,10 +11,10 @@ public abstract class DataAsset
     public bool IsEnabled { get; private set; }
 
     /// <summary>The asset has been loaded (once per run).</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>The asset is being unloaded (when the store is cleared at shutdown).</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     internal void Enable()
     {

@@ -13,11 +13,11 @@ internal static class HookTable
     private static FrameHooks Find(Type type)
     {
         FrameHooks hooks = FrameHooks.None;
-        if (Overrides(type, nameof(Component.Update)))
+        if (Overrides(type, "Update"))
             hooks |= FrameHooks.Update;
-        if (Overrides(type, nameof(Component.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
             hooks |= FrameHooks.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
             hooks |= FrameHooks.FixedUpdate;
         return hooks;
     }

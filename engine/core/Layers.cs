@@ -1,8 +1,8 @@
 namespace Tarsel.Engine;
 
 /// <summary>
-/// The run-wide table of layer names (32 slots). The engine's own layers are fixed; game layers are
-/// given the next free slot the first time they are named, so every scene agrees on the numbers.
+/// The run-wide table of layer names (32 slots). The engine's own layers are fixed; the game's layers are
+/// given the next free slot the first time the game or its content names them, so every scene agrees on the numbers.
 /// </summary>
 public static class Layers
 {
@@ -20,8 +20,6 @@ public static class Layers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[4] = "Water";
         names[UI] = "UI";
-        foreach (string game in new[] { "Terrain", "Ground", "Ragdoll", "Player", "Enemy", "Item", "Trigger" })
-            Define(game);
     }
 
     /// <summary>The layer index of <paramref name="name"/>, defining it in the next free slot if new.</summary>

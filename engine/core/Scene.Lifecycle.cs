@@ -51,8 +51,8 @@ public sealed partial class Scene
         if ((c.Flags & ComponentFlags.Awakened) == 0)
         {
             c.Flags |= ComponentFlags.Awakened;
-            try { c.Awake(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.Awake)); }
+            try { c.InvokeAwake(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "Awake"); }
             if (c.IsDestroyed || !c.Entity.ActiveInHierarchy)
                 return;
         }
@@ -82,14 +82,14 @@ public sealed partial class Scene
                 c.Flags |= ComponentFlags.PendingStart;
                 pendingStart.Add(c);
             }
-            try { c.OnEnable(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.OnEnable)); }
+            try { c.InvokeOnEnable(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "OnEnable"); }
         }
         else
         {
             c.Flags &= ~ComponentFlags.Live;
-            try { c.OnDisable(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.OnDisable)); }
+            try { c.InvokeOnDisable(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "OnDisable"); }
         }
     }
 
@@ -103,13 +103,13 @@ public sealed partial class Scene
         {
             c.Flags &= ~ComponentFlags.Live;
             Lists.MarkDirty(c);
-            try { c.OnDisable(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.OnDisable)); }
+            try { c.InvokeOnDisable(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "OnDisable"); }
         }
         if ((c.Flags & ComponentFlags.Awakened) != 0)
         {
-            try { c.OnDestroy(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.OnDestroy)); }
+            try { c.InvokeOnDestroy(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "OnDestroy"); }
         }
         c.MarkDestroyed();
         c.Entity.RemoveComponentEntry(c);
@@ -136,8 +136,8 @@ public sealed partial class Scene
                     continue;
                 if ((c.Flags & ComponentFlags.Awakened) != 0)
                 {
-                    try { c.OnDestroy(); }
-                    catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.OnDestroy)); }
+                    try { c.InvokeOnDestroy(); }
+                    catch (Exception ex) { Application.ReportException(ex, c, "OnDestroy"); }
                 }
                 c.MarkDestroyed();
                 Lists.MarkDirty(c);
@@ -161,8 +161,8 @@ public sealed partial class Scene
             if (!c.IsLive || (c.Flags & ComponentFlags.Started) != 0)
                 continue;
             c.Flags |= ComponentFlags.Started;
-            try { c.Start(); }
-            catch (Exception ex) { Application.ReportException(ex, c, nameof(Component.Start)); }
+            try { c.InvokeStart(); }
+            catch (Exception ex) { Application.ReportException(ex, c, "Start"); }
         }
         pendingStart.Clear();
         Lists.Apply();
@@ -186,9 +186,9 @@ public sealed partial class Scene
             {
                 switch (hook)
                 {
-                    case FrameHooks.FixedUpdate: c.FixedUpdate(); break;
-                    case FrameHooks.Update: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case FrameHooks.FixedUpdate: c.InvokeFixedUpdate(); break;
+                    case FrameHooks.Update: c.InvokeUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception ex)

@@ -138,13 +138,13 @@ public sealed partial class Scene
                 try
                 {
                     if (leaving)
-                        c.OnDisable();
+                        c.InvokeOnDisable();
                     else
-                        c.OnEnable();
+                        c.InvokeOnEnable();
                 }
                 catch (Exception ex)
                 {
-                    Application.ReportException(ex, c, leaving ? nameof(Component.OnDisable) : nameof(Component.OnEnable));
+                    Application.ReportException(ex, c, leaving ? "OnDisable" : "OnEnable");
                 }
             }
         }

@@ -6,11 +6,11 @@ public sealed class PlayerInput : Behaviour
     /// <summary>The actions; the touch defaults unless authored.</summary>
     public InputActionMap? Actions;
 
-    protected internal override void Awake() => Actions ??= InputActionMap.CreateTouchDefaults();
+    protected override void Awake() => Actions ??= InputActionMap.CreateTouchDefaults();
 
-    protected internal override void OnEnable() => Actions!.Enable();
+    protected override void OnEnable() => Actions!.Enable();
 
-    protected internal override void OnDisable() => Actions!.Disable();
+    protected override void OnDisable() => Actions!.Disable();
 
     /// <summary>The action named <paramref name="name"/>; a missing action is an authoring error naming the entity.</summary>
     public InputAction GetAction(string name)

@@ -38,11 +38,11 @@ public sealed class NavMeshSurface : Behaviour
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddSurface(this);
+    protected override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddSurface(this);
 
-    protected internal override void OnDisable() => Entity.Scene.FindSystem<NavigationSystem>()?.RemoveSurface(this);
+    protected override void OnDisable() => Entity.Scene.FindSystem<NavigationSystem>()?.RemoveSurface(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Data is null)
             Bake();

@@ -27,7 +27,7 @@ public sealed partial class NavigationSystem
         EnsureCapacity(agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             FollowExternalMove(agent);
             EnsurePlaced(agent);
             if (agent.Node < 0)
@@ -47,7 +47,7 @@ public sealed partial class NavigationSystem
         BuildHash();
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             if (agent.Node < 0)
                 continue;
             Vector3 wanted = agent.AvoidOthers ? Avoid(i) : agent.DesiredVelocity;
@@ -61,7 +61,7 @@ public sealed partial class NavigationSystem
         Separate();
         for (int i = 0; i < agents.Count; i++)
         {
-            NavMeshAgent agent = agents[i];
+            NavigationAgent agent = agents[i];
             if (agent.Node < 0)
                 continue;
             NavMeshData data = agent.Surface!.Data!;
@@ -72,7 +72,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Game code moved the transform itself: the agent continues from there if it is on the mesh.</summary>
-    private void FollowExternalMove(NavMeshAgent agent)
+    private void FollowExternalMove(NavigationAgent agent)
     {
         if (!agent.UpdatePosition)
             return;
@@ -84,7 +84,7 @@ public sealed partial class NavigationSystem
         agent.Node = -1;
     }
 
-    private void Plan(NavMeshAgent agent)
+    private void Plan(NavigationAgent agent)
     {
         agent.DestinationChanged = false;
         agent.PathPending = false;
@@ -115,7 +115,7 @@ public sealed partial class NavigationSystem
         agent.PathEnd = end;
     }
 
-    private static void UpdateCorners(NavMeshAgent agent)
+    private static void UpdateCorners(NavigationAgent agent)
     {
         NavMeshCorridor corridor = agent.Corridor;
         if (corridor.Count == 0)
@@ -138,10 +138,10 @@ public sealed partial class NavigationSystem
         data.Shortcut(agent.Corners, agent.Node, 1);
     }
 
-    private static bool IsArrived(NavMeshAgent agent)
+    private static bool IsArrived(NavigationAgent agent)
         => agent.HasPath && agent.RemainingDistance <= agent.StoppingDistance + 1e-3f;
 
-    private static Vector3 Desired(NavMeshAgent agent)
+    private static Vector3 Desired(NavigationAgent agent)
     {
         if (!agent.HasPath || agent.IsStopped || agent.PathPending || IsArrived(agent))
             return Vector3.Zero;
@@ -156,7 +156,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Never step past the path's last corner: the braking curve is followed in whole frames.</summary>
-    private static Vector3 ClampStep(NavMeshAgent agent, Vector3 step)
+    private static Vector3 ClampStep(NavigationAgent agent, Vector3 step)
     {
         if (agent.Corners.CornerCount != 2)
             return step;
@@ -167,7 +167,7 @@ public sealed partial class NavigationSystem
 
     private Vector3 Avoid(int i)
     {
-        NavMeshAgent agent = agents[i];
+        NavigationAgent agent = agents[i];
         Vector3 desired = agent.DesiredVelocity;
         float speed = desired.Length();
         if (speed < 1e-4f)
@@ -185,7 +185,7 @@ public sealed partial class NavigationSystem
                     if (j == i || visitStamp[j] == visitGeneration)
                         continue;
                     visitStamp[j] = visitGeneration;
-                    NavMeshAgent other = agents[j];
+                    NavigationAgent other = agents[j];
                     if (!other.AvoidOthers || other.Node < 0)
                         continue;
                     sum += AvoidanceFrom(agent, desired, speed, other);
@@ -195,7 +195,7 @@ public sealed partial class NavigationSystem
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
-    private static Vector3 AvoidanceFrom(NavMeshAgent agent, Vector3 desired, float speed, NavMeshAgent other)
+    private static Vector3 AvoidanceFrom(NavigationAgent agent, Vector3 desired, float speed, NavigationAgent other)
     {
         Vector3 offset = Vectors.Flat(agent.SimulatedPosition - other.SimulatedPosition);
         float distance = offset.Length();
@@ -228,7 +228,7 @@ public sealed partial class NavigationSystem
         {
             for (int i = 0; i < agents.Count; i++)
             {
-                NavMeshAgent agent = agents[i];
+                NavigationAgent agent = agents[i];
                 if (!agent.AvoidOthers || agent.Node < 0)
                     continue;
                 int cx = HashCoordinate(agent.SimulatedPosition.X), cz = HashCoordinate(agent.SimulatedPosition.Z);
@@ -242,7 +242,7 @@ public sealed partial class NavigationSystem
                             if (j <= i || visitStamp[j] == visitGeneration)
                                 continue;
                             visitStamp[j] = visitGeneration;
-                            NavMeshAgent other = agents[j];
+                            NavigationAgent other = agents[j];
                             if (!other.AvoidOthers || other.Node < 0)
                                 continue;
                             PushApart(i, agent.Radius, j, other.Radius);
@@ -267,7 +267,7 @@ public sealed partial class NavigationSystem
         candidates[j] -= push;
     }
 
-    private static void Write(NavMeshAgent agent, float dt)
+    private static void Write(NavigationAgent agent, float dt)
     {
         if (agent.UpdatePosition)
         {
@@ -282,7 +282,7 @@ public sealed partial class NavigationSystem
     private void BuildHash()
     {
         float largest = 0f;
-        foreach (NavMeshAgent agent in agents)
+        foreach (NavigationAgent agent in agents)
             largest = MathF.Max(largest, agent.Radius * 2f + ContactMargin + agent.Speed * AvoidanceHorizon);
         hashCellSize = MathF.Max(0.5f, largest);
         Array.Fill(bucketHead, -1);

@@ -11,9 +11,9 @@ public sealed partial class NavigationSystem : SceneSystem
     public static readonly Color PathColor = new(1f, 0.6f, 0.1f);
 
     private readonly List<NavMeshSurface> surfaces = new();
-    private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavigationAgent> agents = new();
 
-    public IReadOnlyList<NavMeshAgent> Agents => agents;
+    public IReadOnlyList<NavigationAgent> Agents => agents;
 
     public IReadOnlyList<NavMeshSurface> Surfaces => surfaces;
 
@@ -25,7 +25,7 @@ public sealed partial class NavigationSystem : SceneSystem
 
     internal void RemoveSurface(NavMeshSurface surface) => surfaces.Remove(surface);
 
-    internal void AddAgent(NavMeshAgent agent)
+    internal void AddAgent(NavigationAgent agent)
     {
         if (!agents.Contains(agent))
             agents.Add(agent);
@@ -33,7 +33,7 @@ public sealed partial class NavigationSystem : SceneSystem
         agent.LastWrittenPosition = agent.SimulatedPosition;
     }
 
-    internal void RemoveAgent(NavMeshAgent agent) => agents.Remove(agent);
+    internal void RemoveAgent(NavigationAgent agent) => agents.Remove(agent);
 
     /// <summary>The point on any surface's mesh nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance)
@@ -82,7 +82,7 @@ public sealed partial class NavigationSystem : SceneSystem
         }
         if (!agentPaths)
             return;
-        foreach (NavMeshAgent agent in agents)
+        foreach (NavigationAgent agent in agents)
         {
             ReadOnlySpan<Vector3> corners = agent.PathCorners;
             for (int i = 1; i < corners.Length; i++)
@@ -99,7 +99,7 @@ public sealed partial class NavigationSystem : SceneSystem
     private static NavMeshData Baked(NavMeshSurface surface) => surface.Data ?? surface.Bake();
 
     /// <summary>Places an agent that is not on a mesh (or is on an outdated bake) at the nearest mesh point under it.</summary>
-    internal void EnsurePlaced(NavMeshAgent agent)
+    internal void EnsurePlaced(NavigationAgent agent)
     {
         if (agent.Node >= 0 && agent.Surface is { } current && current.BakeCount == agent.SurfaceBake && surfaces.Contains(current))
             return;
@@ -108,7 +108,7 @@ public sealed partial class NavigationSystem : SceneSystem
         Place(agent, agent.Transform.Position);
     }
 
-    internal bool Warp(NavMeshAgent agent, Vector3 position)
+    internal bool Warp(NavigationAgent agent, Vector3 position)
     {
         int oldNode = agent.Node;
         NavMeshSurface? oldSurface = agent.Surface;
@@ -123,7 +123,7 @@ public sealed partial class NavigationSystem : SceneSystem
         return true;
     }
 
-    private bool Place(NavMeshAgent agent, Vector3 position)
+    private bool Place(NavigationAgent agent, Vector3 position)
     {
         foreach (NavMeshSurface surface in surfaces)
         {

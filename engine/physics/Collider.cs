@@ -60,9 +60,9 @@ public abstract class Collider : Behaviour
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
+    protected override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Call after a size or centre change so the world rebuilds the shapes before the next step.</summary>
     protected void ShapeChanged() => World?.MarkShapeChanged(this);

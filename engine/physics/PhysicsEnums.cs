@@ -39,8 +39,8 @@ public enum CollisionFlags
     Below = 4,
 }
 
-/// <summary>Freedom of one axis of a <see cref="ConfigurableJoint"/>.</summary>
-public enum ConfigurableJointMotion
+/// <summary>Freedom of one axis of a <see cref="SixAxisJoint"/>.</summary>
+public enum JointMotion
 {
     Locked,
     Limited,

@@ -230,12 +230,12 @@ public sealed partial class PhysicsWorld
             {
                 switch (phase, trigger)
                 {
-                    case (ContactPhase.Enter, true): c.OnTriggerEnter(other); break;
-                    case (ContactPhase.Stay, true): c.OnTriggerStay(other); break;
-                    case (ContactPhase.Exit, true): c.OnTriggerExit(other); break;
-                    case (ContactPhase.Enter, false): c.OnCollisionEnter(collision); break;
-                    case (ContactPhase.Stay, false): c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
+                    case (ContactPhase.Enter, true): c.InvokeOnTriggerEnter(other); break;
+                    case (ContactPhase.Stay, true): c.InvokeOnTriggerStay(other); break;
+                    case (ContactPhase.Exit, true): c.InvokeOnTriggerExit(other); break;
+                    case (ContactPhase.Enter, false): c.InvokeOnCollisionEnter(collision); break;
+                    case (ContactPhase.Stay, false): c.InvokeOnCollisionStay(collision); break;
+                    default: c.InvokeOnCollisionExit(collision); break;
                 }
             }
             catch (Exception e) when (e is not ComponentException)

@@ -88,13 +88,13 @@ public sealed partial class PhysicsWorld
             ignoredLayerPairs += ignore ? 1 : -1;
         }
 
-        public void NoteJoint(ConfigurableJoint joint)
+        public void NoteJoint(SixAxisJoint joint)
         {
             if (!joint.EnableCollision && joint.ConnectedBody is { } other)
                 jointedPairs.Add(PairKey(joint.Owner!.PhysicsId, other.PhysicsId));
         }
 
-        public void ForgetJoint(ConfigurableJoint joint)
+        public void ForgetJoint(SixAxisJoint joint)
         {
             if (joint.Owner is { } a && joint.ConnectedBody is { } b)
                 jointedPairs.Remove(PairKey(a.PhysicsId, b.PhysicsId));

@@ -4,11 +4,11 @@ namespace Tarsel.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Joints that broke this step; kept as a field so breaking allocates nothing.
-    private readonly List<(ConfigurableJoint Joint, float Force)> broken = new();
+    private readonly List<(SixAxisJoint Joint, float Force)> broken = new();
 
     private void SampleJointLoads(float substepDt)
     {
-        foreach (ConfigurableJoint j in joints)
+        foreach (SixAxisJoint j in joints)
         {
             if (j.WantsLoadSamples)
                 j.SampleLoad(substepDt);
@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
 
     private void BreakJoints()
     {
-        foreach (ConfigurableJoint j in joints)
+        foreach (SixAxisJoint j in joints)
         {
             if (j.WantsLoadSamples && j.EndStepAndCheckBreak(world, out float force))
                 broken.Add((j, force));
@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         if (broken.Count == 0)
             return;
         Application app = Application.Current;
-        foreach ((ConfigurableJoint joint, float force) in broken)
+        foreach ((SixAxisJoint joint, float force) in broken)
         {
             filters.ForgetJoint(joint);
             receivers.Clear();
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 try
                 {
-                    c.OnJointBreak(force);
+                    c.InvokeOnJointBreak(force);
                 }
                 catch (Exception e) when (e is not ComponentException)
                 {

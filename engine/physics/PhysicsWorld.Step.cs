@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
             lastStep = dt;
             foreach (RigidBody b in bodies)
                 b.SetDamping(dt);
-            foreach (ConfigurableJoint j in joints)
+            foreach (SixAxisJoint j in joints)
                 j.UpdateDrives(dt, world.SubstepCount);
         }
         Vector3 gravityStep = Gravity * dt;

@@ -18,10 +18,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly World world;
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly List<ConfigurableJoint> joints = new();
+    private readonly List<SixAxisJoint> joints = new();
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
-    private readonly List<ConfigurableJoint> pendingJoints = new();
+    private readonly List<SixAxisJoint> pendingJoints = new();
     private readonly HashSet<RigidBody> massDirty = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         foreach (RigidBody b in bodies)
             b.Detach();
-        foreach (ConfigurableJoint j in joints)
+        foreach (SixAxisJoint j in joints)
             j.Detach();
         colliders.Clear();
         bodies.Clear();
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (body.World != this)
             return;
-        foreach (ConfigurableJoint j in joints)
+        foreach (SixAxisJoint j in joints)
         {
             if (j.Owner == body || j.ConnectedBody == body)
             {
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         solverDirty = true;
     }
 
-    internal void Register(ConfigurableJoint joint)
+    internal void Register(SixAxisJoint joint)
     {
         if (disposed || joint.World == this)
             return;
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         pendingJoints.Add(joint);
     }
 
-    internal void Unregister(ConfigurableJoint joint)
+    internal void Unregister(SixAxisJoint joint)
     {
         if (joint.World != this)
             return;
@@ -252,7 +252,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void MarkBodyChanged(RigidBody body) => massDirty.Add(body);
 
-    internal void MarkJointChanged(ConfigurableJoint joint)
+    internal void MarkJointChanged(SixAxisJoint joint)
     {
         joint.RemoveConstraints(world);
         if (!pendingJoints.Contains(joint))
@@ -267,8 +267,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
 
-    /// <summary>Builds everything added or changed since the last step: bodies, then colliders, then masses, then joints.</summary>
-    internal void EnsureBuilt()
+    /// <summary>
+    /// Builds everything added or changed since the last step: bodies, then colliders, then masses, then joints. Game
+    /// code calls it to push on bodies it has just made, which otherwise only join the world at the next step.
+    /// </summary>
+    public void EnsureBuilt()
     {
         if (pendingBodies.Count > 0)
         {

@@ -195,9 +195,9 @@ public sealed partial class RigidBody : Component
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
+    protected override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Pushes every setting into a freshly created Jitter2 body.</summary>
     internal void Configure(JBody body, float step)

@@ -113,7 +113,7 @@ public sealed class Camera : Behaviour
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 }

@@ -16,7 +16,7 @@ public sealed class ContactShadow : Behaviour
     /// <summary>How far below the entity a surface still receives the blob, fading on the way down.</summary>
     public float Reach { get; set; } = 1.5f;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 }

@@ -12,7 +12,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 }

@@ -104,7 +104,7 @@ public sealed class ParticleSystem : Component
             Spawn();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         pool = new Particle[Math.Max(1, MaxParticles)];
         randomState = Entity.Scene.Application.Random.NextUInt() | 1u;
@@ -112,9 +112,9 @@ public sealed class ParticleSystem : Component
             Play();
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 
     /// <summary>Advances the system by <paramref name="deltaTime"/> scaled seconds.</summary>
     internal void Simulate(float deltaTime)

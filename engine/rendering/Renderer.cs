@@ -99,7 +99,7 @@ public abstract class Renderer : Behaviour
         ownsCopies = true;
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class EventSystem : Behaviour
 
     internal override bool BoundToSceneSystem => true;
 
-    protected internal override void OnEnable() => Entity.Scene.GetSystem<UISystem>().Register(this);
+    protected override void OnEnable() => Entity.Scene.GetSystem<UISystem>().Register(this);
 
-    protected internal override void OnDisable() => Entity.Scene.FindSystem<UISystem>()?.Unregister(this);
+    protected override void OnDisable() => Entity.Scene.FindSystem<UISystem>()?.Unregister(this);
 }

@@ -39,7 +39,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused => EventSystem.Current is { } es && es.CurrentSelected == Entity;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         ShowText();
@@ -51,7 +51,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
             EventSystem.Current?.SetSelected(Entity);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFocused || !IsInteractable())
             return;

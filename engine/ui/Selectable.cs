@@ -32,12 +32,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public bool IsInteractable() => Interactable && GroupsAllowInteraction && IsActiveAndEnabled;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         TargetGraphic ??= Entity.GetComponent<Graphic>();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         pressed = false;
         hovered = false;

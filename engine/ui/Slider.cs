@@ -61,7 +61,7 @@ public sealed class Slider : Selectable, IDragHandler
         set => Value = MathUtil.Lerp(minValue, maxValue, value);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         ShowValue();

@@ -32,7 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         ShowValue();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         ShowValue();

@@ -96,7 +96,7 @@ public sealed class FieldOfView : Behaviour
         return n;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mesh = new Mesh("Dynamic view");
         MeshFilter filter = GetComponent<MeshFilter>() ?? Entity.AddComponent<MeshFilter>();
@@ -106,7 +106,7 @@ public sealed class FieldOfView : Behaviour
         rayCount = fov * raysPerDegree;
     }
 
-    protected internal override void LateUpdate() => Rebuild();
+    protected override void LateUpdate() => Rebuild();
 
     /// <summary>Casts the rays and refills the mesh; runs every frame after the movers have placed the watcher.</summary>
     internal void Rebuild()

@@ -23,13 +23,13 @@ public sealed class TestController : Behaviour
     private CharacterController? controller;
     private float rotationRef;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         controller = Authoring.Require(this, GetComponent<CharacterController>(), "CharacterController");
         Authoring.Require(this, cam, nameof(cam));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector3 dir = Vectors.SafeNormalize(new Vector3(Input.GetAxisRaw("Horizontal"), 0f, Input.GetAxisRaw("Vertical")));
         if (dir.Length() >= DeadZone)

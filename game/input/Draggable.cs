@@ -18,7 +18,7 @@ public sealed class Draggable : Behaviour
     public CallbackList onDragStart = new();
     public CallbackList onDragEnd = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         body = Authoring.Require(this, Entity.GetComponent<RigidBody>(), "RigidBody (on the same entity)");
         body.IsKinematic = true;
@@ -27,7 +27,7 @@ public sealed class Draggable : Behaviour
             ShootState.isActive = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ShootState is not { isActive: true })
             return;

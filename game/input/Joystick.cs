@@ -23,7 +23,7 @@ public sealed class Joystick : Behaviour
     private bool _visible = true;
     private float width;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, motionController, nameof(motionController));
         Authoring.Require(this, canvas, nameof(canvas));
@@ -33,7 +33,7 @@ public sealed class Joystick : Behaviour
         width = outerCircle!.RectTransform.Rect.Width * 0.5f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         RectTransform space = canvas!.RectTransform;
         _touchPosition = space.ScreenToLocal(Input.PointerPosition);
@@ -52,7 +52,7 @@ public sealed class Joystick : Behaviour
         currPos = new Vector3(_touchPosition, 0f);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!Active)
             return;

@@ -34,10 +34,10 @@ public class SwipeControl : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
         => Authoring.Require(this, PlayState, nameof(PlayState)).onExit.AddListener(MouseUp, this);
 
-    protected internal override void Update() => SwipeStep();
+    protected override void Update() => SwipeStep();
 
     /// <summary>The frame step; a derived control runs it first in its own frame.</summary>
     protected void SwipeStep()

@@ -24,7 +24,7 @@ public sealed class TouchManager : Behaviour
 
     public bool IsTouching => _isTouching;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _playerInput = Entity.GetComponent<PlayerInput>() ?? Entity.AddComponent<PlayerInput>();
         _touchPress = _playerInput.GetAction(InputActionMap.TouchPress);
@@ -34,7 +34,7 @@ public sealed class TouchManager : Behaviour
         touchEnd = TouchEnd;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         InputSystem.Of(Entity.Scene.Application).State.SimulateTouchFromPointer = true;
         _touchPress.Started.AddListener(touchStart!, this);
@@ -42,7 +42,7 @@ public sealed class TouchManager : Behaviour
         _touchPress.Canceled.AddListener(touchEnd!, this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _touchPress.Started.RemoveListener(touchStart!);
         _touchPosition.Performed.RemoveListener(touchMove!);

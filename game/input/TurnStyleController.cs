@@ -17,14 +17,14 @@ public sealed class TurnStyleController : SwipeControl
     /// <summary>Driving forward is on.</summary>
     public bool Active;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rigidBody = Authoring.Require(this, Entity.GetComponent<RigidBody>(), "RigidBody (on the same entity)");
         forwardDirection = Transform.Forward;
         rigidBody.MaxAngularVelocity = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         SwipeStep();
         if (PlayState is not { isActive: true })
@@ -35,7 +35,7 @@ public sealed class TurnStyleController : SwipeControl
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(forwardDirection), returnSpeed * Time.DeltaTime);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!Active)
             return;

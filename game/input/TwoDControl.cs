@@ -34,7 +34,7 @@ public sealed class TwoDControl : Behaviour
     /// <summary>Heading limit either way in degrees for <see cref="Look"/>; 0 means none.</summary>
     public float rotationClamp;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startPos = Transform.Position;
         startRot = Transform.Rotation;
@@ -46,7 +46,7 @@ public sealed class TwoDControl : Behaviour
         EventManager.AddListener("Reset", Reset);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_hasController && Gravity)
             controller!.SimpleMove(Physics.Gravity * gravityMultiplier);

@@ -24,7 +24,7 @@ public sealed class UIJoystick : Behaviour
     /// <summary>Whether the images may be shown at all.</summary>
     public bool render = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _base = Authoring.Require(this, Entity.GetComponent<Image>(), "Image (on the same entity)");
         Authoring.Require(this, _canvas, nameof(_canvas));

@@ -24,7 +24,7 @@ public class Collectible : Behaviour
 
     public int Value => value;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         collider = GetComponent<Collider>();
         if (collectParticles.Alive())

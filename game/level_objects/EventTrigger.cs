@@ -15,19 +15,19 @@ public sealed class EventTrigger : Behaviour
     public CallbackList<Vector3> onCollisionEnter = new();
     public CallbackList onCollisionExit = new();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (Accepts(other.Entity))
             onTriggerEnter.Invoke();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (Accepts(other.Entity))
             onTriggerExit.Invoke();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!Accepts(collision.Entity))
             return;
@@ -42,7 +42,7 @@ public sealed class EventTrigger : Behaviour
         onCollisionEnter.Invoke(direction);
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (Accepts(collision.Entity))
             onCollisionExit.Invoke();

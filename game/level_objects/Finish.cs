@@ -5,7 +5,7 @@ namespace Tarsel;
 /// <summary>Clears the finish area: before its first frame it destroys every "Obstacle"-tagged entity inside its box.</summary>
 public sealed class Finish : Component
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         BoxCollider box = Authoring.Require(this, GetComponent<BoxCollider>(), "box collider");
         // The centre offset is added as it stands, neither turned nor scaled by the entity, and the size is not scaled.

@@ -5,5 +5,5 @@ namespace Tarsel;
 /// <summary>A trigger volume that destroys whatever falls in: the entering collider's entity and its children, not its parents.</summary>
 public sealed class KillZone : Component
 {
-    protected internal override void OnTriggerEnter(Collider other) => other.Entity.Destroy();
+    protected override void OnTriggerEnter(Collider other) => other.Entity.Destroy();
 }

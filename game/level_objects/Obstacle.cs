@@ -23,7 +23,7 @@ public sealed class Obstacle : Collectible
 
     public List<Obstacle> neighbours = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         collider = GetComponent<Collider>();

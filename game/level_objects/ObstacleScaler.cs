@@ -13,7 +13,7 @@ public sealed class ObstacleScaler : Behaviour
 
     public float difficulty = 0.25f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         obstacles.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)

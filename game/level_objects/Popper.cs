@@ -27,7 +27,7 @@ public class Popper : Behaviour
         set => particles = value;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         meshRenderer ??= GetComponent<MeshRenderer>();
         trigger ??= GetComponent<Collider>();

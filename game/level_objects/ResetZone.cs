@@ -18,7 +18,7 @@ public sealed class ResetZone : Component
 
     private readonly List<Child> children = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, GetComponent<BoxCollider>(), "box collider");
         children.Clear();
@@ -29,7 +29,7 @@ public sealed class ResetZone : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         foreach (Child record in children)
         {

@@ -15,7 +15,7 @@ public sealed class ShapeChanger : Popper
 
     public Shape MyShape => currentShape;
 
-    protected internal override void Start() => ChangeShape(currentShape);
+    protected override void Start() => ChangeShape(currentShape);
 
     public void ChangeShape(Shape newShape)
     {

@@ -20,14 +20,14 @@ public sealed class AutoCameraOrbiter : Behaviour
 
     public bool orbit;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!cameraController.Alive())
             cameraController = GetComponent<VirtualCamera>();
         Authoring.Require(this, cameraController, nameof(cameraController));
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         orbiter = cameraController!.Body as OrbitalFollow;
         foreach (State state in endStates)
@@ -37,7 +37,7 @@ public sealed class AutoCameraOrbiter : Behaviour
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (orbit && orbiter is not null)
             orbiter.HorizontalAxis.InputValue = speed;

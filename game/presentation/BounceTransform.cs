@@ -14,6 +14,6 @@ public sealed class BounceTransform : Behaviour
     /// <summary>Distance scale per frame.</summary>
     public float magnitude = 1f;
 
-    protected internal override void Update()
+    protected override void Update()
         => Transform.Position += direction * magnitude * MathF.Sin(Time.TotalTime * frequency);
 }

@@ -29,7 +29,7 @@ public sealed class CameraManager : Behaviour
             entry.SetActive(active);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int i = 0; i < cameras.Count; i++)
             cameras[i].Start(this, i);

@@ -43,7 +43,7 @@ public sealed class CameraShaker : Behaviour
         _shakeTimer = time;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is not null && Instance != this)
         {
@@ -56,7 +56,7 @@ public sealed class CameraShaker : Behaviour
             ?? throw new InvalidOperationException($"{nameof(CameraShaker)} on '{Entity.Path}': its virtual camera has no noise stage.");
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_shakeTimer <= 0f)
             return;

@@ -25,7 +25,7 @@ public sealed class ChangeCamAfter : Behaviour
         switching = StartRoutine(ChangeAfter());
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, cam, nameof(cam));
         if (!hasSplashed.Value)

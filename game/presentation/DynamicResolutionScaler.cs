@@ -40,13 +40,13 @@ public sealed class DynamicResolutionScaler : Behaviour
     private uint capturedTimings;
     private float smoothedDeltaTime = 1f / 60f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (screenText.Alive())
             screenText.Content = "";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         RenderScale scale = RenderScale.Current;
         if (supportsDynamicResolution)

@@ -5,5 +5,5 @@ public sealed class FixedGlobalRotation : Behaviour
 {
     public Vector3 direction;
 
-    protected internal override void Start() => Transform.LookAt(Transform.Position + direction);
+    protected override void Start() => Transform.LookAt(Transform.Position + direction);
 }

@@ -5,6 +5,6 @@ public sealed class LockToTransform : Behaviour
 {
     public Transform? target;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
         => Transform.Position = Authoring.Require(this, target, nameof(target)).Position;
 }

@@ -21,7 +21,7 @@ public sealed class Looker : Behaviour
         }
     }
 
-    protected internal override void Start() => _arrow = Transform.ChildCount > 0 ? Transform.GetChild(0).Entity : null;
+    protected override void Start() => _arrow = Transform.ChildCount > 0 ? Transform.GetChild(0).Entity : null;
 
-    protected internal override void Update() => Transform.LookAt(Authoring.Require(this, _target, nameof(_target)));
+    protected override void Update() => Transform.LookAt(Authoring.Require(this, _target, nameof(_target)));
 }

@@ -7,7 +7,7 @@ public sealed class MaterialPicker : Behaviour
 {
     public Material[] materials = Array.Empty<Material>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Renderer renderer = Authoring.Require(this, GetComponent<Renderer>(), "Renderer");
         if (materials.Length == 0)

@@ -41,7 +41,7 @@ public sealed class OcclusionFade : Behaviour
         material.RenderMode = restoredMode;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!meshRenderer.Alive())
             meshRenderer = GetComponent<Renderer>();

@@ -9,14 +9,14 @@ public sealed class ParticlesOnStateChange : Behaviour
 
     private ParticleSystem? _particleSystem;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _particleSystem = Authoring.Require(this, GetComponent<ParticleSystem>(), "ParticleSystem");
         _particleSystem.PlayOnAwake = false;
         _particleSystem.Stop();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         State watched = Authoring.Require(this, state, nameof(state));
         watched.onEnter.AddListener(PlayParticles);

@@ -48,7 +48,7 @@ public class ActiveRagdoll : Behaviour
     public CallbackList OnDead = new();
 
     // Filled at set-up and reused every step, so the pose following allocates nothing.
-    private readonly List<ConfigurableJoint> jointScratch = new();
+    private readonly List<SixAxisJoint> jointScratch = new();
     private readonly List<Transform> animatedScratch = new();
     private readonly List<RigidBody> bodyScratch = new();
 
@@ -96,13 +96,13 @@ public class ActiveRagdoll : Behaviour
         return false;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _characterController = GetComponent<CharacterController>();
         _knockDown = GetComponent<KnockDown>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
@@ -113,7 +113,7 @@ public class ActiveRagdoll : Behaviour
         physical.Entity.GetComponentsInChildren(jointScratch);
         animated.Entity.GetComponentsInChildren(animatedScratch);
 
-        foreach (ConfigurableJoint joint in jointScratch)
+        foreach (SixAxisJoint joint in jointScratch)
         {
             var bone = joint.Entity.AddComponent<Bone>();
             bone.startRotation = joint.Transform.LocalRotation;
@@ -157,7 +157,7 @@ public class ActiveRagdoll : Behaviour
         _isActive = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!_isActive)
             return;

@@ -10,6 +10,9 @@ namespace Tarsel;
 /// </summary>
 public class Bone : Behaviour
 {
+    /// <summary>The layer of the walls and floors a killed bone is flung at and pinned to.</summary>
+    public const string TerrainLayer = "Terrain";
+
     private const float HitCooldown = 0.25f;
     private const float PinReach = 10f;
     private const float FlingSpeed = 10f;
@@ -28,7 +31,7 @@ public class Bone : Behaviour
     private Entity? _hitObject;
 
     /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
-    public ConfigurableJoint? Joint { get; set; }
+    public SixAxisJoint? Joint { get; set; }
 
     public RigidBody? Body => _rigidBody;
 
@@ -39,9 +42,9 @@ public class Bone : Behaviour
 
     internal Entity? HitObject => _hitObject;
 
-    protected internal override void Start()
+    protected override void Start()
     {
-        Joint = GetComponent<ConfigurableJoint>();
+        Joint = GetComponent<SixAxisJoint>();
         _rigidBody = GetComponent<RigidBody>();
         Entity.Tag = "Bone";
         if (Joint is not null)
@@ -63,8 +66,8 @@ public class Bone : Behaviour
         Joint.AngularYZDrive = active ? _angularYZDrive : default;
         if (!unlockMotion)
             return;
-        Joint.AngularMotion = active ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
-        Joint.LinearMotion = active ? ConfigurableJointMotion.Locked : ConfigurableJointMotion.Free;
+        Joint.AngularMotion = active ? JointMotion.Limited : JointMotion.Free;
+        Joint.LinearMotion = active ? JointMotion.Locked : JointMotion.Free;
     }
 
     /// <summary>A hit on this bone. <paramref name="direction"/> is the striker's direction of travel, <paramref name="speed"/> the hit force; explosions never fling the bone.</summary>
@@ -80,7 +83,7 @@ public class Bone : Behaviour
 
         Vector3 target;
         Vector3 origin = Transform.Position;
-        if (Physics.Raycast(origin, direction, out RaycastHit hit, PinReach, LayerMask.GetMask("Terrain")))
+        if (Physics.Raycast(origin, direction, out RaycastHit hit, PinReach, LayerMask.FromLayer(Layers.Define(TerrainLayer))))
         {
             _hitObject = hit.Collider.Entity;
             target = hit.Point;
@@ -120,16 +123,16 @@ public class Bone : Behaviour
             _rigidBody.IsKinematic = false;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!_hitObject.Alive() || collision.Entity != _hitObject)
             return;
-        var pin = Entity.AddComponent(new ConfigurableJoint
+        var pin = Entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = _hitObject!.GetComponent<RigidBody>(),
             AutoConfigureConnectedAnchor = true,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Limited,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Limited,
         });
         Joint = pin;
     }

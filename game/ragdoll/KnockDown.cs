@@ -55,7 +55,7 @@ public class KnockDown : Behaviour
 
     internal float LimbsAngularSpeed => LimbsAngularVelocityMagn;
 
-    protected internal override void Awake() => _ragdoll = GetComponent<ActiveRagdoll>();
+    protected override void Awake() => _ragdoll = GetComponent<ActiveRagdoll>();
 
     /// <summary>Knocks the character down by a blow of <paramref name="force"/> along <paramref name="direction"/> on <paramref name="body"/>, one of the ragdoll's non-root bodies.</summary>
     public void KnockOut(RigidBody body, Vector3 direction, float force)
@@ -69,7 +69,7 @@ public class KnockDown : Behaviour
         OnKnockOut.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (AutoGetUp && CanGetUp && LimbsAngularVelocityMagn < _angularVelocityThreshold && LimbsVelocityMagn < _velocityThreshold)
         {
@@ -123,7 +123,7 @@ public class KnockDown : Behaviour
         OnGetUp.Invoke();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_followRoot && _ragdoll is not null && _ragdoll.Active)
             FollowRoot();

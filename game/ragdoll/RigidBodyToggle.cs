@@ -24,7 +24,7 @@ public class RigidBodyToggle : Behaviour
 
     public bool Active => Root is not null && !Root.IsKinematic;
 
-    protected internal override void Start() => Collect();
+    protected override void Start() => Collect();
 
     private void Collect()
     {

@@ -4,14 +4,14 @@ using Tarsel.Engine.Physics;
 public static class SixAxisJointExtensions
 {
     /// <summary>Drives the joint's body toward <paramref name="targetLocalRotation"/> (parent space); <paramref name="startLocalRotation"/> is its local rotation when the joint was set up.</summary>
-    public static void SetTargetRotationLocal(this ConfigurableJoint joint, Quaternion targetLocalRotation, Quaternion startLocalRotation)
+    public static void SetTargetRotationLocal(this SixAxisJoint joint, Quaternion targetLocalRotation, Quaternion startLocalRotation)
         => SetTargetRotationInternal(joint, targetLocalRotation, startLocalRotation, Space.Self);
 
     /// <summary>The same as <see cref="SetTargetRotationLocal"/> for world-space rotations.</summary>
-    public static void SetTargetRotation(this ConfigurableJoint joint, Quaternion targetWorldRotation, Quaternion startWorldRotation)
+    public static void SetTargetRotation(this SixAxisJoint joint, Quaternion targetWorldRotation, Quaternion startWorldRotation)
         => SetTargetRotationInternal(joint, targetWorldRotation, startWorldRotation, Space.World);
 
-    public static void SetTargetRotationInternal(ConfigurableJoint joint, Quaternion targetRotation, Quaternion startRotation, Space space)
+    public static void SetTargetRotationInternal(SixAxisJoint joint, Quaternion targetRotation, Quaternion startRotation, Space space)
     {
         Vector3 right = joint.Axis;
         Vector3 forward = NormalizeOrZero(Vector3.Cross(right, joint.SecondaryAxis));

@@ -20,7 +20,7 @@ public sealed class PanelSlide : Behaviour
     private Vector2 startOffset;
     private float elapsed;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         content = Entity.GetComponent<RectTransform>();
         group = Entity.GetComponent<CanvasGroup>() ?? Entity.AddComponent<CanvasGroup>();
@@ -30,7 +30,7 @@ public sealed class PanelSlide : Behaviour
         elapsed = Duration;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (root is null || content is null)
             return;

@@ -27,7 +27,7 @@ public sealed class ScreenManager : Behaviour
     /// <summary>The screen now open, or null.</summary>
     public Animator? Open => m_Open;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_OpenParameterId = Animator.StringToHash(k_OpenTransitionName);
         if (initiallyOpen.Alive())

@@ -54,7 +54,7 @@ public sealed class UICanvas : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (Panel panel in panels)
         {

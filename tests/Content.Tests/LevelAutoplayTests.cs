@@ -1,3 +1,6 @@
+using Tarsel.Content.Assets;
+using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 
 namespace Tarsel.Content.Tests;
@@ -39,7 +42,7 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForState("Win", maxSeconds: 15f);
 
         // The last level won: NEXT wraps round to the first, whose bot taps to play.
-        player.WaitForLevel(LootBrawl.Index);
+        player.WaitForLevel(LootBrawlLevel.Index);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }

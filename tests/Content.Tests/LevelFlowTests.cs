@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
 using Tarsel.Engine.UI;

@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;

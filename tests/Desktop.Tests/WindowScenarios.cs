@@ -1,6 +1,7 @@
 using Raylib_cs;
-using Tarsel.Content.Scenes;
+using Tarsel.Content.Sandbox;
 using Tarsel.Desktop.Launch;
+using Tarsel.Desktop.Platform;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Desktop.Tests;
@@ -68,7 +69,7 @@ internal static class WindowScenarios
 
     private const int SteadyWarmUpFrames = 50;
 
-    private static void MeasureSteadyState(Application app, Platform.DesktopWindow window, WindowScenario.Report report)
+    private static void MeasureSteadyState(Application app, DesktopWindow window, WindowScenario.Report report)
     {
         window.ShowNavigation = true;
         // From one Update to another some frames later spans whole loop iterations: input, keys, the engine step,

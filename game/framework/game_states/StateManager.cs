@@ -50,13 +50,13 @@ public sealed class StateManager : BaseStateMachine
         MoveTo(state);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         _stateMap = new StateMap(FailState, WinState, PlayState, _initialState);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         State initial = _initialState!;
         initial.onEnter.AddListener(ReportLevelLoaded);

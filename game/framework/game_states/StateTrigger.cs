@@ -18,7 +18,7 @@ public sealed class StateTrigger : Behaviour
 
     public CallbackList onExit = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         State watched = Authoring.Require(this, state, nameof(state));
         watched.onEnter.AddListener(StateEntered);

@@ -14,7 +14,7 @@ public sealed class Level : Behaviour
 
     public Color fogColour = new(0.78f, 0.88f, 0.98f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!finish.Alive())
             finish = Entity.GetComponentInChildren<Finish>();

@@ -28,7 +28,7 @@ public sealed class SceneLoader : Behaviour
     // Reused by the start-up search; a scene start is not a hot path, but there is no reason to allocate twice.
     private readonly List<EventSystem> eventSystems = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Entity.Scene.FindAll(eventSystems, includeInactive: true);
         for (int i = 1; i < eventSystems.Count; i++)

@@ -45,7 +45,7 @@ public sealed class SceneObjects : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         HapticsPlugin.Init(Haptics);
         if (Canvas.Alive())

@@ -63,7 +63,7 @@ public sealed class SDKManager : Component
     /// <summary>Freezes game time while the app is hidden and restores it when the game is shown again.</summary>
     public void OnHideApp(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Instance != this)
         {

@@ -12,14 +12,14 @@ public class BaseStateMachine : Behaviour
 
     public BaseState CurrentState = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         CurrentState = Authoring.Require(this, _initialState, nameof(_initialState));
     }
 
-    protected internal override void Start() => CurrentState.OnEnter(this);
+    protected override void Start() => CurrentState.OnEnter(this);
 
-    protected internal override void Update() => CurrentState.Execute(this);
+    protected override void Update() => CurrentState.Execute(this);
 
     /// <summary>
     /// A component of type <typeparamref name="T"/> on this entity, through a cache: once found, the same component is

@@ -49,9 +49,9 @@ public sealed class State : BaseState
             ExitActions[i].Execute(stateMachine);
     }
 
-    protected internal override void OnEnable() => ResetRunData();
+    protected override void OnEnable() => ResetRunData();
 
-    protected internal override void OnDisable() => ResetRunData();
+    protected override void OnDisable() => ResetRunData();
 
     private void ResetRunData()
     {

@@ -17,7 +17,7 @@ public abstract class ScriptableVariable<T> : DataAsset
 
     public void SetValue(ScriptableVariable<T> value) => Value = value.Value;
 
-    protected internal override void OnEnable() => OnValueChanged ??= new CallbackList<T>();
+    protected override void OnEnable() => OnValueChanged ??= new CallbackList<T>();
 
     public override string ToString() => $"{GetType().Name} '{Name}' = {Value}";
 }

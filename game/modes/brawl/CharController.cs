@@ -27,7 +27,7 @@ public sealed class CharController : Behaviour
 
     public bool CanMove => _canMove;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // An active-ragdoll character keeps its animator on the animated rig below the capsule's entity.
         _animator = Authoring.Require(this, Entity.GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), "Animator (on the entity or below it)");
@@ -50,7 +50,7 @@ public sealed class CharController : Behaviour
         _canMove = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_characterController!.Enabled)
             return;

@@ -16,7 +16,7 @@ public sealed class DropZone : Behaviour
     /// <summary>Items delivered here, in delivery order.</summary>
     public List<Grabbable> Claimed { get; set; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Grabbable")
             return;

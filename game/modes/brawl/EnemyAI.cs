@@ -24,7 +24,7 @@ public sealed class EnemyAI : Behaviour
 
     public AIState state = AIState.Idle;
 
-    private NavMeshAgent? agent;
+    private NavigationAgent? agent;
     private Animator? animator;
     private PlayerController? playerController;
 
@@ -51,17 +51,17 @@ public sealed class EnemyAI : Behaviour
     private KnockDown? _knockDown;
     private float _baseSpeed;
 
-    public NavMeshAgent? Agent => agent;
+    public NavigationAgent? Agent => agent;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        agent = Authoring.Require(this, GetComponent<NavMeshAgent>(), nameof(agent));
+        agent = Authoring.Require(this, GetComponent<NavigationAgent>(), nameof(agent));
         animator = Authoring.Require(this, GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), nameof(animator));
         playerController = Authoring.Require(this, GetComponent<PlayerController>(), nameof(playerController));
         _knockDown = Authoring.Require(this, GetComponent<KnockDown>(), nameof(_knockDown));
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!targetGroupParent.Alive())
             targetGroupParent = Find.First<GrabbableContainer>()?.Entity;
@@ -168,7 +168,7 @@ public sealed class EnemyAI : Behaviour
         return chosen;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state == AIState.Dead)
             return;

@@ -46,7 +46,7 @@ public sealed class GameManager : Behaviour
         return byScore != 0 ? byScore : a.Index.CompareTo(b.Index);
     };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, endGameCamera, nameof(endGameCamera)).Priority = 0;
         _winnerName.Value = "";

@@ -33,7 +33,7 @@ public sealed class Grabbable : Behaviour
 
     public Collider? Collider => _collider ??= GetComponent<Collider>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RigidBody body = Authoring.Require(this, Body, "rigid body");
         Collider collider = Authoring.Require(this, Collider, "collider");

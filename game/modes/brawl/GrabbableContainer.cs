@@ -40,7 +40,7 @@ public sealed class GrabbableContainer : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -55,7 +55,7 @@ public sealed class GrabbableContainer : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Authoring.Require(this, PlayState, nameof(PlayState)).onEnter.AddListener(() => StartRoutine(EndGameChecker()), this);
         foreach (Grabbable item in grabbables)

@@ -9,7 +9,7 @@ namespace Tarsel;
 /// </summary>
 public sealed class Grabber : Behaviour
 {
-    private ConfigurableJoint? _joint;
+    private SixAxisJoint? _joint;
 
     /// <summary>Break force of the holding joint; zero or less means unbreakable.</summary>
     public float _grabStrength = 500f;
@@ -25,9 +25,9 @@ public sealed class Grabber : Behaviour
     /// <summary>False after <see cref="Drop"/>: the hand never grabs again.</summary>
     public bool canGrab { get; set; } = true;
 
-    internal ConfigurableJoint? Joint => _joint;
+    internal SixAxisJoint? Joint => _joint;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_grabStrength <= 0f)
             _grabStrength = float.PositiveInfinity;
@@ -46,13 +46,13 @@ public sealed class Grabber : Behaviour
         // arm (and the body it hangs on) across the gap in one step.
         body.Transform.Position = Transform.Position;
         body.Velocity = Vector3.Zero;
-        _joint = Entity.AddComponent(new ConfigurableJoint
+        _joint = Entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = body,
             AutoConfigureConnectedAnchor = false,
             ConnectedAnchor = Vector3.Zero,
-            LinearMotion = ConfigurableJointMotion.Locked,
-            AngularMotion = ConfigurableJointMotion.Locked,
+            LinearMotion = JointMotion.Locked,
+            AngularMotion = JointMotion.Locked,
             BreakForce = _grabStrength,
         });
         Grabbed = item;
@@ -81,13 +81,13 @@ public sealed class Grabber : Behaviour
             Release(Grabbed);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "Grabbable" && other.AttachedRigidBody is { } body)
             Grab(body);
     }
 
-    protected internal override void OnJointBreak(float breakForce)
+    protected override void OnJointBreak(float breakForce)
     {
         if (Grabbed.Alive())
             Release(Grabbed);

@@ -13,9 +13,9 @@ public sealed class IKControl : Behaviour
 
     public Entity? lookAtTarget;
 
-    protected internal override void Start() => animator = GetComponent<Animator>();
+    protected override void Start() => animator = GetComponent<Animator>();
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         if (!animator.Alive() || !Active)
             return;

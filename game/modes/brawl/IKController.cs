@@ -126,10 +126,10 @@ public sealed class IKController : Behaviour
 
     public void LookAtTarget(Entity? target) => LookTarget = target;
 
-    protected internal override void Awake()
+    protected override void Awake()
         => _animator = Authoring.Require(this, GetComponent<Animator>(), nameof(_animator));
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float k = MathUtil.Clamp01(Time.DeltaTime * IKTransitionsSpeed);
         if (LookTarget.Alive())
@@ -147,7 +147,7 @@ public sealed class IKController : Behaviour
         _currentRightLegIKWeight = MathUtil.Lerp(_currentRightLegIKWeight, RightLegIKWeight, k);
     }
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         Animator animator = _animator!;
         animator.SetLookAtWeight(LookIKWeight, ChestMaxLookWeight * (RightArmIKPositionWeight + LeftArmIKPositionWeight) * 0.5f, 1f, 1f, 0f);

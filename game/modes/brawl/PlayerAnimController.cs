@@ -11,13 +11,13 @@ public sealed class PlayerAnimController : Behaviour
     private RigidBody? rigidBody;
     public ParticleSystem? speedParticles;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rigidBody = Authoring.Require(this, Entity.GetComponent<RigidBody>(), "RigidBody (on the same entity)");
         animator = Authoring.Require(this, Entity.GetComponentInChildren<Animator>(), nameof(animator));
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         SetSpeed(rigidBody!.Velocity.Length());
         SetGrounded(Physics.Raycast(Transform.Position, -Vector3.UnitY, 1.25f));

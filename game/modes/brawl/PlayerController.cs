@@ -92,7 +92,7 @@ public sealed class PlayerController : Behaviour
 
     public bool Attacking => _attackRoutine.IsRunning;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _ikController = Authoring.Require(this, GetComponent<IKController>() ?? Entity.GetComponentInChildren<IKController>(), nameof(_ikController));
         _animator = Authoring.Require(this, GetComponent<Animator>() ?? Entity.GetComponentInChildren<Animator>(), nameof(_animator));
@@ -122,7 +122,7 @@ public sealed class PlayerController : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Grabber left = Authoring.Require(this, _leftGrabber, nameof(_leftGrabber));
         Grabber right = Authoring.Require(this, _rightGrabber, nameof(_rightGrabber));
@@ -134,7 +134,7 @@ public sealed class PlayerController : Behaviour
         _animator!.SetFloat("Punch Speed", _punchSpeed);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         DecideGrabTarget();
         DecideLookTarget();
@@ -282,7 +282,7 @@ public sealed class PlayerController : Behaviour
             _punchTarget!.AddForce(direction * _punchForce, ForceMode.Impulse);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "Grabbable")
         {
@@ -300,7 +300,7 @@ public sealed class PlayerController : Behaviour
             _attackRoutine = StartRoutine(DoAttackTarget());
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag == "Grabbable")
         {

@@ -31,7 +31,7 @@ public class Punchable : Behaviour
 
     internal bool Recovering => recovering;
 
-    protected internal override void Start() => startHealth = health.Value;
+    protected override void Start() => startHealth = health.Value;
 
     /// <summary>Applies a blow and returns the health left (it may go below zero).</summary>
     public float TakeDamage(float damage)
@@ -65,7 +65,7 @@ public class Punchable : Behaviour
         onRecoverStart.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (health.Value < startHealth && recovering)
         {

@@ -33,7 +33,7 @@ public class Puncher : Behaviour
     /// <summary>Contacts deal damage only while true; set from outside.</summary>
     public bool Punching { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (handTarget is null)
             return;
@@ -93,7 +93,7 @@ public class Puncher : Behaviour
         hand.LocalRotation = handTargetStartRotation;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         RigidBody? other = collision.Collider.AttachedRigidBody;
         if (!canPunch || !Punching || other is null || collision.ContactCount == 0)

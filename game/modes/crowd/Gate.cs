@@ -53,7 +53,7 @@ public sealed class Gate : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         renderers.Clear();
         foreach (Entity tower in towers)

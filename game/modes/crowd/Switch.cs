@@ -22,7 +22,7 @@ public sealed class Switch : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         render = GetComponent<MeshRenderer>();
         // It starts tripped, so this applies the red colour.

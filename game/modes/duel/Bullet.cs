@@ -30,7 +30,7 @@ public class Bullet : Behaviour
 
     internal bool HitSomething => _hitSomething;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _meshRenderer = GetComponent<MeshRenderer>();
         _rigidbody = GetComponent<RigidBody>();
@@ -48,7 +48,7 @@ public class Bullet : Behaviour
         _rigidbody.AddForce(Transform.Forward * _speed, ForceMode.Impulse);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (_hitSomething || _rigidbody is null)
             return;
@@ -60,7 +60,7 @@ public class Bullet : Behaviour
         lastVelocity = velocity;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Entity other = collision.Entity;
         if (_hitSomething)

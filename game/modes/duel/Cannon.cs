@@ -25,9 +25,9 @@ public class Cannon : Behaviour
 
     internal int PoolCount => _cannonBalls.Count;
 
-    protected internal override void Start() => _cannonBalls = new Queue<RigidBody>(_maxCannonBalls);
+    protected override void Start() => _cannonBalls = new Queue<RigidBody>(_maxCannonBalls);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (timer < _timeInterval)
         {

@@ -20,7 +20,7 @@ public class Chaser : Behaviour
 
     public bool faceTarget = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         posStart = Transform.Position;
         rotStart = Transform.EulerAngles;
@@ -28,7 +28,7 @@ public class Chaser : Behaviour
         EventManager.AddListener("Reset", ResetPosition);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target is null || !target.Entity.Alive())
             return;

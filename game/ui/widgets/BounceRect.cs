@@ -15,10 +15,10 @@ public sealed class BounceRect : Behaviour
     public float frequency = 1f;
     public float magnitude = 1f;
 
-    protected internal override void Awake()
+    protected override void Awake()
         => rectTransform = Authoring.Require(this, Entity.GetComponent<RectTransform>(), "RectTransform (on the same entity)");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector3 step = magnitude * direction * MathF.Sin(Time.TotalTime * frequency);
         rectTransform.Position += new Vector2(step.X, step.Y);

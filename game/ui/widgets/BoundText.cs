@@ -11,13 +11,13 @@ public abstract class BoundText : Behaviour
 {
     private protected Text? text;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         text = Entity.GetComponent<Text>();
         Refresh();
     }
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     /// <summary>Whether the shown text may be out of date.</summary>
     private protected abstract bool Changed();

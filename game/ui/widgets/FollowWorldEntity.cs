@@ -10,7 +10,7 @@ public sealed class FollowWorldEntity : Behaviour
 
     public Transform? _target;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!_target.Alive())
         {
@@ -20,7 +20,7 @@ public sealed class FollowWorldEntity : Behaviour
         _slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_slider is null || !_target.Alive() || Camera.Main is not { } camera)
             return;

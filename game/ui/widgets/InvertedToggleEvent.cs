@@ -6,7 +6,7 @@ public sealed class InvertedToggleEvent : Behaviour
 {
     public CallbackList<bool> onValueChangedInverse = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Toggle toggle = Entity.GetComponent<Toggle>()
             ?? throw new InvalidOperationException($"InvertedToggleEvent on '{Entity.Path}': Toggle (on the same entity) is not set.");

@@ -12,7 +12,7 @@ public sealed class ItemSorter : Behaviour
     public List<Item> items = new();
     public bool inverse;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (items.Count == 0)
         {

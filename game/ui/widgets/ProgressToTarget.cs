@@ -15,7 +15,7 @@ public sealed class ProgressToTarget : Behaviour
 
     private Vector3 trackedStart;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
         Authoring.Require(this, tracked, nameof(tracked));
@@ -23,7 +23,7 @@ public sealed class ProgressToTarget : Behaviour
         trackedStart = tracked!.Position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!tracked.Alive() || !target.Alive())
             return;

@@ -15,7 +15,7 @@ public sealed class SetSliderValue : Behaviour
     /// <summary>Not normalised: the start value becomes the slider's end, so the bar starts full.</summary>
     public bool adjustRange;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
         Refresh();
@@ -29,7 +29,7 @@ public sealed class SetSliderValue : Behaviour
         Refresh();
     }
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     private void Refresh()
     {

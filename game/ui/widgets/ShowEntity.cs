@@ -5,5 +5,5 @@ public sealed class ShowEntity : Behaviour
 {
     public BoolReference show = new(true);
 
-    protected internal override void Start() => Entity.SetActive(show.Value);
+    protected override void Start() => Entity.SetActive(show.Value);
 }

@@ -1,0 +1,29 @@
+using Tarsel.Content.Kit;
+using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.TargetPractice;
+
+namespace Tarsel.Content;
+
+/// <summary>
+/// The levels' bots behind one entry point, for a host that lets a person watch the game play itself: each bot
+/// plays only its own level and does nothing elsewhere, so a scene without a bot simply runs. At the end of a level
+/// the bot goes on (NEXT, or RETRY), so the game plays on through the levels. Call <see cref="Advance"/> once before
+/// each frame.
+/// </summary>
+public sealed class LevelAutoplay
+{
+    private readonly LevelBot[] bots;
+
+    public LevelAutoplay(Application app)
+    {
+        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        foreach (LevelBot bot in bots)
+            bot.PlaysOn = true;
+    }
+
+    public void Advance()
+    {
+        foreach (LevelBot bot in bots)
+            bot.Advance();
+    }
+}

@@ -1,0 +1,55 @@
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Content.Kit;
+
+/// <summary>The look of the game's UI pieces, so every panel is built from the same buttons, cards and labels.</summary>
+internal static class UIKit
+{
+    public static Text Label(RectTransform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default)
+        => parent.CreateChild(name).Place(anchor, box, position).AddText(content, size, color);
+
+    /// <summary>A big rounded button with a drop shadow and a centred label.</summary>
+    public static Button Button(RectTransform parent, string name, string label, Color color, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        RectTransform shadow = parent.CreateChild(name + "Shadow").Place(anchor, size, position + new Vector2(0, -8));
+        shadow.AddImage(new Color(0f, 0f, 0f, 0.22f), ImageShape.RoundedRectangle, size.Y * 0.5f).RaycastTarget = false;
+        RectTransform rt = parent.CreateChild(name).Place(anchor, size, position);
+        rt.AddImage(color, ImageShape.RoundedRectangle, size.Y * 0.5f);
+        rt.CreateChild("Label").Stretch().AddText(label, size.Y * 0.42f, Color.White);
+        return rt.Entity.AddComponent<Button>();
+    }
+
+    /// <summary>A rounded card with a soft shadow; returns the card to put content on.</summary>
+    public static RectTransform Card(RectTransform parent, string name, Vector2 size, Color color, Vector2 position = default)
+    {
+        RectTransform shadow = parent.CreateChild(name + "Shadow").Place(new Vector2(0.5f, 0.5f), size, position + new Vector2(0, -12));
+        shadow.AddImage(new Color(0f, 0f, 0f, 0.25f), ImageShape.RoundedRectangle, 40).RaycastTarget = false;
+        RectTransform card = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), size, position);
+        card.AddImage(color, ImageShape.RoundedRectangle, 40);
+        return card;
+    }
+
+    /// <summary>A settings row: the feature's name and a switch (a toggle that is on means the feature is off).</summary>
+    public static Toggle Switch(RectTransform parent, string name, string caption, Vector2 position)
+    {
+        RectTransform row = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(520, 90), position);
+        row.CreateChild("Caption").Place(new Vector2(0f, 0.5f), new Vector2(280, 80), new Vector2(0, 0)).AddText(caption, 44, Palette.Ink, TextAnchor.MiddleLeft);
+        RectTransform track = row.CreateChild("Track").Place(new Vector2(1f, 0.5f), new Vector2(170, 80));
+        Image trackImage = track.AddImage(SwitchLook.OnColor, ImageShape.RoundedRectangle, 40);
+        RectTransform knob = track.CreateChild("Knob").Place(new Vector2(1f, 0.5f), new Vector2(68, 68));
+        knob.AddImage(Color.White, ImageShape.Circle).RaycastTarget = false;
+        Text state = track.CreateChild("State").Place(new Vector2(0.5f, 0.5f), new Vector2(90, 60)).AddText("ON", 26, Color.White);
+        Toggle toggle = track.Entity.AddComponent(new Toggle { TargetGraphic = trackImage });
+        row.Entity.AddComponent(new SwitchLook { toggle = toggle, track = trackImage, knob = knob, label = state });
+        return toggle;
+    }
+
+    /// <summary>A full-window panel root with a sliding content child; returns (root, content).</summary>
+    public static (RectTransform Root, RectTransform Content) Panel(RectTransform canvas, string name)
+    {
+        RectTransform root = canvas.CreateChild(name).Stretch();
+        RectTransform content = root.CreateChild("Content").Stretch();
+        content.Entity.AddComponent<PanelSlide>();
+        return (root, content);
+    }
+}

@@ -1,0 +1,400 @@
+using Tarsel.Content.Assets;
+using Tarsel.Content.Audio;
+using Tarsel.Content.Kit;
+using Tarsel.Content.Templates;
+using Tarsel.Engine.Cameras;
+using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Content.Levels.LootBrawl;
+
+/// <summary>
+/// Level 1, the brawl-and-carry level: a round arena with low walls, four ragdoll characters (the player blue), each
+/// with a drop zone of its colour at the edge, and twelve loot items scattered from the middle. Carry loot home,
+/// punch rivals out of the way; when every item is delivered the most loot wins, and the end camera circles the
+/// winner's haul on the podium beyond the north wall.
+/// </summary>
+public sealed class LootBrawlLevel : SceneDefinition
+{
+    public const string SceneName = "Loot Brawl";
+    public const int Index = 1;
+
+    /// <summary>Inner radius of the arena wall.</summary>
+    public const float ArenaRadius = 11f;
+
+    public const int ItemCount = 12;
+
+    /// <summary>Distance of each drop zone's centre from the middle (its display spot lies beyond the wall).</summary>
+    public const float ZoneRadius = 10.6f;
+
+    /// <summary>Foot of the podium: the end camera's follow target, 3 below the ring of delivered items.</summary>
+    public static readonly Vector3 PodiumBase = new(0f, 0f, 17f);
+
+    private const float WallHeight = 0.7f;
+    private const float WallThickness = 0.6f;
+    private const int WallSegments = 40;
+
+    /// <summary>The four characters: name, colour, the angle of their home around the arena (0 = south, toward the camera).</summary>
+    public static readonly (string Name, Color Colour, float Angle)[] Characters =
+    {
+        ("Blue", Color.FromHex("#3D7BE0"), 0f),
+        ("Red", Color.FromHex("#E0533D"), 90f),
+        ("Green", Color.FromHex("#4CB944"), 180f),
+        ("Yellow", Color.FromHex("#F2B51D"), 270f),
+    };
+
+    public override string Name => SceneName;
+
+    public override int BuildIndex => Index;
+
+    public override void Assemble(Scene scene)
+    {
+        BrawlAssets brawl = BrawlAssets.Of(scene.Application);
+        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag to run, grab loot and carry it to your zone!",
+            (f, hud) => ScoreBar(hud, brawl), failHeading: "OUT-LOOTED!");
+        SharedAssets assets = frame.Assets;
+        frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
+        PhysicsWorld physics = PhysicsWorld.For(scene);
+        physics.IgnoreLayerCollision(Layers.Define(BrawlCharacter.ReachLayer), Layers.Define(BrawlCharacter.ReachLayer));
+        FenceOnlyMeetsLoot(physics);
+        // Reach is a trigger on a moving character; loot lying still must keep meeting it, so nothing sleeps.
+        physics.AllowSleeping = false;
+
+        Arena(scene);
+        Transform podium = Podium(scene);
+
+        var zones = new DropZone[Characters.Length];
+        var characters = new PlayerController[Characters.Length];
+        for (int i = 0; i < Characters.Length; i++)
+        {
+            (string name, Color colour, float angle) = Characters[i];
+            zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
+            // Homes lie outside the scatter disc, so no item is dropped into a character.
+            Vector3 home = Around(angle, 8.6f);
+            characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
+        }
+        GrabbableContainer container = Loot(scene, assets.Play);
+        CharController walker = BrawlCharacter.MakePlayer(characters[0]);
+        for (int i = 1; i < characters.Length; i++)
+            BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, 2.6f + 0.2f * i);
+
+        VirtualCamera endCamera = Cameras(scene, frame, characters[0].Transform, podium);
+        var game = frame.Game.AddComponent(new GameManager
+        {
+            PlayState = assets.Play,
+            WinState = assets.Win,
+            FailState = assets.Fail,
+            endGameCamera = endCamera,
+            _winnerName = new StringReference(brawl.WinnerName),
+            _winCondition = EndGameMode.AllCollected,
+        });
+        for (int i = 0; i < characters.Length; i++)
+        {
+            game._scores.Add(new GameManager.Score
+            {
+                name = new StringReference(Characters[i].Name.ToUpperInvariant()),
+                score = new FloatReference(brawl.Scores[i]),
+                player = characters[i],
+            });
+        }
+        container.onAllCollected.AddListener(game.OnEndGame, game);
+        Effects(scene, frame, characters, zones);
+
+        Joystick(scene, frame, walker);
+        WinnerLabels(scene, brawl);
+    }
+
+    /// <summary>
+    /// Every blow thumps and throws sparks off the one hit; every delivery puffs at its zone; the player's own grabs
+    /// and deliveries chime.
+    /// </summary>
+    private static void Effects(Scene scene, LevelFrame frame, PlayerController[] characters, DropZone[] zones)
+    {
+        SoundBoard board = frame.Sounds;
+        ParticleSystem sparks = Bursts.Sparks(scene, "Hit Sparks", Palette.Yellow, Vector3.Zero);
+        for (int i = 0; i < characters.Length; i++)
+        {
+            PlayerController character = characters[i];
+            CallbackList hit = character.GetComponent<Punchable>()!.onHit;
+            board.PlayOn(hit, GameSounds.Punch);
+            hit.AddListener(() =>
+            {
+                sparks.Transform.Position = character.Transform.Position + new Vector3(0f, 1.2f, 0f);
+                sparks.Emit(16);
+            }, sparks);
+            ParticleSystem puff = Bursts.Sparks(scene, "Delivery Puff", Characters[i].Colour, zones[i].Transform.Position + new Vector3(0f, 0.4f, 0f), speed: 3f, size: 0.35f);
+            character._onReleased.AddListener(how =>
+            {
+                if (how == "claimed")
+                    puff.Emit(30);
+            }, puff);
+        }
+        PlayerController player = characters[0];
+        board.PlayOn(player._onGrabbed, GameSounds.Grab);
+        player._onReleased.AddListener(how =>
+        {
+            if (how == "claimed")
+                board.Play(GameSounds.Deliver);
+        }, board);
+    }
+
+    /// <summary>A point on the floor <paramref name="radius"/> from the middle, <paramref name="angle"/> degrees round from the south.</summary>
+    public static Vector3 Around(float angle, float radius)
+    {
+        float a = angle * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(a) * radius, 0f, -MathF.Cos(a) * radius);
+    }
+
+    private static void Arena(Scene scene)
+    {
+        int ground = Layers.Define("Ground");
+        Entity floor = scene.CreateEntity("Floor");
+        floor.Layer = ground;
+        floor.Tag = "Ground";
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+        floor.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(60f, 1f, 60f)) });
+        var meadow = new Material("Meadow", Color.FromHex("#9ED98B")) { OutlineWidth = 0f };
+        floor.AddComponent(new MeshRenderer { SharedMaterial = meadow });
+        // The meadow runs on to the horizon, so the floor's edge never shows against the sky.
+        scene.GetSystem<RenderSettings>().EndlessGround = meadow;
+        floor.AddComponent(new NavMeshSurface { AgentRadius = 0.45f, AgentHeight = ActiveRagdollHumanoid.Height, CellSize = 0.25f });
+
+        Entity ring = scene.CreateEntity("Arena Floor");
+        ring.Transform.Position = new Vector3(0f, 0.005f, 0f);
+        ring.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(ArenaRadius, 0.01f, 64) });
+        ring.AddComponent(new MeshRenderer
+        {
+            SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) { Tile = AtlasTile.Speckles, TileRepeat = new Vector2(9f, 9f) },
+        });
+
+        var wallMaterial = new Material("Arena Wall", Color.FromHex("#E58F65"));
+        float segment = 2f * MathF.PI * (ArenaRadius + WallThickness * 0.5f) / WallSegments + 0.05f;
+        for (int i = 0; i < WallSegments; i++)
+        {
+            float angle = 360f * i / WallSegments;
+            Entity wall = scene.CreateEntity($"Wall {i + 1}");
+            wall.Layer = Layers.Define(Bone.TerrainLayer);
+            wall.Transform.SetPositionAndRotation(Around(angle, ArenaRadius + WallThickness * 0.5f) + new Vector3(0f, WallHeight * 0.5f, 0f),
+                Rotations.AngleAxis(-angle, Vector3.UnitY));
+            var size = new Vector3(segment, WallHeight, WallThickness);
+            wall.AddComponent(new BoxCollider { Size = size });
+            wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            wall.AddComponent(new MeshRenderer { SharedMaterial = wallMaterial });
+
+            // Above the low wall an unseen fence keeps knocked loot in the arena; only loot meets it.
+            Entity fence = scene.CreateEntity($"Fence {i + 1}", wall.Transform);
+            fence.Layer = Layers.Define(FenceLayer);
+            fence.Transform.LocalPosition = new Vector3(0f, WallHeight * 0.5f + FenceHeight * 0.5f, 0f);
+            fence.AddComponent(new BoxCollider { Size = new Vector3(segment, FenceHeight, WallThickness) });
+        }
+    }
+
+    /// <summary>Layer of the loot, the only thing the fence above the wall meets.</summary>
+    public const string LootLayer = "Loot";
+
+    public const string FenceLayer = "Loot Fence";
+
+    private const float FenceHeight = 2.5f;
+
+    private static void FenceOnlyMeetsLoot(PhysicsWorld physics)
+    {
+        int loot = Layers.Define(LootLayer);
+        int fence = Layers.Define(FenceLayer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != loot)
+                physics.IgnoreLayerCollision(fence, layer);
+        }
+    }
+
+    /// <summary>The winners' podium beyond the north wall; returns its foot, the end camera's target.</summary>
+    private static Transform Podium(Scene scene)
+    {
+        Entity podium = scene.CreateEntity("Podium");
+        podium.Transform.Position = PodiumBase;
+        // The top stands a little under the ring of items (3 up): turned to face the foot they drop onto it and settle.
+        const float top = 2.4f;
+        Entity pillar = scene.CreateEntity("Pillar", podium.Transform);
+        pillar.Transform.LocalPosition = new Vector3(0f, top * 0.5f, 0f);
+        pillar.AddComponent(new BoxCollider { Size = new Vector3(5.4f, top, 5.4f) });
+        pillar.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(3.3f, top, 48) });
+        pillar.AddComponent(new MeshRenderer { SharedMaterial = new Material("Podium", Color.FromHex("#FFF4D6")) });
+        Entity trim = scene.CreateEntity("Trim", podium.Transform);
+        // A hair proud of the pillar's top, so the two faces do not fight over the same depth.
+        trim.Transform.LocalPosition = new Vector3(0f, top - 0.09f, 0f);
+        trim.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(3.4f, 0.2f, 48) });
+        trim.AddComponent(new MeshRenderer { SharedMaterial = new Material("Podium Trim", Palette.Yellow) });
+        return podium.Transform;
+    }
+
+    private static DropZone Zone(Scene scene, string name, Color colour, float angle, FloatVariable score)
+    {
+        Entity zone = scene.CreateEntity($"{name} Zone");
+        Vector3 centre = Around(angle, ZoneRadius);
+        // Facing the middle: "behind" the zone is beyond the wall, where delivered loot is put on show.
+        zone.Transform.SetPositionAndRotation(centre, Rotations.LookRotation(-centre));
+        zone.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.5f, 2.6f), Center = new Vector3(0f, 1.25f, 0f), IsTrigger = true });
+        Entity pad = scene.CreateEntity("Pad", zone.Transform);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
+        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) });
+        Entity flag = scene.CreateEntity("Flag", zone.Transform);
+        flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
+        flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
+        flag.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Flag", colour) });
+        DisplayTray(scene, zone.Transform, name, colour);
+        return zone.AddComponent(new DropZone { score = new FloatReference(score) });
+    }
+
+    /// <summary>
+    /// A rimmed tray just beyond the wall behind a zone: delivered loot is set down 1.5 behind the zone and 1 up, drops
+    /// into it and stays there on show instead of rolling off across the meadow.
+    /// </summary>
+    private static void DisplayTray(Scene scene, Transform zone, string name, Color colour)
+    {
+        const float width = 2.8f, depth = 2f, rim = 0.12f, rimHeight = 0.35f, floorHeight = 0.1f;
+        Entity tray = scene.CreateEntity("Display Tray", zone);
+        tray.Transform.LocalPosition = new Vector3(0f, 0f, -(ZoneToWallOutside + depth * 0.5f));
+        var material = new Material($"{name} Tray", Color.Lerp(colour, Color.White, 0.45f));
+        Part("Floor", new Vector3(0f, floorHeight * 0.5f, 0f), new Vector3(width, floorHeight, depth));
+        Part("Back Rim", new Vector3(0f, rimHeight * 0.5f, (rim - depth) * 0.5f), new Vector3(width, rimHeight, rim));
+        Part("Front Rim", new Vector3(0f, rimHeight * 0.5f, (depth - rim) * 0.5f), new Vector3(width, rimHeight, rim));
+        Part("Left Rim", new Vector3((rim - width) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
+        Part("Right Rim", new Vector3((width - rim) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
+
+        void Part(string part, Vector3 at, Vector3 size)
+        {
+            Entity piece = scene.CreateEntity(part, tray.Transform);
+            piece.Transform.LocalPosition = at;
+            piece.AddComponent(new BoxCollider { Size = size });
+            piece.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            piece.AddComponent(new MeshRenderer { SharedMaterial = material });
+        }
+    }
+
+    /// <summary>From a zone's centre back to the outer face of the wall behind it.</summary>
+    private const float ZoneToWallOutside = ArenaRadius + WallThickness - ZoneRadius;
+
+    private static GrabbableContainer Loot(Scene scene, State play)
+    {
+        Color[] colours = { Palette.Yellow, Palette.Purple, Palette.Teal, Palette.Pink, Palette.Orange, Color.FromHex("#FFD700") };
+        // Wrapped like presents, so the loot reads as loot rather than as crates of paint.
+        AtlasTile[] wraps = { AtlasTile.Stripes, AtlasTile.Dots, AtlasTile.Checks, AtlasTile.Dots };
+        Entity loot = scene.CreateEntity("Loot");
+        loot.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        for (int i = 0; i < ItemCount; i++)
+        {
+            Entity item = scene.CreateEntity($"Loot {i + 1}", loot.Transform);
+            item.Layer = Layers.Define(LootLayer);
+            Vector3 size = (i % 3) switch
+            {
+                0 => new Vector3(0.42f, 0.42f, 0.42f),
+                1 => new Vector3(0.55f, 0.3f, 0.35f),
+                _ => new Vector3(0.34f, 0.48f, 0.34f),
+            };
+            item.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            item.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) { Tile = wraps[i % wraps.Length] } });
+            item.AddComponent(new BoxCollider { Size = size });
+            // Light, so that a hand (a light body on a soft wrist) carries it steadily; a heavier item locked to the
+            // hand swings the wrist about until the hold breaks.
+            item.AddComponent(new RigidBody { Mass = 0.1f });
+        }
+        return loot.AddComponent(new GrabbableContainer { PlayState = play, scatterRadius = 6.5f });
+    }
+
+    /// <summary>One camera per game state: the arena from high up, the player followed, and the circling end view.</summary>
+    private static VirtualCamera Cameras(Scene scene, LevelFrame frame, Transform player, Transform podium)
+    {
+        SharedAssets assets = frame.Assets;
+        VirtualCamera Shot(string name, Vector3 position)
+        {
+            Entity e = scene.CreateEntity(name);
+            e.Transform.Position = position;
+            return e.AddComponent(new VirtualCamera { FieldOfView = 55f });
+        }
+
+        // Close enough that the four characters at their homes read as people, with the podium showing beyond.
+        VirtualCamera start = Shot("Start Camera", new Vector3(0f, 14f, -14.5f));
+        start.LookAt = scene.CreateEntity("Arena Middle").Transform;
+        start.Aim = new LookAtAim();
+
+        VirtualCamera play = Shot("Play Camera", player.Position + new Vector3(0f, 11f, -9f));
+        play.Follow = player;
+        play.LookAt = player;
+        play.Body = new FollowOffset { Offset = new Vector3(0f, 11f, -9f), Binding = FollowBinding.World, Damping = new Vector3(0.35f, 0.35f, 0.35f) };
+        play.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0.5f, 0f), Damping = 0.2f };
+
+        VirtualCamera end = Shot("End Camera", podium.Position + new Vector3(0f, 6f, -10f));
+        end.Follow = podium;
+        end.LookAt = podium;
+        end.Body = new OrbitalFollow { Radius = 8f, Height = 5f };
+        // Aimed above the haul, so the ring of items shows below the end card rather than behind it.
+        end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 6f, 0f) };
+        end.Entity.AddComponent(new AutoCameraOrbiter { speed = 25f, endStates = { assets.Win, assets.Fail } });
+
+        var manager = frame.Game.AddComponent(new CameraManager());
+        manager.cameras.Add(new StateWiseCamera { startActive = true, camera = start, state = assets.Initial });
+        manager.cameras.Add(new StateWiseCamera { camera = play, state = assets.Play });
+        // The match's end view is the same for a win and a loss: the winner's haul on the podium.
+        manager.cameras.Add(new StateWiseCamera { camera = end, state = assets.Win });
+        manager.cameras.Add(new StateWiseCamera { camera = end, state = assets.Fail });
+        return end;
+    }
+
+    /// <summary>The HUD's score bar: each character's colour and delivered loot, bound to the shared scores.</summary>
+    private static void ScoreBar(RectTransform hud, BrawlAssets brawl)
+    {
+        RectTransform bar = hud.CreateChild("Scores").Place(new Vector2(0.5f, 1f), new Vector2(640, 96), new Vector2(0, -70));
+        bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
+        bar.Entity.AddComponent(new HorizontalLayoutGroup { Spacing = 13f, ChildAlignment = TextAnchor.MiddleCenter });
+        bar.Entity.AddComponent<ShrinkToFit>();
+        for (int i = 0; i < Characters.Length; i++)
+        {
+            RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 72));
+            pill.AddImage(Characters[i].Colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
+            Text score = pill.CreateChild("Score").Stretch().AddText("", 44, Color.White);
+            score.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]) });
+        }
+    }
+
+    /// <summary>The winner's name above both end cards.</summary>
+    private static void WinnerLabels(Scene scene, BrawlAssets brawl)
+    {
+        foreach (string panel in new[] { "WinPanel", "FailPanel" })
+        {
+            Entity content = scene.Find($"Canvas/{panel}/Content")
+                ?? throw new InvalidOperationException($"Scene '{SceneName}': the level frame has no '{panel}'.");
+            RectTransform pill = content.GetComponent<RectTransform>()!.CreateChild("Winner").Place(new Vector2(0.5f, 0.5f), new Vector2(520, 84), new Vector2(0, 300));
+            pill.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 42).RaycastTarget = false;
+            Text text = pill.CreateChild("Text").Stretch().AddText("", 44, Color.White);
+            text.Entity.AddComponent(new SetTextToValue { prefix = "WINNER:", stringValue = new StringReference(brawl.WinnerName) });
+        }
+    }
+
+    /// <summary>The touch stick: a drag anywhere walks the player; the stick shows where the finger went down.</summary>
+    private static void Joystick(Scene scene, LevelFrame frame, CharController walker)
+    {
+        Entity controls = scene.CreateEntity("Controls");
+        var touch = controls.AddComponent<TouchManager>();
+        var stick = controls.AddComponent(new JoystickController { _deadZone = 8f, _maxDistance = 70f });
+
+        RectTransform canvas = frame.Canvas.GetComponent<RectTransform>()!;
+        RectTransform stickBase = canvas.CreateChild("Joystick").Place(new Vector2(0f, 0f), new Vector2(180, 180));
+        stickBase.AddImage(new Color(1f, 1f, 1f, 0.35f), ImageShape.Circle).RaycastTarget = false;
+        RectTransform thumb = stickBase.CreateChild("Thumb").Place(new Vector2(0.5f, 0.5f), new Vector2(84, 84));
+        Image thumbImage = thumb.AddImage(new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+        thumbImage.RaycastTarget = false;
+        var visual = stickBase.Entity.AddComponent(new UIJoystick { _canvas = canvas, _thumb = thumbImage, _movementRange = 60f, _joystickRange = 60f });
+
+        touch.OnTouchStart.AddListener(stick.OnTouchStart, stick);
+        touch.OnTouchMove.AddListener(stick.OnTouchMove, stick);
+        touch.OnTouchEnd.AddListener(stick.OnTouchEnd, stick);
+        touch.OnTouchStart.AddListener(visual.TouchStart, visual);
+        touch.OnTouchMove.AddListener(visual.TouchMove, visual);
+        touch.OnTouchEnd.AddListener(_ => visual.TouchEnd(), visual);
+        stick.OnDirectionChanged.AddListener(walker.Move, walker);
+    }
+}

@@ -1,0 +1,74 @@
+using Tarsel.Content.Clips;
+using Tarsel.Engine.Animation;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Content.Tests.Kit;
+
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("tarsel-settings-").FullName;
+    private readonly ScriptedPlayer player;
+
+    public SettingsScreenTests()
+    {
+        player = new ScriptedPlayer(dataDirectory);
+        player.WaitForLevel(1);
+        player.WaitForSplash();
+    }
+
+    public void Dispose()
+    {
+        player.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
+
+    private Entity Screen => player.Scene.Find("Canvas/SettingsPanel")!;
+
+    private float Alpha => Screen.GetComponent<CanvasGroup>()!.Alpha;
+
+    private RectTransform Content => Screen.Transform.Find(ScreenClips.ContentName)!.Entity.GetComponent<RectTransform>()!;
+
+    [Fact]
+    public void Escape_fades_and_slides_the_settings_in_while_the_game_is_paused_and_out_again()
+    {
+        Assert.False(Screen.ActiveSelf);
+
+        player.TapKey(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        player.Run(ScreenClips.OpenSeconds * 0.5f);
+        Assert.True(Screen.ActiveSelf);
+        Assert.InRange(Alpha, 0.2f, 0.8f);
+        Assert.InRange(Content.AnchoredPosition.Y, ScreenClips.ClosedOffset.Y * 0.8f, ScreenClips.ClosedOffset.Y * 0.2f);
+        Assert.InRange(Content.Scale.X, ScreenClips.ClosedScale + 0.02f, 0.98f);
+
+        player.Run(ScreenClips.OpenSeconds);
+        Assert.Equal(1f, Alpha, 4);
+        Assert.Equal(Vector2.Zero, Content.AnchoredPosition);
+        Assert.Equal(Vector2.One, Content.Scale);
+
+        player.TapKey(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        player.Run(ScreenClips.CloseSeconds + 0.1f);
+        Assert.False(Screen.ActiveSelf);
+        Assert.Equal(0f, Alpha, 4);
+    }
+
+    [Fact]
+    public void Reopening_the_settings_while_they_close_turns_them_back_without_deactivating()
+    {
+        player.TapKey(Key.Escape);
+        player.Run(ScreenClips.OpenSeconds + 0.1f);
+        player.TapKey(Key.Escape);
+        player.Run(ScreenClips.CloseSeconds * 0.4f);
+        float halfClosed = Alpha;
+        player.TapKey(Key.Escape);
+
+        // It turns from where it stands: no jump back to fully open or fully closed.
+        Assert.InRange(Alpha, halfClosed - 0.15f, halfClosed + 0.15f);
+        player.Run(0.6f);
+        Assert.True(Screen.ActiveSelf);
+        Assert.Equal(1f, Alpha, 4);
+        Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+    }
+}

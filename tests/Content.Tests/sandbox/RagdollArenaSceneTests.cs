@@ -1,0 +1,69 @@
+using Tarsel.Content.Sandbox;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Content.Tests.Sandbox;
+
+public sealed class RagdollArenaSceneTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly Application app = new();
+    private readonly List<ActiveRagdoll> ragdolls = new();
+
+    public RagdollArenaSceneTests()
+    {
+        app.Scenes.Register(new SceneDefinition[] { new RagdollArenaSceneDefinition() });
+        app.Scenes.LoadNow(RagdollArenaSceneDefinition.SceneName);
+        app.Scenes.ActiveScene.FindAll(ragdolls);
+    }
+
+    public void Dispose() => app.Dispose();
+
+    private void Run(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+            app.Step(Frame);
+    }
+
+    private ActiveRagdoll Named(string name) => ragdolls.Single(r => r.Entity.Name == name);
+
+    [Fact]
+    public void The_marksman_kills_the_first_ragdoll_and_pins_a_bone_to_the_back_wall_while_the_cannon_fires_on()
+    {
+        Run(6f);
+
+        ActiveRagdoll first = Named("Ragdoll 1");
+        Assert.True(first.Dead);
+        Bone pinned = first.BoneList.Single(b => b.Body!.IsKinematic);
+        Assert.True(pinned.Transform.Position.Z > RagdollArenaSceneDefinition.HalfDepth - 0.6f, $"the bone stopped at {pinned.Transform.Position}");
+        Assert.True(app.Scenes.ActiveScene.FindFirst<CannonBall>() is not null);
+        Assert.All(ragdolls, r => Assert.True(Vectors.IsFinite(r.Transform.Position)));
+        Assert.True(Named("Player").Active);
+    }
+
+    [Fact]
+    public void Arrow_keys_walk_the_player_and_a_click_shoots_what_is_under_the_pointer()
+    {
+        Run(1f);
+        ActiveRagdoll player = Named("Player");
+        Vector3 start = player.Transform.Position;
+        InputFeed feed = InputSystem.Of(app).Feed;
+        feed.PressKey(Key.Right);
+        Run(2f);
+        feed.ReleaseKey(Key.Right);
+        Assert.True(player.Transform.Position.X - start.X > 2f, $"walked to {player.Transform.Position}");
+        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.99f);
+
+        ActiveRagdoll target = Named("Ragdoll 3");
+        Camera camera = app.Scenes.ActiveScene.FindFirst<Camera>()!;
+        Vector3 aim = target.physicalAnimator!.Transform.FindDeep("Chest")!.Position;
+        Vector3 screen = camera.WorldToScreenPoint(aim);
+        feed.PointerDown(new Vector2(screen.X, screen.Y));
+        app.Step(Frame);
+        feed.PointerUp();
+        Run(1f);
+        Assert.True(target.KnockDown!.IsKnockedOut);
+        Assert.Equal(1, target.HitPoints);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Tarsel.Desktop.Tests.Drawing;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowDrawingTests
+{
+    private static Picture Run(TempFolder folder, string scenario)
+    {
+        WindowScenario.RunInChild(scenario, folder.Path);
+        return Picture.Load(WindowScenarios.Picture(folder.Path, scenario));
+    }
+
+    [DisplayFact]
+    public void At_half_render_scale_the_picture_is_whole_in_place_and_softer()
+    {
+        using var folder = new TempFolder();
+        Picture full = Run(folder, WindowScenarios.FullScale), half = Run(folder, WindowScenarios.HalfScale);
+
+        Assert.Equal((960, 540), (half.Width, half.Height));
+        double placed = half.CellsMatching(full, 16, 9, tolerance: 24);
+        Assert.True(placed > 0.9, $"only {placed:P0} of the picture is where it is at full scale");
+        double sharpFull = full.Sharpness(), sharpHalf = half.Sharpness();
+        Assert.True(sharpHalf < sharpFull * 0.85, $"half scale is not softer: sharpness {sharpHalf:0.00} against {sharpFull:0.00}");
+    }
+
+    [DisplayFact]
+    public void A_window_resized_while_running_draws_like_one_opened_at_that_size()
+    {
+        using var folder = new TempFolder();
+        Picture opened = Run(folder, WindowScenarios.OpenedSmall), resized = Run(folder, WindowScenarios.ResizedSmall);
+
+        Assert.Equal((WindowScenarios.SmallWidth, WindowScenarios.SmallHeight), (resized.Width, resized.Height));
+        double alike = resized.CellsMatching(opened, 12, 14, tolerance: 24);
+        Assert.True(alike > 0.9, $"only {alike:P0} of the resized picture matches one opened at that size");
+    }
+
+    [DisplayFact]
+    public void The_navigation_mesh_is_drawn_only_while_the_overlay_and_its_switch_are_on()
+    {
+        using var folder = new TempFolder();
+        // The mesh outline is the only thing in the room drawn in its light blue.
+        Assert.Equal(0, EdgeColoured(Run(folder, WindowScenarios.NavigationWithoutOverlay)));
+        int edges = EdgeColoured(Run(folder, WindowScenarios.NavigationWithOverlay));
+        Assert.True(edges > 500, $"only {edges} pixels of the navigation mesh outline were drawn");
+    }
+
+    private static int EdgeColoured(Picture picture)
+    {
+        int count = 0;
+        // The near middle of the room's floor, away from the overlay, the walls and the sky.
+        for (int y = picture.Height * 6 / 10; y < picture.Height * 9 / 10; y++)
+        {
+            for (int x = picture.Width * 3 / 10; x < picture.Width * 7 / 10; x++)
+            {
+                Raylib_cs.Color c = picture[x, y];
+                if (c.B > 200 && c.G > 150 && c.R < 140)
+                    count++;
+            }
+        }
+        return count;
+    }
+}

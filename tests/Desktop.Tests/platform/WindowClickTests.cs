@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Tarsel.Engine.Services;
+
+namespace Tarsel.Desktop.Tests.Platform;
+
+/// <summary>
+/// The real program in a real window, driven with xdotool as a player would: a click on the start panel starts
+/// play. Screenshots of the start, play, win and fail screens are kept in the test output's "screenshots" folder
+/// for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowClickTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "tarsel-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    private Process? game;
+    private string window = "";
+
+    public void Dispose()
+    {
+        if (game is { HasExited: false })
+            game.Kill(entireProcessTree: true);
+        game?.Dispose();
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
+    }
+
+    [WindowDriverFact]
+    public void A_click_on_the_start_panel_of_the_running_window_starts_play()
+    {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
+        Shoot("start");
+
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
+        Thread.Sleep(600);
+        Shoot("play");
+
+        Until(() => Key("F5"), () => Count(AnalyticsSink.LevelCompleteEvent) == 1, "the debug win");
+        Thread.Sleep(800);
+        Shoot("win");
+
+        Until(() => Key("r"), () => Count(AnalyticsSink.LevelStartEvent) >= 2, "the reload");
+        Thread.Sleep(600);
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 2, "play to start again");
+        Until(() => Key("F6"), () => Count(AnalyticsSink.LevelFailEvent) == 1, "the debug fail");
+        Thread.Sleep(800);
+        Shoot("fail");
+
+        foreach (string name in new[] { "start", "play", "win", "fail" })
+            Assert.True(new FileInfo(Path.Combine(shots, name + ".png")).Length > 10_000, $"the {name} screenshot is missing or blank");
+    }
+
+    private void Launch()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { typeof(Program).Assembly.Location, "--data-dir", data, "--debug", "--width", "1280", "--height", "720" })
+            start.ArgumentList.Add(a);
+        game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        WaitFor(() => (window = Xdotool("search", "--name", "^Tarsel$").Split('\n')[0].Trim()).Length > 0, "the window to open");
+    }
+
+    /// <summary>
+    /// Repeats <paramref name="act"/> until <paramref name="done"/> holds: on a loaded machine a frame can outlast a
+    /// press, and the window then never sees it, so one missed press must not fail the test.
+    /// </summary>
+    private void Until(Action act, Func<bool> done, string what)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            act();
+            try
+            {
+                WaitFor(done, what, seconds: 8);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3 && game is { HasExited: false })
+            {
+            }
+        }
+    }
+
+    private void Click(int x, int y)
+    {
+        Xdotool("windowfocus", window);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        // Raylib samples the button once a frame: hold it long enough to be seen.
+        Xdotool("mousedown", "1");
+        Thread.Sleep(250);
+        Xdotool("mouseup", "1");
+    }
+
+    private void Key(string key)
+    {
+        Xdotool("windowfocus", window);
+        Xdotool("keydown", key);
+        Thread.Sleep(250);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>F12 saves a screenshot into the data folder; it is copied out under <paramref name="name"/>.</summary>
+    private void Shoot(string name)
+    {
+        string folder = Path.Combine(data, "screenshots");
+        int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
+        Key("F12");
+        WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > before, $"the {name} screenshot");
+        Thread.Sleep(200);
+        string newest = Directory.GetFiles(folder, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        Directory.CreateDirectory(shots);
+        File.Copy(newest, Path.Combine(shots, name + ".png"), overwrite: true);
+    }
+
+    private int Count(string eventName)
+    {
+        string log = Path.Combine(data, JsonLinesAnalyticsSink.FileName);
+        if (!File.Exists(log))
+            return 0;
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        string needle = $"\"event\":\"{eventName}\"";
+        int count = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Contains(needle, StringComparison.Ordinal))
+                count++;
+        }
+        return count;
+    }
+
+    private void WaitFor(Func<bool> condition, string what, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (game is { HasExited: true })
+                throw new Xunit.Sdk.XunitException($"The program exited ({game.ExitCode}) while waiting for {what}.");
+            if (clock.Elapsed.TotalSeconds > seconds)
+                throw new Xunit.Sdk.XunitException($"Waited {seconds} s for {what}.");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}

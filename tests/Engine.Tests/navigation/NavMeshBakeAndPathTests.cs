@@ -1,0 +1,256 @@
+using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
+
+namespace Tarsel.Engine.Tests.Navigation;
+
+public sealed class NavMeshBakeAndPathTests
+{
+    /// <summary>Every point along the path, every 5 cm, lies on the mesh: the path never cuts through an obstacle.</summary>
+    private static void AssertPathStaysOnMesh(NavMeshData mesh, NavMeshPath path)
+    {
+        ReadOnlySpan<Vector3> corners = path.Corners;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            float length = Vector3.Distance(corners[i - 1], corners[i]);
+            int steps = System.Math.Max(1, (int)(length / 0.05f));
+            for (int s = 0; s <= steps; s++)
+            {
+                Vector3 p = Vector3.Lerp(corners[i - 1], corners[i], s / (float)steps);
+                Assert.True(mesh.SamplePosition(p, out NavMeshHit hit, 0.3f) && hit.Distance < 0.01f, $"path point {p} (segment {i}) is off the mesh");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_path_goes_around_a_wall_keeping_the_agent_radius_from_its_ends()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -4), new Vector3(0, 0, 4), path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.CornerCount >= 3, $"expected corners around the wall, got {path.CornerCount}");
+        Assert.Equal(new Vector3(0, 0, 4), path.GetCorner(path.CornerCount - 1), new Vector3Comparer(0.01f));
+        // Around one end of the wall: out to x = ±(5 + radius) and back; the two corners sit at the inflated ends.
+        float detourX = 0f;
+        foreach (Vector3 corner in path.Corners)
+            detourX = MathF.Max(detourX, MathF.Abs(corner.X));
+        Assert.InRange(detourX, 5.39f, 5.8f);
+        Assert.InRange(path.Length, 2f * MathF.Sqrt(5.4f * 5.4f + 3.5f * 3.5f), 14.5f);
+        AssertPathStaysOnMesh(mesh, path);
+    }
+
+    [Fact]
+    public void A_straight_open_path_has_only_its_two_ends()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-7, 0, -7), new Vector3(6, 0, 5), path));
+
+        Assert.Equal(2, path.CornerCount);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+    }
+
+    [Fact]
+    public void A_path_winds_through_a_zigzag_of_walls()
+    {
+        using var world = new NavScene();
+        world.Floor(30f);
+        world.Box("Wall A", new Vector3(-15f, 0f, -4f), new Vector3(8f, 2f, -3f));
+        world.Box("Wall B", new Vector3(-8f, 0f, 0f), new Vector3(15f, 2f, 1f));
+        world.Box("Wall C", new Vector3(-15f, 0f, 4f), new Vector3(8f, 2f, 5f));
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, -10), new Vector3(0, 0, 10), path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.CornerCount >= 5);
+        AssertPathStaysOnMesh(mesh, path);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 6f, 6f)]   // from outside into the closed room
+    [InlineData(6f, 6f, 0f, 0f)]   // from inside the room out
+    public void No_path_leads_into_or_out_of_a_closed_room(float fromX, float fromZ, float toX, float toZ)
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.ClosedRoom(new Vector2(4f, 4f), new Vector2(8f, 8f));
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+        var from = new Vector3(fromX, 0, fromZ);
+        var to = new Vector3(toX, 0, toZ);
+
+        Assert.True(mesh.CalculatePath(from, to, path));
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Vector3 end = path.GetCorner(path.CornerCount - 1);
+        bool startsInside = fromX > 4f && fromZ > 4f;
+        bool endsInside = end.X > 4f && end.X < 8f && end.Z > 4f && end.Z < 8f;
+        Assert.Equal(startsInside, endsInside);
+        AssertPathStaysOnMesh(mesh, path);
+    }
+
+    [Fact]
+    public void A_start_off_the_mesh_gives_no_path()
+    {
+        using var world = new NavScene();
+        world.Floor(10f);
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+
+        Assert.False(mesh.CalculatePath(new Vector3(40, 0, 0), Vector3.Zero, path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+    }
+
+    [Fact]
+    public void A_ramp_connects_the_ground_to_a_platform_and_paths_climb_it()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Platform", new Vector3(4f, 0f, -3f), new Vector3(9f, 1.5f, 3f));
+        world.Ramp(-2f, 4f, -3f, 3f, 1.5f);
+        world.Box("Block", new Vector3(-9f, 0f, 5f), new Vector3(-5f, 1.5f, 9f)); // same height, no ramp
+        NavMeshData mesh = world.Bake();
+        var path = new NavMeshPath();
+
+        Assert.True(mesh.CalculatePath(new Vector3(-6, 0, 0), new Vector3(7, 1.5f, 0), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(1.5f, path.GetCorner(path.CornerCount - 1).Y, 0.05f);
+
+        // Halfway up, the surface is halfway high: the ramp's plane is kept inside each cell.
+        Assert.True(mesh.IsOnMesh(new Vector3(1f, 0.75f, 0.1f), 0.01f));
+
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 7), new Vector3(-7, 1.5f, 7), path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+    }
+
+    [Theory]
+    [InlineData(8f, 3f, 0f, true, 0f, 3.1f)]     // above the floor: dropped onto it
+    [InlineData(0f, 0f, 0.2f, true, 0f, 1.5f)]   // inside the wall: out to its inflated side
+    [InlineData(30f, 0f, 0f, false, 0f, 5f)]     // far off the floor, beyond the search distance
+    public void Sampling_finds_the_nearest_walkable_point(float x, float y, float z, bool found, float expectedY, float maxDistance)
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
+        NavMeshData mesh = world.Bake();
+
+        Assert.Equal(found, mesh.SamplePosition(new Vector3(x, y, z), out NavMeshHit hit, maxDistance));
+        if (!found)
+            return;
+        Assert.Equal(expectedY, hit.Position.Y, 0.01f);
+        Assert.True(mesh.IsOnMesh(hit.Position));
+        // Never closer to the wall than the radius.
+        Assert.True(MathF.Abs(hit.Position.Z) >= 0.5f + 0.5f - 0.01f || MathF.Abs(hit.Position.X) >= 5.5f - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.8f, false)]  // 0.3 from the wall's face: inside the agent radius
+    [InlineData(1.1f, true)]
+    [InlineData(9.7f, false)]  // 0.3 from the floor's edge
+    [InlineData(9.3f, true)]
+    public void The_walkable_area_keeps_the_agent_radius_from_walls_and_edges(float z, bool onMesh)
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
+        NavMeshData mesh = world.Bake();
+
+        Assert.Equal(onMesh, mesh.IsOnMesh(new Vector3(0f, 0f, z)));
+    }
+
+    [Fact]
+    public void A_low_ceiling_leaves_no_room_to_walk_under_it()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Table top", new Vector3(-3f, 1f, -3f), new Vector3(3f, 1.2f, 3f));
+        NavMeshData mesh = world.Bake();
+
+        Assert.False(mesh.IsOnMesh(new Vector3(0f, 0f, 0f)));
+        Assert.True(mesh.IsOnMesh(new Vector3(0f, 1.2f, 0f), 0.1f));
+        Assert.True(mesh.IsOnMesh(new Vector3(6f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Geometry_outside_the_surface_layers_is_left_out_and_a_broken_transform_names_the_surface()
+    {
+        using var world = new NavScene();
+        int decor = Layers.Define("Decor");
+        Entity drawnFloor = world.Scene.CreateEntity("Drawn floor");
+        drawnFloor.Transform.Position = new Vector3(0, -0.5f, 0);
+        drawnFloor.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+        drawnFloor.AddComponent(new MeshFilter { Mesh = Primitives.Box(Vector3.One) });
+        world.Box("Decor crate", new Vector3(-1f, 0f, -1f), new Vector3(1f, 1f, 1f)).Layer = decor;
+        world.Surface.Layers = ~LayerMask.FromLayer(decor);
+        Assert.True(world.Bake().IsOnMesh(Vector3.Zero));
+
+        world.Box("Broken", Vector3.Zero, Vector3.One).Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        var error = Assert.Throws<InvalidOperationException>(() => world.Bake());
+        Assert.Contains("Navigation", error.Message);
+    }
+
+    [Fact]
+    public void Static_colliders_are_baked_while_moving_bodies_and_triggers_are_not()
+    {
+        using var world = new NavScene();
+        Entity ground = world.Scene.CreateEntity("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
+        Entity pillar = world.Scene.CreateEntity("Pillar");
+        pillar.AddComponent(new CapsuleCollider { Radius = 1f, Height = 4f, Center = new Vector3(0, 2, 0) });
+        Entity crate = world.Scene.CreateEntity("Crate");
+        crate.Transform.Position = new Vector3(5, 0.5f, 0);
+        crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        crate.AddComponent<RigidBody>();
+        Entity zone = world.Scene.CreateEntity("Zone");
+        zone.Transform.Position = new Vector3(-5, 0.5f, 0);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 2), IsTrigger = true });
+
+        NavMeshData mesh = world.Bake();
+
+        Assert.True(mesh.IsOnMesh(new Vector3(3, 0, 3)));
+        Assert.False(mesh.IsOnMesh(new Vector3(0, 0, 1.2f)));  // within the pillar's radius plus the agent's
+        Assert.True(mesh.IsOnMesh(new Vector3(0, 0, 1.7f)));
+        Assert.True(mesh.IsOnMesh(new Vector3(5, 0, 0)));
+        Assert.True(mesh.IsOnMesh(new Vector3(-5, 0, 0)));
+    }
+
+    [Fact]
+    public void Debug_lines_outline_the_mesh_and_follow_agent_paths()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, -4));
+        world.App.Step(1f / 60f);
+        agent.SetDestination(new Vector3(0, 0, 4));
+        world.App.Step(1f / 60f);
+        var lines = new DebugLines();
+        world.App.SetService(lines);
+        world.Navigation.DebugDraw = true;
+
+        world.App.Step(1f / 60f);
+
+        Assert.Equal(world.Surface.Data!.PolygonCount * 4 + agent.PathCorners.Length - 1, lines.Lines.Count);
+        Assert.Contains(lines.Lines, l => l.Color == NavigationSystem.PathColor);
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}

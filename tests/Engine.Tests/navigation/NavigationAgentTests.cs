@@ -1,0 +1,199 @@
+using Tarsel.Engine.Navigation;
+
+namespace Tarsel.Engine.Tests.Navigation;
+
+public sealed class NavigationAgentTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void An_agent_walks_around_a_wall_and_stops_within_its_stopping_distance(float stoppingDistance)
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Wall", new Vector3(-5f, 0f, -0.5f), new Vector3(5f, 2f, 0.5f));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, -4), a => a.StoppingDistance = stoppingDistance);
+        var target = new Vector3(0, 0, 4);
+        world.App.Step(1f / 60f);
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.PathPending);
+        world.Run(1f / 60f);
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(agent.RemainingDistance > 12f);
+
+        float closestToWall = float.PositiveInfinity;
+        world.Run(8f, () =>
+        {
+            Vector3 p = agent.Transform.Position;
+            if (MathF.Abs(p.X) < 5f)
+                closestToWall = MathF.Min(closestToWall, MathF.Abs(p.Z) - 0.5f);
+            Assert.InRange(agent.Velocity.Length(), 0f, agent.Speed + 1e-3f);
+        });
+
+        float distance = Vector3.Distance(agent.Transform.Position, target);
+        Assert.InRange(distance, 0f, stoppingDistance + 0.05f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(closestToWall >= 0.35f, $"came within {closestToWall} of the wall");
+        Vector3 rest = agent.Transform.Position;
+        world.Run(1f);
+        Assert.Equal(rest, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_sent_into_a_closed_room_walks_to_the_nearest_point_outside_and_reports_a_partial_path()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.ClosedRoom(new Vector2(4f, 4f), new Vector2(8f, 8f));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(-5, 0, -5));
+        world.App.Step(1f / 60f);
+
+        agent.SetDestination(new Vector3(6, 0, 6));
+        world.Run(8f);
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        Vector3 p = agent.Transform.Position;
+        Assert.False(p.X > 4f && p.X < 8f && p.Z > 4f && p.Z < 8f);
+        Assert.InRange(Vector3.Distance(p, new Vector3(6, 0, 6)), 2.5f, 4f);
+    }
+
+    [Fact]
+    public void Stop_brakes_the_agent_and_Resume_carries_it_on_along_the_same_path()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        NavigationAgent agent = world.Agent("Walker", new Vector3(-8, 0, 0), a => a.AngularSpeed = 720f);
+        world.App.Step(1f / 60f);
+        agent.SetDestination(new Vector3(8, 0, 0));
+        world.Run(1f);
+        Assert.Equal(agent.Speed, agent.Velocity.Length(), 0.01f);
+        // Turned to face the way it walks (+x).
+        Assert.Equal(1f, agent.Transform.Forward.X, 0.01f);
+
+        agent.Stop();
+        world.Run(1f);
+        Vector3 stopped = agent.Transform.Position;
+        world.Run(0.5f);
+        Assert.Equal(stopped, agent.Transform.Position);
+        Assert.True(agent.HasPath);
+
+        agent.Resume();
+        world.Run(5f);
+        Assert.Equal(8f, agent.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void Warp_places_on_the_mesh_or_refuses_and_an_agent_off_the_mesh_cannot_take_a_destination()
+    {
+        using var world = new NavScene();
+        world.Floor(10f);
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0.3f, 0));
+        NavigationAgent stray = world.Agent("Stray", new Vector3(30, 0, 0));
+        world.App.Step(1f / 60f);
+
+        Assert.Equal(0f, agent.Transform.Position.Y, 0.001f);
+        Assert.True(agent.Warp(new Vector3(2, 1, 2)));
+        Assert.Equal(new Vector3(2, 0, 2), agent.Transform.Position, new Vector3Comparer(0.01f));
+        Assert.False(agent.Warp(new Vector3(50, 0, 0)));
+        Assert.Equal(new Vector3(2, 0, 2), agent.Transform.Position, new Vector3Comparer(0.01f));
+
+        Assert.False(stray.IsOnNavMesh);
+        Assert.False(stray.SetDestination(Vector3.Zero));
+        world.Run(0.5f);
+        Assert.Equal(new Vector3(30, 0, 0), stray.Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_with_position_updates_off_leaves_the_transform_alone()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0, 0, 0), a => a.UpdatePosition = false);
+        world.App.Step(1f / 60f);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        world.Run(3f);
+
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.Equal(5f, agent.NextPosition.X, 0.05f);
+    }
+
+    [Fact]
+    public void Agents_crossing_through_one_point_keep_apart_and_all_arrive()
+    {
+        using var world = new NavScene();
+        world.Floor(30f);
+        const int count = 10;
+        var agents = new NavigationAgent[count];
+        var targets = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count;
+            var p = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 8f;
+            agents[i] = world.Agent($"Agent {i}", p, a => a.StoppingDistance = 0.2f);
+            targets[i] = -p;
+        }
+        world.App.Step(1f / 60f);
+        for (int i = 0; i < count; i++)
+            agents[i].SetDestination(targets[i]);
+
+        float closest = float.PositiveInfinity;
+        world.Run(20f, () =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                for (int j = i + 1; j < count; j++)
+                    closest = MathF.Min(closest, Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position));
+            }
+        });
+
+        Assert.True(closest >= 0.9f, $"two agents came within {closest} of each other (radii 0.5 each)");
+        for (int i = 0; i < count; i++)
+            Assert.InRange(Vector3.Distance(agents[i].Transform.Position, targets[i]), 0f, 0.6f);
+    }
+
+    [Fact]
+    public void A_crowd_sent_to_one_point_packs_around_it_without_overlapping()
+    {
+        using var world = new NavScene();
+        world.Floor(30f);
+        var agents = new List<NavigationAgent>();
+        for (int i = 0; i < 12; i++)
+            agents.Add(world.Agent($"Agent {i}", new Vector3(-10 + (i % 4) * 1.5f, 0, -10 + (i / 4) * 1.5f), a => a.StoppingDistance = 1f));
+        world.App.Step(1f / 60f);
+        foreach (NavigationAgent agent in agents)
+            agent.SetDestination(new Vector3(5, 0, 5));
+
+        world.Run(15f);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(Vector3.Distance(agents[i].Transform.Position, new Vector3(5, 0, 5)) < 4f);
+            for (int j = i + 1; j < agents.Count; j++)
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) >= 0.9f);
+        }
+    }
+
+    [Fact]
+    public void A_chasing_agent_follows_a_destination_moved_every_frame()
+    {
+        using var world = new NavScene();
+        world.Floor(30f);
+        world.Box("Pillar", new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f));
+        NavigationAgent chaser = world.Agent("Chaser", new Vector3(-10, 0, 0), a => a.StoppingDistance = 1f);
+        world.App.Step(1f / 60f);
+        float t = 0f;
+        Vector3 quarry = Vector3.Zero;
+        world.Run(12f, () =>
+        {
+            t += 1f / 60f;
+            quarry = new Vector3(MathF.Cos(t * 0.3f) * 6f, 0f, MathF.Sin(t * 0.3f) * 6f);
+            chaser.SetDestination(quarry);
+        });
+
+        Assert.InRange(Vector3.Distance(chaser.Transform.Position, quarry), 0f, 1.6f);
+    }
+}
