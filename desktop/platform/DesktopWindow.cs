@@ -85,6 +85,9 @@ internal sealed class DesktopWindow : IDisposable
         set => overlay.ShowNavigation = value;
     }
 
+    /// <summary>The scene's draw calls in the last frame drawn, by pass.</summary>
+    internal DrawCounts DrawCounts => renderer.Counts;
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
     public int Run()
     {

@@ -29,7 +29,7 @@ public enum AtlasTile
     DieFive,
     DieSix,
 
-    /// <summary>Two open eyes, whites and pupils, side by side in the upper half.</summary>
+    /// <summary>Two open eyes, whites and pupils, side by side above the middle.</summary>
     Eyes,
 
     /// <summary>The two eyes shut: dark lashes' arcs where <see cref="Eyes"/> has the eyes.</summary>

@@ -64,8 +64,9 @@ public static class TextureAtlas
         switch (tile)
         {
             case AtlasTile.Stripes:
+                // Bands sit between the tile's edges, so the edges fall in the gaps and the repeat shows no seam.
                 float band = Fract(v * 4f);
-                canvas.Over(White, 0.45f, Cover((MathF.Abs(band - 0.25f) - 0.25f) / 4f));
+                canvas.Over(White, 0.45f, Cover((MathF.Abs(band - 0.5f) - 0.25f) / 4f));
                 break;
             case AtlasTile.Dots:
                 // Staggered rows; the dots on the tile's edges are halves that meet their other halves when repeated.
@@ -74,7 +75,7 @@ public static class TextureAtlas
                     canvas.Over(White, 0.55f, Cover(Vector2.Distance(p, dot) - 0.1f));
                 break;
             case AtlasTile.Checks:
-                bool light = ((int)(u * 2f) + (int)(v * 2f)) % 2 == 1;
+                bool light = ((int)((u + 0.25f) * 2f) + (int)((v + 0.25f) * 2f)) % 2 == 1;
                 canvas.Over(White, light ? 0.3f : 0f, 1f);
                 break;
             case AtlasTile.Planks:
