@@ -40,4 +40,12 @@ public enum AtlasTile
 
     /// <summary>Eyes, a smile and rosy cheeks together.</summary>
     Face,
+
+    /// <summary>The numeral 1 in dark strokes (<see cref="NumberOne"/> to <see cref="NumberSix"/>, for numbered dice and badges).</summary>
+    NumberOne,
+    NumberTwo,
+    NumberThree,
+    NumberFour,
+    NumberFive,
+    NumberSix,
 }

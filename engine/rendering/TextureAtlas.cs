@@ -2,7 +2,7 @@ namespace Tarsel.Engine.Rendering;
 
 /// <summary>
 /// The one texture every material can paint from: a grid of <see cref="AtlasTile"/> tiles generated from shapes
-/// (so nothing is loaded from disk), drawn in white or ink over a clear background so the material's colour shows
+/// (so nothing is loaded from disk): patterns, die faces, numerals and face parts, drawn in white or ink over a clear background so the material's colour shows
 /// through. Pattern tiles wrap at their edges and repeat seamlessly; die faces and faces are single pictures.
 /// Pixels are RGBA bytes with straight alpha, rows from the top.
 /// </summary>
@@ -103,8 +103,47 @@ public static class TextureAtlas
                 PaintEyes(ref canvas, p, open: true);
                 PaintMouth(ref canvas, p);
                 break;
+            case >= AtlasTile.NumberOne and <= AtlasTile.NumberSix:
+                canvas.Over(Ink, 1f, Cover(NumeralDistance(tile - AtlasTile.NumberOne + 1, p) - 0.045f));
+                break;
         }
         return canvas.Result;
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the strokes of the numeral <paramref name="value"/>, drawn in the tile's middle.</summary>
+    private static float NumeralDistance(int value, Vector2 p) => value switch
+    {
+        1 => MathF.Min(Segment(p, new(0.52f, 0.2f), new(0.52f, 0.8f)), Segment(p, new(0.52f, 0.8f), new(0.38f, 0.68f))),
+        2 => MathF.Min(MathF.Min(Arc(p, new(0.5f, 0.64f), 0.15f, -20f, 170f), Segment(p, new(0.641f, 0.589f), new(0.35f, 0.2f))),
+            Segment(p, new(0.35f, 0.2f), new(0.67f, 0.2f))),
+        3 => MathF.Min(Arc(p, new(0.5f, 0.65f), 0.14f, -90f, 160f), Arc(p, new(0.5f, 0.36f), 0.16f, -160f, 90f)),
+        4 => MathF.Min(MathF.Min(Segment(p, new(0.6f, 0.2f), new(0.6f, 0.8f)), Segment(p, new(0.6f, 0.8f), new(0.33f, 0.4f))),
+            Segment(p, new(0.33f, 0.4f), new(0.7f, 0.4f))),
+        5 => MathF.Min(MathF.Min(Segment(p, new(0.66f, 0.8f), new(0.4f, 0.8f)), Segment(p, new(0.4f, 0.8f), new(0.38f, 0.54f))),
+            Arc(p, new(0.5f, 0.37f), 0.17f, -150f, 135f)),
+        6 => MathF.Min(Arc(p, new(0.5f, 0.36f), 0.15f, 0f, 360f), Segment(p, new(0.62f, 0.8f), new(0.37f, 0.43f))),
+        _ => throw new ArgumentOutOfRangeException(nameof(value), value, "Numerals run from 1 to 6."),
+    };
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = MathUtil.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Distance to the arc of radius <paramref name="r"/> swept counter-clockwise from <paramref name="from"/> to <paramref name="to"/> degrees.</summary>
+    private static float Arc(Vector2 p, Vector2 centre, float r, float from, float to)
+    {
+        Vector2 d = p - centre;
+        float angle = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg;
+        while (angle < from)
+            angle += 360f;
+        if (angle <= to)
+            return MathF.Abs(d.Length() - r);
+        Vector2 start = centre + r * new Vector2(MathF.Cos(from * MathUtil.Deg2Rad), MathF.Sin(from * MathUtil.Deg2Rad));
+        Vector2 end = centre + r * new Vector2(MathF.Cos(to * MathUtil.Deg2Rad), MathF.Sin(to * MathUtil.Deg2Rad));
+        return MathF.Min(Vector2.Distance(p, start), Vector2.Distance(p, end));
     }
 
     /// <summary>Where the pips of a die face showing <paramref name="value"/> lie.</summary>

@@ -58,6 +58,26 @@ public sealed class TextureAtlasTests
         => Assert.Equal(value, Patches(face));
 
     [Theory]
+    [InlineData(AtlasTile.NumberOne)]
+    [InlineData(AtlasTile.NumberTwo)]
+    [InlineData(AtlasTile.NumberThree)]
+    [InlineData(AtlasTile.NumberFour)]
+    [InlineData(AtlasTile.NumberFive)]
+    [InlineData(AtlasTile.NumberSix)]
+    public void A_numeral_is_one_unbroken_stroke_unlike_any_other(AtlasTile numeral)
+    {
+        Assert.Equal(1, Patches(numeral));
+        const int n = TextureAtlas.TileSize;
+        for (AtlasTile other = AtlasTile.NumberOne; other <= AtlasTile.NumberSix; other++)
+        {
+            if (other == numeral)
+                continue;
+            int differing = Enumerable.Range(0, n * n).Count(i => (Alpha(numeral, i % n, i / n) >= 128) != (Alpha(other, i % n, i / n) >= 128));
+            Assert.True(differing > n * n / 50, $"{numeral} and {other} differ in only {differing} pixels");
+        }
+    }
+
+    [Theory]
     [InlineData(AtlasTile.Stripes)]
     [InlineData(AtlasTile.Dots)]
     [InlineData(AtlasTile.Checks)]
