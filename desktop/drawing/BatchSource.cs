@@ -18,7 +18,7 @@ internal sealed class BatchSource
     private readonly Vector3[] placeSums;
     private int hullVersion = -1;
 
-    /// <summary>The layout of <paramref name="mesh"/>; fails naming the mesh when a triangle names a corner it lacks.</summary>
+    /// <summary>The layout of <paramref name="mesh"/>; fails saying which submesh names a corner the mesh lacks.</summary>
     public BatchSource(EngineMesh mesh)
     {
         vertexCount = mesh.VertexCount;
@@ -28,7 +28,7 @@ internal sealed class BatchSource
         {
             triangleLists[s] = mesh.GetTriangles(s);
             Parts[s] = Part.Of(triangleLists[s], vertexCount)
-                ?? throw new InvalidDataException($"{mesh}: submesh {s} names a corner beyond its {vertexCount}.");
+                ?? throw new InvalidDataException($"submesh {s} names a corner beyond its {vertexCount}");
         }
         place = Places(mesh.Vertices, out int places);
         placeSums = new Vector3[places];

@@ -62,7 +62,7 @@ internal sealed class SceneBatches : IDisposable
         {
             EngineMesh mesh = surface.Renderer.DrawMesh!;
             Matrix4x4 model = surface.Renderer.DrawMatrix;
-            Append(Transparent, mesh, sources[mesh].Source, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
+            Append(Transparent, mesh, sources[mesh].Source!, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
         }
         transparent.Clear();
         Casters.Upload();
@@ -71,36 +71,52 @@ internal sealed class SceneBatches : IDisposable
         Sweep();
     }
 
+    /// <summary>The mesh's layout, made when first seen or when its corners or triangles were replaced; null when it cannot be drawn.</summary>
     private BatchSource? Source(EngineMesh mesh)
     {
-        if (sources.TryGetValue(mesh, out Entry? entry) && entry.Source.Fits(mesh))
+        if (sources.TryGetValue(mesh, out Entry? entry))
         {
             entry.LastUsed = frame;
-            entry.Source.Refresh(mesh);
-            return entry.Source;
+            if (entry.Source is { } known && known.Fits(mesh))
+            {
+                known.Refresh(mesh);
+                return known;
+            }
+            // A refused mesh is looked at again only once it has changed.
+            if (entry.Source is null && entry.Version == mesh.Version)
+                return null;
         }
-        if (mesh.VertexCount == 0 || mesh.Normals.Length != mesh.VertexCount)
-        {
-            sources.Remove(mesh);
-            if (warned.Add(mesh))
-                Log.Warning($"{mesh} is not drawn: it needs at least one corner, each with a normal.");
-            return null;
-        }
-        BatchSource source;
-        try
-        {
-            source = new BatchSource(mesh);
-        }
-        catch (InvalidDataException problem)
-        {
-            sources.Remove(mesh);
-            if (warned.Add(mesh))
-                Log.Warning($"{problem.Message} It is not drawn.");
-            return null;
-        }
-        source.Refresh(mesh);
-        sources[mesh] = new Entry(source) { LastUsed = frame };
+        BatchSource? source = Layout(mesh);
+        source?.Refresh(mesh);
+        sources[mesh] = new Entry(source, mesh.Version) { LastUsed = frame };
         return source;
+    }
+
+    /// <summary>A new layout of <paramref name="mesh"/>, or null (with one warning per mesh) when it cannot be drawn.</summary>
+    private BatchSource? Layout(EngineMesh mesh)
+    {
+        string? problem = null;
+        BatchSource? source = null;
+        if (mesh.VertexCount == 0 || mesh.Normals.Length != mesh.VertexCount)
+            problem = "it needs at least one corner, each with a normal";
+        else
+        {
+            try
+            {
+                source = new BatchSource(mesh);
+                if (Array.Exists(source.Parts, part => part.Corners.Length > GeometryBatch.MaxCornersPerDraw))
+                    problem = $"a submesh uses more than {GeometryBatch.MaxCornersPerDraw} corners";
+            }
+            catch (InvalidDataException broken)
+            {
+                problem = broken.Message;
+            }
+        }
+        if (problem is null)
+            return source;
+        if (warned.Add(mesh))
+            Log.Warning($"{mesh} is not drawn: {problem}.");
+        return null;
     }
 
     private static void Append(GeometryBatch batch, EngineMesh mesh, BatchSource source, int submesh, Matrix4x4 model, Matrix4x4 normalMatrix,
@@ -109,7 +125,7 @@ internal sealed class SceneBatches : IDisposable
         BatchSource.Part part = source.Parts[submesh];
         int[] corners = part.Corners;
         int[] triangles = part.Triangles;
-        if (triangles.Length == 0 || corners.Length > GeometryBatch.MaxCornersPerDraw)
+        if (triangles.Length == 0)
             return;
         GeometryBatch.Chunk chunk = batch.Reserve(corners.Length, triangles.Length);
         Look look = Look.Of(material);
@@ -165,9 +181,11 @@ internal sealed class SceneBatches : IDisposable
         Transparent.Dispose();
     }
 
-    private sealed class Entry(BatchSource source)
+    /// <summary>A mesh's layout (null when it was refused) and the version of the mesh it was made from.</summary>
+    private sealed class Entry(BatchSource? source, int version)
     {
-        public BatchSource Source { get; } = source;
+        public BatchSource? Source { get; } = source;
+        public int Version { get; } = version;
         public int LastUsed;
     }
 

@@ -56,11 +56,11 @@ public sealed class BatchSourceTests
     }
 
     [Fact]
-    public void A_triangle_naming_a_missing_corner_is_refused_naming_the_mesh()
+    public void A_triangle_naming_a_missing_corner_is_refused_naming_its_submesh()
     {
         var mesh = new Mesh("Broken") { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, Normals = new Vector3[3] };
         mesh.Triangles = new[] { 0, 1, 7 };
         var problem = Assert.Throws<InvalidDataException>(() => new BatchSource(mesh));
-        Assert.Contains("Broken", problem.Message);
+        Assert.Contains("submesh 0", problem.Message);
     }
 }
