@@ -6,8 +6,8 @@ namespace Tarsel.Desktop.Drawing;
 /// <summary>
 /// Draws the running application's scene through its main camera. Every surface is batched (see
 /// <see cref="SceneBatches"/>), so a pass costs a draw call per 65,535 corners whatever the number of meshes and
-/// materials: the shadow map, the sky (with the endless ground), the lit opaque surfaces, their outlines, the
-/// see-through surfaces farthest first, then lines and particles, then the debug lines when a
+/// materials: the shadow map, the lit opaque surfaces, their outlines, the sky (with the endless ground) where they
+/// leave the picture uncovered, the see-through surfaces farthest first, then lines and particles, then the debug lines when a
 /// <see cref="DebugLines"/> service is registered (the window registers one while the debug overlay is visible).
 /// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. Allocates
 /// nothing per frame once its buffers have grown to the scene.
@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         litU = new LitUniforms(lit);
         outlineU = new LightingUniforms(outline);
         skyU = new SkyUniforms(sky);
@@ -94,19 +94,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(look.SkyHorizonColor.ToRaylib());
         var light = FrameLight.Of(camera, sun, look);
-        DrawSky(camera, look, light, drawWidth, drawHeight);
-        counts.Sky++;
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
-        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
         Rlgl.EnableDepthTest();
 
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix.ToRaylib();
         DrawLit(world, light, viewProjection, castShadows, lightViewProjection, ref counts);
         DrawOutlines(light, viewProjection, drawWidth, drawHeight, ref counts);
-        DrawTransparent(viewProjection, ref counts);
+        DrawSky(camera, look, light, drawWidth, drawHeight);
+        counts.Sky++;
+        Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
+        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
+        DrawTransparent(viewProjection, castShadows, ref counts);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(AtlasUnit);
@@ -140,12 +140,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetContactShadows(world);
 
         Rlgl.EnableShader(lit.Id);
+        BindTextures(castShadows);
+        counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The atlas and the shadow map on the lit program's units (the sky's quad goes through Raylib's batch, which rebinds unit 0).</summary>
+    private void BindTextures(bool castShadows)
+    {
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(castShadows ? shadows.DepthTexture.Id : atlas.Id);
         Rlgl.ActiveTextureSlot(AtlasUnit);
         Rlgl.EnableTexture(atlas.Id);
-        counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
-        Rlgl.DisableShader();
     }
 
     private void SetContactShadows(RenderWorld world)
@@ -182,12 +188,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>See-through surfaces with the lit program's uniforms as the lit pass left them, blended and not writing depth.</summary>
-    private void DrawTransparent(Matrix4x4 viewProjection, ref DrawCounts counts)
+    private void DrawTransparent(Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
     {
         if (batches.Transparent.IsEmpty)
             return;
         Raylib.SetShaderValueMatrix(lit, litU.ViewProjection, viewProjection);
         Rlgl.EnableShader(lit.Id);
+        BindTextures(castShadows);
         Rlgl.DisableDepthMask();
         counts.Transparent += batches.Transparent.Draw();
         Rlgl.EnableDepthMask();
@@ -225,12 +232,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 groundStyle = ground is null ? Vector3.Zero : new Vector3(look.EndlessGroundHeight, ground.ToonBands, ground.RimLight);
         Raylib.SetShaderValue(sky, skyU.Ground, groundColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(sky, skyU.GroundStyle, groundStyle, ShaderUniformDataType.Vec3);
+        // One quad over the whole picture at the far plane, after the opaque surfaces: the depth test leaves the
+        // sky's shading to the pixels nothing covers.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The generated atlas on the GPU, mipmapped so repeated patterns stay calm in the distance.</summary>
+    /// <summary>The generated atlas on the GPU.</summary>
     private static Texture2D LoadAtlas()
     {
         byte[] pixels = TextureAtlas.Generate();
@@ -240,8 +261,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var image = new Image { Data = p, Width = TextureAtlas.Width, Height = TextureAtlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear without mipmaps: a software GPU spends far more on picking mip levels than the patterns gain.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -139,9 +139,10 @@ internal static class Shaders
             float t = index - 1.0;
             vec2 cell = vec2(mod(t, atlasCells.x), floor(t / atlasCells.x));
             vec2 f = fract(uv);
-            vec2 at = (cell + vec2(f.x, 1.0 - f.y)) / atlasCells;
-            // Gradients of the unwrapped coordinates, so the wrap at each repeat does not flash a far mip level.
-            return textureGrad(atlas, at, dFdx(uv) / atlasCells, dFdy(uv) / atlasCells);
+            // Half a texel in from the cell's edges, so bilinear filtering never reaches into the next tile.
+            vec2 inset = vec2(0.5) / vec2(textureSize(atlas, 0)) * atlasCells;
+            vec2 at = (cell + clamp(vec2(f.x, 1.0 - f.y), inset, 1.0 - inset)) / atlasCells;
+            return texture(atlas, at);
         }
 
         void main()
@@ -209,6 +210,13 @@ internal static class Shaders
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>A quad given in clip space, put on the far plane.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     /// <summary>

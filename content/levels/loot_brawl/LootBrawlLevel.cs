@@ -167,7 +167,8 @@ public sealed class LootBrawlLevel : SceneDefinition
         ring.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(ArenaRadius, 0.01f, 64) });
         ring.AddComponent(new MeshRenderer
         {
-            SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) { Tile = AtlasTile.Speckles, TileRepeat = new Vector2(9f, 9f) },
+            // Flat on the floor, an outline would only trace the wall's foot; the wall draws its own.
+            SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) { Tile = AtlasTile.Speckles, TileRepeat = new Vector2(9f, 9f), OutlineWidth = 0f },
         });
 
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#E58F65"));
@@ -240,7 +241,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         Entity pad = scene.CreateEntity("Pad", zone.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) });
+        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f } });
         Entity flag = scene.CreateEntity("Flag", zone.Transform);
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
         flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
