@@ -29,29 +29,38 @@ internal static class Shaders
         uniform vec4 fog;            // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
 
         // Tones of sunlight: 2 is lit or shaded, 3 adds a half-lit tone; each step has a soft edge. 0 is smooth.
+        // The steps lie 0.5 / steps apart from a facing of 0.08; counted with floor rather than a loop, which a
+        // software GPU runs per pixel.
         float sunlight(float facing, float tones)
         {
             if (tones < 0.5) return facing;
             float steps = max(tones - 1.0, 1.0);
-            float level = 0.0;
-            for (float k = 0.0; k < steps; k += 1.0)
-            {
-                float threshold = 0.08 + k * 0.5 / steps;
-                level += smoothstep(threshold - 0.04, threshold + 0.04, facing);
-            }
-            return level / steps * 0.8;
+            float crossed = clamp((facing - 0.08) * steps * 2.0 + 1.0, 0.0, steps);
+            float whole = floor(crossed);
+            float soft = whole + smoothstep(1.0 - 0.16 * steps, 1.0, crossed - whole);
+            return min(soft, steps) / steps * 0.8;
         }
 
-        vec3 shade(vec3 albedo, vec3 n, vec3 p, float tones, float rim, float shadow, float contact)
+        vec3 ambientFor(vec3 n) { return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5); }
+
+        // How much rim light a surface at p facing n catches. Rims light the sides of things; flat ground seen
+        // edge-on would glow to the horizon.
+        float rimEdge(vec3 n, vec3 p)
         {
-            float facing = max(dot(n, -lightDirection), 0.0);
-            float sun = sunlight(facing, tones) * (1.0 - shadow);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 color = albedo * (ambient + lightColor * sun) * (1.0 - contact);
             vec3 toEye = normalize(cameraPosition - p);
-            // Rims light the sides of things; flat ground seen edge-on would glow to the horizon.
-            float edge = smoothstep(0.55, 0.95, 1.0 - max(dot(n, toEye), 0.0)) * (1.0 - smoothstep(0.6, 0.95, n.y));
+            return smoothstep(0.55, 0.95, 1.0 - max(dot(n, toEye), 0.0)) * (1.0 - smoothstep(0.6, 0.95, n.y));
+        }
+
+        vec3 shadeWith(vec3 albedo, vec3 ambient, float edge, float facing, float tones, float rim, float shadow, float contact)
+        {
+            float sun = sunlight(facing, tones) * (1.0 - shadow);
+            vec3 color = albedo * (ambient + lightColor * sun) * (1.0 - contact);
             return color + edge * rim * mix(ambientSky, vec3(1.0), 0.6) * (0.45 + 0.55 * sun);
+        }
+
+        vec3 shade(vec3 albedo, vec3 n, vec3 p, float tones, float rim)
+        {
+            return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0, 0.0);
         }
 
         vec3 fogged(vec3 color, vec3 p)
@@ -66,8 +75,9 @@ internal static class Shaders
         """;
 
     /// <summary>Lit surfaces: banded sun with a shadow map, rim light, contact blobs, the atlas, emission and fog.</summary>
-    public const string LitVertex = "#version 330\n" + BatchInputs + """
+    public const string LitVertex = "#version 330\n" + BatchInputs + Lighting + """
         uniform mat4 lightViewProjection;
+        out vec4 ambientAndEdge;     // the sky's light and the rim's edge, smooth enough to work out per corner
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
@@ -84,11 +94,13 @@ internal static class Shaders
             emission = vertexEmission;
             style = vertexStyle;
             lightSpacePosition = lightViewProjection * vec4(vertexPosition, 1.0);
+            ambientAndEdge = vec4(ambientFor(vertexNormal), rimEdge(vertexNormal, vertexPosition));
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = "#version 330\n" + Lighting + """
+        in vec4 ambientAndEdge;
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
@@ -106,17 +118,19 @@ internal static class Shaders
         uniform vec2 blobLooks[16];  // strength, reach below the centre
         out vec4 finalColor;
 
+        // Four comparisons on the diagonals soften the edge nearly as nine in a square do, at under half the fetches.
         float shadowed(float facing)
         {
             if (shadowTexel <= 0.0) return 0.0;
             vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = mix(0.004, 0.0012, facing);
+            float reference = p.z - mix(0.004, 0.0012, facing);
             float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            return hidden / 9.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, -0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(0.75, -0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
+            return hidden * 0.25;
         }
 
         float contactShadow(vec3 p, vec3 n)
@@ -125,9 +139,10 @@ internal static class Shaders
             float clear = 1.0;
             for (int i = 0; i < blobCount; i++)
             {
+                vec2 across = p.xz - blobs[i].xz;
                 float drop = blobs[i].y - p.y;
-                if (drop < -0.05 || drop > blobLooks[i].y) continue;
-                float d = length(p.xz - blobs[i].xz) / blobs[i].w;
+                if (drop < -0.05 || drop > blobLooks[i].y || dot(across, across) > blobs[i].w * blobs[i].w) continue;
+                float d = length(across) / blobs[i].w;
                 float dark = (1.0 - smoothstep(0.2, 1.0, d)) * blobLooks[i].x * (1.0 - max(drop, 0.0) / blobLooks[i].y);
                 clear *= 1.0 - dark;
             }
@@ -161,7 +176,7 @@ internal static class Shaders
             float facing = max(dot(n, -lightDirection), 0.0);
             float tones = floor(style.r * 255.0 + 0.5);
             float shadow = shadowStrength * shadowed(facing);
-            vec3 lit = shade(albedo, n, worldPosition, tones, emission.a, shadow, contactShadow(worldPosition, n));
+            vec3 lit = shadeWith(albedo, ambientAndEdge.rgb, ambientAndEdge.a, facing, tones, emission.a, shadow, contactShadow(worldPosition, n));
             finalColor = vec4(fogged(lit + emission.rgb, worldPosition), alpha);
         }
         """;
@@ -244,7 +259,7 @@ internal static class Shaders
             if (ground.a > 0.5 && h < 0.0 && above > 0.0)
             {
                 vec3 p = cameraPosition + dir * (above / -h);
-                color = fogged(shade(ground.rgb, vec3(0.0, 1.0, 0.0), p, groundStyle.y, groundStyle.z, 0.0, 0.0), p);
+                color = fogged(shade(ground.rgb, vec3(0.0, 1.0, 0.0), p, groundStyle.y, groundStyle.z), p);
             }
             finalColor = vec4(color, 1.0);
         }
