@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Tarsel.Content.Kit;
 using Tarsel.Content.Sandbox;
@@ -36,11 +35,11 @@ public class FrameBenchmark
 
         protected override void Update() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
 
-        private IEnumerator Pulse()
+        private IEnumerator<Wait> Pulse()
         {
             while (true)
             {
-                yield return null;
+                yield return Wait.Frame;
                 Speed = -Speed;
                 yield return Wait.Seconds(0.1f);
             }

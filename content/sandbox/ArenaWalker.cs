@@ -2,7 +2,7 @@ using Tarsel.Engine.Input;
 
 namespace Tarsel.Content.Sandbox;
 
-/// <summary>Walks the arena's ragdoll with WASD or the arrow keys, relative to the camera's heading; shift runs, space jumps.</summary>
+/// <summary>Walks the arena's ragdoll with WASD or the arrow keys in world axes; shift runs, space jumps.</summary>
 public sealed class ArenaWalker : Behaviour
 {
     public float walkSpeed = 1.6f;
@@ -22,9 +22,7 @@ public sealed class ArenaWalker : Behaviour
     {
         if (ragdoll is null)
             return;
-        var stick = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         float speed = Input.GetKey(Key.LeftShift) ? runSpeed : walkSpeed;
-        Vector3 direction = stick.LengthSquared() > 0f ? Vector3.Normalize(new Vector3(stick.X, 0f, stick.Y)) * speed : Vector3.Zero;
-        ragdoll.Move(direction);
+        ragdoll.Move(KeyboardWalk.Direction() * speed);
     }
 }

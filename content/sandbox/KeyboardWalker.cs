@@ -21,12 +21,11 @@ public sealed class KeyboardWalker : Behaviour
 
     protected override void Update()
     {
-        var heading = new Vector3(Input.GetAxisRaw("Horizontal"), 0f, Input.GetAxisRaw("Vertical"));
+        Vector3 heading = KeyboardWalk.Direction();
         if (Input.GetKeyDown(Key.Space))
             EventManager.Emit("Reset");
         if (heading.LengthSquared() > 0f)
         {
-            heading = Vector3.Normalize(heading);
             Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, Rotations.LookRotation(heading), TurnSpeed * Time.DeltaTime);
         }
         controller!.SimpleMove(heading * Speed);

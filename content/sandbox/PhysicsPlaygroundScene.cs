@@ -122,7 +122,7 @@ public sealed class PhysicsPlaygroundScene : SceneDefinition
             bool good = i != 1;
             Entity gem = Shapes.Add(scene, good ? $"Gem {i}" : "Skull", Primitives.Sphere(0.35f, 16, 8), Color.FromHex(good ? "#1FCFB5" : "#5A2A82"), new Vector3(-2f + i * 2f, 0.6f, 1.5f));
             gem.AddComponent(new SphereCollider { Radius = 0.45f, IsTrigger = true });
-            gem.AddComponent(new Spinner { DegreesPerSecond = 90f });
+            gem.AddComponent(new RotateTransform { rotation = new Vector3(0f, 90f, 0f) });
             var pickup = gem.AddComponent(new Collectible { value = good ? 1 : 0 });
             PlayerTrigger(gem).onTriggerEnter.AddListener(pickup.OnHit);
         }

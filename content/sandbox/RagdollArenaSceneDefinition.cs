@@ -47,12 +47,11 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
         var standing = new ActiveRagdoll[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
-            ActiveRagdollHumanoid.Look = HumanoidLook.Default with { Shirt = Color.FromHex(colours[i]) };
+            Template template = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Variant(i + 1, Color.FromHex(colours[i])));
             float x = -4.5f + 3f * i;
-            standing[i] = ActiveRagdollHumanoid.Template.Instantiate<ActiveRagdoll>(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
+            standing[i] = template.Instantiate<ActiveRagdoll>(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
             standing[i].Entity.Name = $"Ragdoll {i + 1}";
         }
-        ActiveRagdollHumanoid.Look = HumanoidLook.Default;
 
         BuildCannon(scene, new Vector3(HalfWidth - 1f, 0f, 3f));
 

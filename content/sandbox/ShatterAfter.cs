@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel.Content.Sandbox;
 
 /// <summary>Shatters its entity's fragment by itself after a delay: the opening show of a sandbox scene.</summary>
@@ -9,7 +7,7 @@ public sealed class ShatterAfter : Behaviour
 
     protected override void Start() => StartRoutine(Shatter());
 
-    private IEnumerator Shatter()
+    private IEnumerator<Wait> Shatter()
     {
         yield return Wait.Seconds(delay);
         GetComponent<MeshFragment>()?.DestroyMesh();

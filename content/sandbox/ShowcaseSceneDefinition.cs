@@ -47,7 +47,7 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
             Material look = shape.GetComponent<MeshRenderer>()!.SharedMaterial!;
             look.Tile = row[i].Tile;
             look.TileRepeat = row[i].Type == PrimitiveType.Sphere ? new Vector2(4f, 2f) : Vector2.One;
-            shape.AddComponent(new Spinner { DegreesPerSecond = 25f + 6f * i });
+            shape.AddComponent(new RotateTransform { rotation = new Vector3(0f, 25f + 6f * i, 0f) });
         }
 
         Die(scene, new Vector3(-2.4f, 0.45f, -3.2f));
@@ -92,7 +92,7 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
         die.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, 35f, 0f));
         die.AddComponent(new MeshFilter { Mesh = Primitives.FacedBox(new Vector3(0.9f)) });
         die.AddComponent(new MeshRenderer { SharedMaterials = materials });
-        die.AddComponent(new Spinner { DegreesPerSecond = 20f });
+        die.AddComponent(new RotateTransform { rotation = new Vector3(0f, 20f, 0f) });
     }
 
     /// <summary>A ball with a face: a clear decal of the atlas's face just in front of it, looking at the camera.</summary>

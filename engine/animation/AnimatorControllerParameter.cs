@@ -1,15 +1,5 @@
 namespace Tarsel.Engine.Animation;
 
-public enum AnimatorParameterType
-{
-    Float,
-    Int,
-    Bool,
-
-    /// <summary>A bool that stays set until a transition that tests it fires (or it is reset).</summary>
-    Trigger,
-}
-
 /// <summary>A named value of an animator controller that transitions and blend trees read.</summary>
 public sealed class AnimatorControllerParameter
 {

@@ -55,5 +55,3 @@ public sealed class BlendTree
 
     internal bool IsLooping => children.Count > 0 && children[0].Clip.IsLooping;
 }
-
-public readonly record struct BlendTreeChild(AnimationClip Clip, float Threshold);

@@ -1,25 +1,5 @@
 namespace Tarsel.Engine.Animation;
 
-/// <summary>Which local value of a transform a clip track drives.</summary>
-public enum ClipProperty
-{
-    LocalPosition,
-    LocalRotation,
-    LocalScale,
-
-    /// <summary>A float of a component, named by an <see cref="AnimatableProperty"/>.</summary>
-    ComponentFloat,
-}
-
-/// <summary>How a vector track moves between its keys.</summary>
-public enum CurveInterpolation
-{
-    Linear,
-
-    /// <summary>Cubic hermite through the keys with smooth automatic tangents (Catmull-Rom style).</summary>
-    Hermite,
-}
-
 /// <summary>
 /// The keys of one property of one transform, addressed by its path below the animated root
 /// ("" for the root itself, "Hips/Spine" for a descendant). Keys are added in increasing time order.

@@ -33,21 +33,3 @@ public enum HumanBodyBones
     Jaw,
     LastBone,
 }
-
-/// <summary>The ends of the four limbs that IK can place.</summary>
-public enum AvatarIKGoal
-{
-    LeftFoot,
-    RightFoot,
-    LeftHand,
-    RightHand,
-}
-
-/// <summary>The middle joints of the four limbs, which a hint can steer.</summary>
-public enum AvatarIKHint
-{
-    LeftKnee,
-    RightKnee,
-    LeftElbow,
-    RightElbow,
-}

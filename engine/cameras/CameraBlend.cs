@@ -1,16 +1,5 @@
 namespace Tarsel.Engine.Cameras;
 
-/// <summary>How the view moves from one live camera to the next.</summary>
-public enum CameraBlendStyle
-{
-    /// <summary>Jump at once.</summary>
-    Cut,
-    Linear,
-    EaseIn,
-    EaseOut,
-    EaseInOut,
-}
-
 /// <summary>A blend's curve and length in seconds; a zero length or <see cref="CameraBlendStyle.Cut"/> cuts.</summary>
 public readonly record struct CameraBlend(CameraBlendStyle Style, float Duration)
 {
@@ -35,9 +24,3 @@ public readonly record struct CameraBlend(CameraBlendStyle Style, float Duration
         };
     }
 }
-
-/// <summary>
-/// A blend for one pair of cameras. A null <see cref="From"/> or <see cref="To"/> stands for any camera; the most
-/// specific match wins (both named, then the incoming one, then the outgoing one).
-/// </summary>
-public sealed record CameraBlendOverride(VirtualCamera? From, VirtualCamera? To, CameraBlend Blend);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Engine;
@@ -105,7 +104,7 @@ public abstract class Component : EngineObject
     /// Starts a timed routine owned by this component. It runs at once up to its first wait and ends
     /// silently when this component is destroyed or its entity deactivated.
     /// </summary>
-    public RoutineHandle StartRoutine(IEnumerator routine)
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
     {
         if (IsDestroyed || !Entity.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine cannot start on {GetType().Name} of '{Entity.Path}': it is destroyed or inactive.");
@@ -131,17 +130,4 @@ public abstract class Component : EngineObject
     }
 
     public override string ToString() => entity is null ? GetType().Name : $"{GetType().Name} on '{entity.Path}'";
-}
-
-[Flags]
-internal enum ComponentFlags
-{
-    None = 0,
-    Awakened = 1,
-    Live = 2,
-    Started = 4,
-    PendingStart = 8,
-    Listed = 16,
-    ListDirty = 32,
-    PendingAwake = 64,
 }

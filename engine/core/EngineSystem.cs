@@ -27,12 +27,3 @@ public abstract class EngineSystem
     /// <summary>The scene is being unloaded (scene systems) or the application is shutting down (application systems).</summary>
     protected internal virtual void Unload() { }
 }
-
-/// <summary>A system that belongs to one scene and goes with it.</summary>
-public abstract class SceneSystem : EngineSystem
-{
-    public Scene Scene { get; internal set; } = null!;
-
-    /// <summary>Called once, right after the system is attached to its scene.</summary>
-    protected internal virtual void Attached() { }
-}

@@ -28,12 +28,3 @@ internal static class HookTable
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }
-
-[Flags]
-internal enum FrameHooks
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
-}

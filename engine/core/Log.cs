@@ -1,12 +1,5 @@
 namespace Tarsel.Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>Messages from the engine and the game, written to the running application's log sink (stderr by default).</summary>
 public static class Log
 {

@@ -1,17 +1,15 @@
-using System.Collections;
-
 namespace Tarsel.Engine;
 
 /// <summary>One running timed routine. Instances are pooled by the scheduler; handles carry a generation to stay safe.</summary>
 internal sealed class Routine
 {
     public Component Owner = null!;
-    public IEnumerator Body = null!;
+    public IEnumerator<Wait> Body = null!;
     public int Generation;
     public bool Dead;
     public bool Queued;
     public bool Advancing;
-    public WaitKind Wait;
+    public WaitKind Waiting;
     public double ResumeAt;
     public Func<bool>? Condition;
     public RoutineHandle Awaited;
@@ -29,26 +27,5 @@ internal sealed class Routine
         Child?.Kill();
         if (!Queued && !Advancing)
             Scheduler.Release(this);
-    }
-}
-
-/// <summary>A handle to a started routine; stopping a finished routine's handle does nothing.</summary>
-public readonly struct RoutineHandle
-{
-    private readonly Routine? routine;
-    private readonly int generation;
-
-    internal RoutineHandle(Routine routine)
-    {
-        this.routine = routine;
-        generation = routine.Generation;
-    }
-
-    public bool IsRunning => routine is not null && routine.Generation == generation && !routine.Dead;
-
-    public void Stop()
-    {
-        if (IsRunning)
-            routine!.Kill();
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel.Engine;
 
 /// <summary>
@@ -26,7 +24,7 @@ public sealed class RoutineScheduler
     /// <summary>Routines currently waiting in any queue (nested parents excluded).</summary>
     public int WaitingCount => frameQueue.Count + fixedQueue.Count + endOfFrameQueue.Count;
 
-    internal RoutineHandle Start(Component owner, IEnumerator body)
+    internal RoutineHandle Start(Component owner, IEnumerator<Wait> body)
     {
         Routine routine = Rent(owner, body, parent: null);
         var handle = new RoutineHandle(routine);
@@ -47,7 +45,7 @@ public sealed class RoutineScheduler
                 Release(r);
                 continue;
             }
-            bool ready = r.Wait switch
+            bool ready = r.Waiting switch
             {
                 WaitKind.Seconds => now + TimeTolerance >= r.ResumeAt,
                 WaitKind.RealSeconds => realNow + TimeTolerance >= r.ResumeAt,
@@ -149,53 +147,41 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Files the routine under what it yielded; false when it should run on at once (a nested routine already done).</summary>
-    private bool Schedule(Routine r, object? yielded)
+    private bool Schedule(Routine r, in Wait wait)
     {
-        switch (yielded)
+        r.Waiting = wait.Kind;
+        switch (wait.Kind)
         {
-            case null:
-                r.Wait = WaitKind.Frame;
+            case WaitKind.Seconds:
+                r.ResumeAt = application.Clock.TotalTimeExact + wait.Span;
                 Enqueue(r, frameQueue);
                 return true;
-            case WaitMarker marker:
-                r.Wait = marker.Kind;
-                switch (marker.Kind)
-                {
-                    case WaitKind.Seconds:
-                        r.ResumeAt = application.Clock.TotalTimeExact + Wait.TakeSeconds();
-                        Enqueue(r, frameQueue);
-                        break;
-                    case WaitKind.RealSeconds:
-                        r.ResumeAt = application.Clock.UnscaledTotalTimeExact + Wait.TakeSeconds();
-                        Enqueue(r, frameQueue);
-                        break;
-                    case WaitKind.Until:
-                    case WaitKind.While:
-                        r.Condition = Wait.TakeCondition() ?? throw new InvalidOperationException("A condition wait needs a condition.");
-                        Enqueue(r, frameQueue);
-                        break;
-                    case WaitKind.FixedStep:
-                        Enqueue(r, fixedQueue);
-                        break;
-                    case WaitKind.EndOfFrame:
-                        Enqueue(r, endOfFrameQueue);
-                        break;
-                }
+            case WaitKind.RealSeconds:
+                r.ResumeAt = application.Clock.UnscaledTotalTimeExact + wait.Span;
+                Enqueue(r, frameQueue);
                 return true;
-            case IEnumerator nested:
-                Routine child = Rent(r.Owner, nested, parent: r);
+            case WaitKind.Until:
+            case WaitKind.While:
+                r.Condition = wait.Condition;
+                Enqueue(r, frameQueue);
+                return true;
+            case WaitKind.FixedStep:
+                Enqueue(r, fixedQueue);
+                return true;
+            case WaitKind.EndOfFrame:
+                Enqueue(r, endOfFrameQueue);
+                return true;
+            case WaitKind.Child:
+                Routine child = Rent(r.Owner, wait.Nested!, parent: r);
                 r.Child = child;
-                r.Wait = WaitKind.Child;
                 Advance(child);
                 // The child either waits (and will resume us when it ends) or is already done.
                 return r.Child is not null || r.Dead;
-            case RoutineHandle other:
-                r.Wait = WaitKind.Routine;
-                r.Awaited = other;
+            case WaitKind.Routine:
+                r.Awaited = wait.Awaited;
                 Enqueue(r, frameQueue);
                 return true;
             default:
-                r.Wait = WaitKind.Frame;
                 Enqueue(r, frameQueue);
                 return true;
         }
@@ -221,7 +207,7 @@ public sealed class RoutineScheduler
         queue.Add(r);
     }
 
-    private Routine Rent(Component owner, IEnumerator body, Routine? parent)
+    private Routine Rent(Component owner, IEnumerator<Wait> body, Routine? parent)
     {
         Routine r = pool.Count > 0 ? pool.Pop() : new Routine { Scheduler = this };
         r.Owner = owner;

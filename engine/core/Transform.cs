@@ -323,9 +323,3 @@ public sealed class Transform : Component
     public override void DestroyImmediate()
         => throw new InvalidOperationException($"The transform of '{Entity.Path}' cannot be destroyed; destroy the entity.");
 }
-
-public enum Space
-{
-    Self,
-    World,
-}

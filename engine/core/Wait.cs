@@ -1,86 +1,61 @@
 namespace Tarsel.Engine;
 
 /// <summary>
-/// What a timed routine can yield. <c>yield return null</c> (or <see cref="Frame"/>) waits one frame; yielding
-/// another iterator runs it as a nested routine and resumes when it ends; yielding a <see cref="RoutineHandle"/>
-/// waits until that routine ends. The waits below return shared marker objects and keep their argument aside
-/// for the scheduler, so yielding them allocates nothing.
+/// What a timed routine (an <c>IEnumerator&lt;Wait&gt;</c> iterator) yields: one frame, scaled or real seconds, the
+/// end of the frame, a physics step, a condition, a nested routine or another running routine. A wait is a plain
+/// value that carries its own argument, so one made once and kept in a field means the same every time it is
+/// yielded, and yielding it allocates nothing.
 /// </summary>
-public static class Wait
+public readonly struct Wait
 {
-    [ThreadStatic] private static float pendingSeconds;
-    [ThreadStatic] private static Func<bool>? pendingCondition;
+    private Wait(WaitKind kind, float span = 0f, Func<bool>? condition = null, IEnumerator<Wait>? nested = null,
+        RoutineHandle awaited = default)
+    {
+        Kind = kind;
+        Span = span;
+        Condition = condition;
+        Nested = nested;
+        Awaited = awaited;
+    }
 
-    internal static readonly WaitMarker SecondsMarker = new(WaitKind.Seconds);
-    internal static readonly WaitMarker RealSecondsMarker = new(WaitKind.RealSeconds);
-    internal static readonly WaitMarker EndOfFrameMarker = new(WaitKind.EndOfFrame);
-    internal static readonly WaitMarker FixedStepMarker = new(WaitKind.FixedStep);
-    internal static readonly WaitMarker UntilMarker = new(WaitKind.Until);
-    internal static readonly WaitMarker WhileMarker = new(WaitKind.While);
+    internal WaitKind Kind { get; }
 
-    /// <summary>One frame.</summary>
-    public static object? Frame => null;
+    /// <summary>The length of a wait for seconds.</summary>
+    internal float Span { get; }
+
+    internal Func<bool>? Condition { get; }
+
+    internal IEnumerator<Wait>? Nested { get; }
+
+    internal RoutineHandle Awaited { get; }
+
+    /// <summary>One frame (also what <c>default(Wait)</c> means).</summary>
+    public static Wait Frame => default;
 
     /// <summary>Seconds of scaled game time; stands still while the time scale is 0.</summary>
-    public static object Seconds(float seconds)
-    {
-        pendingSeconds = seconds;
-        return SecondsMarker;
-    }
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds);
 
     /// <summary>Seconds of real (unscaled) time.</summary>
-    public static object RealSeconds(float seconds)
-    {
-        pendingSeconds = seconds;
-        return RealSecondsMarker;
-    }
+    public static Wait RealSeconds(float seconds) => new(WaitKind.RealSeconds, seconds);
 
     /// <summary>Until the end of this frame, after drawing.</summary>
-    public static object EndOfFrame => EndOfFrameMarker;
+    public static Wait EndOfFrame => new(WaitKind.EndOfFrame);
 
     /// <summary>Until the next physics step, after FixedUpdate.</summary>
-    public static object FixedStep => FixedStepMarker;
+    public static Wait FixedStep => new(WaitKind.FixedStep);
 
-    /// <summary>Until <paramref name="condition"/> holds, checked once per frame from the next frame on.</summary>
-    public static object Until(Func<bool> condition)
-    {
-        pendingCondition = condition;
-        return UntilMarker;
-    }
+    /// <summary>
+    /// Until <paramref name="condition"/> holds, checked once per frame from the next frame on. Keep the delegate
+    /// (or the wait) in a field where the routine loops: a lambda that captures allocates each time it is made.
+    /// </summary>
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, condition: condition ?? throw new ArgumentNullException(nameof(condition)));
 
     /// <summary>While <paramref name="condition"/> holds, checked once per frame from the next frame on.</summary>
-    public static object While(Func<bool> condition)
-    {
-        pendingCondition = condition;
-        return WhileMarker;
-    }
+    public static Wait While(Func<bool> condition) => new(WaitKind.While, condition: condition ?? throw new ArgumentNullException(nameof(condition)));
 
-    internal static float TakeSeconds() => pendingSeconds;
+    /// <summary>Runs <paramref name="routine"/> inside this one and resumes when it ends (at once if it never waits).</summary>
+    public static Wait For(IEnumerator<Wait> routine) => new(WaitKind.Child, nested: routine ?? throw new ArgumentNullException(nameof(routine)));
 
-    internal static Func<bool>? TakeCondition()
-    {
-        Func<bool>? condition = pendingCondition;
-        pendingCondition = null;
-        return condition;
-    }
-}
-
-internal enum WaitKind
-{
-    Frame,
-    Seconds,
-    RealSeconds,
-    EndOfFrame,
-    FixedStep,
-    Until,
-    While,
-    Routine,
-    Child,
-}
-
-internal sealed class WaitMarker
-{
-    public WaitMarker(WaitKind kind) => Kind = kind;
-
-    public WaitKind Kind { get; }
+    /// <summary>Until the routine behind <paramref name="handle"/> has ended; checked once per frame.</summary>
+    public static Wait For(RoutineHandle handle) => new(WaitKind.Routine, awaited: handle);
 }

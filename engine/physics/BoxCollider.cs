@@ -15,6 +15,8 @@ public sealed class BoxCollider : Collider
         set { center = value; ShapeChanged(); }
     }
 
+    private protected override Vector3 LocalCenter => center;
+
     public Vector3 Size
     {
         get => size;

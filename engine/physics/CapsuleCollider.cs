@@ -20,6 +20,8 @@ public sealed class CapsuleCollider : Collider
         set { center = value; ShapeChanged(); }
     }
 
+    private protected override Vector3 LocalCenter => center;
+
     public float Radius
     {
         get => radius;

@@ -20,6 +20,8 @@ public sealed partial class CharacterController : Collider
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
+    private protected override Vector3 LocalCenter => center;
+
     public float Radius { get => radius; set { radius = MathF.Max(1e-3f, value); ShapeChanged(); } }
 
     /// <summary>Total height, caps included.</summary>

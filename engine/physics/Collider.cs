@@ -12,6 +12,7 @@ namespace Tarsel.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
+    private Entity? ignoreCollidersUnder;
 
     /// <summary>A trigger reports overlaps but does not push. May change at any time.</summary>
     public bool IsTrigger
@@ -23,6 +24,23 @@ public abstract class Collider : Behaviour
                 return;
             isTrigger = value;
             World?.TriggerChanged(value);
+        }
+    }
+
+    /// <summary>
+    /// Colliders on this entity or below it never touch this one: no contacts, no trigger reports. A character's own
+    /// trigger names the character, so its own limbs never enter it. May change at any time.
+    /// </summary>
+    public Entity? IgnoreCollidersUnder
+    {
+        get => ignoreCollidersUnder;
+        set
+        {
+            if (ignoreCollidersUnder == value)
+                return;
+            bool had = ignoreCollidersUnder is not null;
+            ignoreCollidersUnder = value;
+            World?.HierarchyRuleChanged(had, value is not null);
         }
     }
 
@@ -45,6 +63,15 @@ public abstract class Collider : Behaviour
             return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
         }
     }
+
+    /// <summary>
+    /// The middle of the collider's shape in world space, from its authored shape and its entity's transform as they
+    /// stand now: unlike <see cref="Bounds"/> it is right before the first physics step and just after a move.
+    /// </summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
+    /// <summary>The middle of the shape in the entity's local frame.</summary>
+    private protected abstract Vector3 LocalCenter { get; }
 
     internal int PhysicsId;
     internal PhysicsWorld? World;
@@ -87,10 +114,4 @@ public abstract class Collider : Behaviour
     }
 
     private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-}
-
-/// <summary>A rigid placement: rotation then translation.</summary>
-internal readonly record struct Pose(Vector3 Position, Quaternion Rotation)
-{
-    public static readonly Pose Identity = new(Vector3.Zero, Quaternion.Identity);
 }

@@ -8,6 +8,3 @@ public record struct JointDrive(float PositionSpring, float PositionDamper, floa
 {
     public readonly bool IsActive => (PositionSpring > 0f || PositionDamper > 0f) && MaximumForce > 0f;
 }
-
-/// <summary>A joint limit: degrees for angular limits, world units for the linear limit.</summary>
-public record struct SoftJointLimit(float Limit);

@@ -15,6 +15,8 @@ public sealed class SphereCollider : Collider
         set { center = value; ShapeChanged(); }
     }
 
+    private protected override Vector3 LocalCenter => center;
+
     public float Radius
     {
         get => radius;

@@ -14,6 +14,3 @@ public sealed class DebugLines
 
     public void Clear() => lines.Clear();
 }
-
-/// <summary>One debug segment in world space.</summary>
-public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);

@@ -7,13 +7,15 @@ namespace Tarsel.Engine.Rendering;
 /// <para>
 /// <see cref="SharedMaterials"/> are the authored, possibly shared materials; the first read of
 /// <see cref="Materials"/> or <see cref="Material"/> gives the renderer its own copies, so tinting one object
-/// leaves the others that share the material alone.
+/// leaves the others that share the material alone. The array itself is always the renderer's own: an assigned
+/// array is copied, so renderers given one array do not change together when one of them is reassigned.
 /// </para>
 /// </summary>
 public abstract class Renderer : Behaviour
 {
     private Material[] materials = Array.Empty<Material>();
     private bool ownsCopies;
+    private bool warnedMissing;
 
     /// <summary>The mesh to draw this frame, or null to draw nothing.</summary>
     public abstract Mesh? DrawMesh { get; }
@@ -38,11 +40,12 @@ public abstract class Renderer : Behaviour
         get => materials;
         set
         {
-            materials = value ?? Array.Empty<Material>();
+            materials = value is null || value.Length == 0 ? Array.Empty<Material>() : (Material[])value.Clone();
             ownsCopies = false;
         }
     }
 
+    /// <summary>The first authored material; assigning none is refused with a warning and keeps the current one.</summary>
     public Material? SharedMaterial
     {
         get => materials.Length > 0 ? materials[0] : null;
@@ -60,7 +63,10 @@ public abstract class Renderer : Behaviour
         set => SharedMaterials = value;
     }
 
-    /// <summary>This renderer's own first material (copied from the shared one on first use), or null.</summary>
+    /// <summary>
+    /// This renderer's own first material (copied from the shared one on first use), or null. Assigning none is
+    /// refused with a warning and keeps the current one.
+    /// </summary>
     public Material? Material
     {
         get
@@ -79,13 +85,24 @@ public abstract class Renderer : Behaviour
     {
         if (value is null)
         {
-            if (materials.Length > 0)
-                materials = materials[1..];
+            WarnMissingOnce();
             return;
         }
         if (materials.Length == 0)
             materials = new Material[1];
         materials[0] = value;
+    }
+
+    // A missing material is an authoring slip that repeats with every assignment (a state switching materials each
+    // frame), so it is told once per renderer.
+    private void WarnMissingOnce()
+    {
+        if (warnedMissing)
+            return;
+        warnedMissing = true;
+        string where = IsAttached ? $"{GetType().Name} on '{Entity.Path}'" : GetType().Name;
+        string keeps = materials.Length > 0 ? $"keeps '{materials[0].Name}'" : "draws with no material";
+        Log.Warning($"{where}: no material was given where one is expected; the assignment is ignored and the renderer {keeps}.");
     }
 
     private void MakeOwnCopies()

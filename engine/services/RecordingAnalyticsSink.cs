@@ -23,6 +23,3 @@ public sealed class RecordingAnalyticsSink : AnalyticsSink
 
     protected override void Record(string eventName, string? placement, int? level) => calls.Add(new AnalyticsCall(eventName, placement, level));
 }
-
-/// <summary>One recorded SDK call.</summary>
-public readonly record struct AnalyticsCall(string Event, string? Placement, int? Level);

@@ -1,24 +1,5 @@
 namespace Tarsel.Engine.UI;
 
-public enum ImageShape
-{
-    Rectangle,
-    /// <summary>A rectangle with round corners of <see cref="Image.CornerRadius"/>.</summary>
-    RoundedRectangle,
-    /// <summary>The largest circle (or ellipse, for a non-square rectangle) inside the rectangle.</summary>
-    Circle,
-}
-
-public enum FillMethod
-{
-    /// <summary>Fills from the left edge.</summary>
-    Horizontal,
-    /// <summary>Fills from the bottom edge.</summary>
-    Vertical,
-    /// <summary>Fills clockwise from the top, as a pie.</summary>
-    Radial360,
-}
-
 /// <summary>A flat coloured shape, optionally only partly filled (bars, timers).</summary>
 public sealed class Image : Graphic
 {

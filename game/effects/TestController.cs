@@ -1,4 +1,3 @@
-using Tarsel.Engine.Input;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -31,13 +30,12 @@ public sealed class TestController : Behaviour
 
     protected override void Update()
     {
-        Vector3 dir = Vectors.SafeNormalize(new Vector3(Input.GetAxisRaw("Horizontal"), 0f, Input.GetAxisRaw("Vertical")));
-        if (dir.Length() >= DeadZone)
+        Vector3 forward = KeyboardWalk.Direction(cam);
+        if (forward.Length() >= DeadZone)
         {
-            float targetHeading = MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg + cam!.EulerAngles.Y;
+            float targetHeading = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
             float heading = SmoothDampAngle(Transform.EulerAngles.Y, targetHeading);
             Transform.Rotation = Rotations.Euler(0f, heading, 0f);
-            Vector3 forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, targetHeading, 0f));
             controller!.Move(forward * speed * Time.DeltaTime);
         }
         controller!.SimpleMove(Physics.Gravity);

@@ -5,11 +5,12 @@ namespace Tarsel;
 
 /// <summary>
 /// Lets the player pick the object up with a touch, carry it half a unit over the ground under the pointer and drop
-/// it, while <see cref="ShootState"/> is active. A drop counts only with the pointer still over the object.
+/// it, while <see cref="ShootState"/> is active. A drop counts only with the pointer still over the object. The ground
+/// ray looks past the object's own colliders, which it would otherwise land on and climb every frame.
 /// </summary>
 public sealed class Draggable : Behaviour
 {
-    public LayerMask groundLayer = LayerMask.Everything;
+    public LayerMask groundLayer = new(Physics.DefaultRaycastLayers);
     public RigidBody? body;
     public bool dragging;
     public bool mouseOn;
@@ -39,7 +40,7 @@ public sealed class Draggable : Behaviour
             onDragStart.Invoke();
         }
         if (dragging)
-            body!.MovePosition(Tools.GetMousePosition(groundLayer) + new Vector3(0f, 0.5f, 0f));
+            body!.MovePosition(Tools.GetMousePosition(groundLayer, Entity) + new Vector3(0f, 0.5f, 0f));
         if (Input.PointerUp && mouseOn)
         {
             dragging = false;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -50,7 +49,7 @@ public sealed class TurnStyleController : SwipeControl
 
     public void SetInactive() => Active = false;
 
-    private IEnumerator ActivateAfter(float seconds)
+    private IEnumerator<Wait> ActivateAfter(float seconds)
     {
         yield return Wait.Seconds(seconds);
         Active = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -46,7 +45,7 @@ public sealed class Obstacle : Collectible
         }
     }
 
-    private IEnumerator ReadTower()
+    private IEnumerator<Wait> ReadTower()
     {
         // Give the pieces around time to be placed.
         yield return Wait.Seconds(0.1f);

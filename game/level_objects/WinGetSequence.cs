@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class WinGetSequence : Behaviour
         StartRoutine(Sequence());
     }
 
-    private IEnumerator Sequence()
+    private IEnumerator<Wait> Sequence()
     {
         yield return Wait.Seconds(bounceTime);
         onBounce.Invoke();
@@ -37,7 +35,7 @@ public sealed class WinGetSequence : Behaviour
             Transform goal = target!;
             t.Position += MathUtil.Clamp01(perc) * (goal.Position - t.Position);
             t.Rotation = Quaternion.Slerp(t.Rotation, goal.Rotation, perc);
-            yield return null;
+            yield return Wait.Frame;
         }
         onLerped.Invoke();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Cameras;
 
 namespace Tarsel;
@@ -33,7 +32,7 @@ public sealed class ChangeCamAfter : Behaviour
         ChangeCam();
     }
 
-    private IEnumerator ChangeAfter()
+    private IEnumerator<Wait> ChangeAfter()
     {
         yield return Wait.Seconds(delay);
         CameraManager manager = CameraManager.Instance

@@ -1,6 +1,9 @@
 namespace Tarsel;
 
-/// <summary>Looks at its target every frame; <see cref="Active"/> shows or hides the pointer arrow, its first child.</summary>
+/// <summary>
+/// Looks at its target every frame; <see cref="Active"/> shows or hides the pointer arrow, its first child. Without a
+/// target it reports that once and stays still until it is given one.
+/// </summary>
 public sealed class Looker : Behaviour
 {
     public bool _active = true;
@@ -8,6 +11,7 @@ public sealed class Looker : Behaviour
     public Transform? _target;
 
     private Entity? _arrow;
+    private bool reportedMissingTarget;
 
     /// <summary>Whether the arrow is shown; only the arrow is affected, the looking goes on.</summary>
     public bool Active
@@ -23,5 +27,9 @@ public sealed class Looker : Behaviour
 
     protected override void Start() => _arrow = Transform.ChildCount > 0 ? Transform.GetChild(0).Entity : null;
 
-    protected override void Update() => Transform.LookAt(Authoring.Require(this, _target, nameof(_target)));
+    protected override void Update()
+    {
+        if (Authoring.Present(this, _target, nameof(_target), ref reportedMissingTarget))
+            Transform.LookAt(_target);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel;
@@ -50,7 +49,7 @@ public sealed class OcclusionFade : Behaviour
         EventManager.AddListener("Reset", Reset);
     }
 
-    private IEnumerator Fade()
+    private IEnumerator<Wait> Fade()
     {
         Material? material = meshRenderer!.Material;
         if (material is null)
@@ -61,7 +60,7 @@ public sealed class OcclusionFade : Behaviour
         {
             alpha = material.Color.A - FadePerSecond * Time.DeltaTime;
             material.Color = material.Color.WithAlpha(alpha);
-            yield return null;
+            yield return Wait.Frame;
         }
         while (alpha > 0f);
         yield return Wait.Seconds(HiddenSeconds);

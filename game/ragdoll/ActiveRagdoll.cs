@@ -1,5 +1,5 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -10,7 +10,7 @@ namespace Tarsel;
 /// physical root. Keeps the character's hit points; hits arrive through its bones and may knock it down
 /// (<see cref="Tarsel.KnockDown"/>). Needs a character controller and a rigid body on the same entity.
 /// </summary>
-public class ActiveRagdoll : Behaviour
+public sealed class ActiveRagdoll : Behaviour
 {
     private const float ActivateDelay = 0.25f;
 
@@ -102,8 +102,22 @@ public class ActiveRagdoll : Behaviour
         _knockDown = GetComponent<KnockDown>();
     }
 
+    // Cached so that handing it to the agent allocates once.
+    private Action<Vector3, Quaternion>? placeByAgent;
+
+    private void PlaceHoldingRig(Vector3 position, Quaternion rotation)
+    {
+        HeldRig held = HoldPhysicalRig();
+        Transform.SetPositionAndRotation(position, rotation);
+        ReleasePhysicalRig(held);
+    }
+
     protected override void Start()
     {
+        // A navigation agent re-places the character every frame; the bodies must stay where the simulation put them.
+        // Looked for here, not when woken: the agent is often added after the ragdoll is built.
+        if (GetComponent<NavigationAgent>() is { } agent)
+            agent.PlaceEntity = placeByAgent ??= PlaceHoldingRig;
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
         Animator animated = Authoring.Require(this, animatedAnimator, nameof(animatedAnimator));
@@ -151,7 +165,7 @@ public class ActiveRagdoll : Behaviour
         return null;
     }
 
-    private IEnumerator Activate()
+    private IEnumerator<Wait> Activate()
     {
         yield return Wait.Seconds(ActivateDelay);
         _isActive = true;
@@ -289,7 +303,7 @@ public class ActiveRagdoll : Behaviour
 
     public void MakeInvincibleFor(float seconds) => StartRoutine(MakeInvincible(seconds));
 
-    private IEnumerator MakeInvincible(float seconds)
+    private IEnumerator<Wait> MakeInvincible(float seconds)
     {
         _invincible = true;
         yield return Wait.Seconds(seconds);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -8,7 +7,7 @@ namespace Tarsel;
 /// limp and back, and takes hits for the ragdoll. A killing projectile hit flings the bone toward the terrain behind
 /// it and pins it there.
 /// </summary>
-public class Bone : Behaviour
+public sealed class Bone : Behaviour
 {
     /// <summary>The layer of the walls and floors a killed bone is flung at and pinned to.</summary>
     public const string TerrainLayer = "Terrain";
@@ -95,14 +94,14 @@ public class Bone : Behaviour
         StartRoutine(LerpToWall(target));
     }
 
-    public IEnumerator CanHitAfter(float time)
+    public IEnumerator<Wait> CanHitAfter(float time)
     {
         yield return Wait.Seconds(time);
         wasHit = false;
     }
 
     /// <summary>Carries the bone to <paramref name="position"/> at about ten units per second, each frame lerping from where it is, so the approach speeds up at the end.</summary>
-    public IEnumerator LerpToWall(Vector3 position)
+    public IEnumerator<Wait> LerpToWall(Vector3 position)
     {
         if (_rigidBody is null)
             yield break;

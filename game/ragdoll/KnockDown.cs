@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -9,7 +8,7 @@ namespace Tarsel;
 /// animated pose, and after a fixed recovery time it counts as standing. Needs an <see cref="ActiveRagdoll"/> on
 /// the same entity.
 /// </summary>
-public class KnockDown : Behaviour
+public sealed class KnockDown : Behaviour
 {
     private const float GetUpAllowedAfter = 0.25f;
     private const float RecoveryTime = 1.5f;
@@ -110,13 +109,13 @@ public class KnockDown : Behaviour
         _ragdoll.animatedAnimator.Play(onBack ? "GetUpBack" : "GetUpFace", 0, 0f);
     }
 
-    public IEnumerator AllowGetUpAfter(float delay)
+    public IEnumerator<Wait> AllowGetUpAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         CanGetUp = true;
     }
 
-    public IEnumerator ResumeIkAfter(float delay)
+    public IEnumerator<Wait> ResumeIkAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         knockedOut = false;

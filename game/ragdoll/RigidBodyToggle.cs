@@ -7,7 +7,7 @@ namespace Tarsel;
 /// The passive ragdoll: an animated character whose limbs carry rigid bodies. Off, every body is kinematic and
 /// carried by the animation; on, the animator stops and the bodies fall. The limb colliders switch separately.
 /// </summary>
-public class RigidBodyToggle : Behaviour
+public sealed class RigidBodyToggle : Behaviour
 {
     /// <summary>Whether the ragdoll starts on (bodies simulated) or off (kinematic).</summary>
     public BoolReference startActive = new();

@@ -23,22 +23,44 @@ public sealed partial class Tools
         return Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, float.PositiveInfinity, layer.Bits) ? hit.Point : Vector3.Zero;
     }
 
+    /// <summary>
+    /// <see cref="GetMousePosition(LayerMask)"/> looking past the colliders of <paramref name="ignored"/> (and of its
+    /// children): the ground under something held over it, which the plain ray would find on the held thing itself.
+    /// </summary>
+    public static Vector3 GetMousePosition(LayerMask layer, Entity ignored)
+    {
+        int count = PointerHits(layer.Bits, out RaycastHit[] hits);
+        for (int i = 0; i < count; i++)
+        {
+            if (!hits[i].Collider.Transform.IsChildOf(ignored.Transform))
+                return hits[i].Point;
+        }
+        return Vector3.Zero;
+    }
+
     /// <summary>Whether any collider of <paramref name="obj"/> (or of its children) lies under the pointer, on the default raycast layers.</summary>
     public static bool GetMouseOn(Entity obj)
     {
-        if (Camera.Main is not { } camera)
-            return false;
-        Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
-        RaycastHit[] hits = pickHits ??= new RaycastHit[32];
-        int count;
-        while ((count = Physics.RaycastAll(ray.Origin, ray.Direction, hits)) == hits.Length)
-            hits = pickHits = new RaycastHit[hits.Length * 2];
+        int count = PointerHits(Physics.DefaultRaycastLayers, out RaycastHit[] hits);
         for (int i = 0; i < count; i++)
         {
             if (hits[i].Collider.Transform.IsChildOf(obj.Transform))
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Every hit of the ray from the main camera through the pointer, nearest first (none without a camera).</summary>
+    private static int PointerHits(int layerMask, out RaycastHit[] hits)
+    {
+        hits = pickHits ??= new RaycastHit[32];
+        if (Camera.Main is not { } camera)
+            return 0;
+        Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
+        int count;
+        while ((count = Physics.RaycastAll(ray.Origin, ray.Direction, hits, float.PositiveInfinity, layerMask)) == hits.Length)
+            hits = pickHits = new RaycastHit[hits.Length * 2];
+        return count;
     }
 
     /// <summary>

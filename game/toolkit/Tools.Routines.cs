@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -16,7 +14,7 @@ public sealed partial class Tools
     /// Calls <paramref name="action"/> once per frame with the elapsed fraction of <paramref name="timeToTake"/>
     /// seconds: 0 first, and last a value of 1 or slightly more, or short of 1 by float rounding only (not clamped). <paramref name="timeToTake"/> must be positive.
     /// </summary>
-    public static IEnumerator Lerper(Action<float> action, float timeToTake)
+    public static IEnumerator<Wait> Lerper(Action<float> action, float timeToTake)
     {
         if (!(timeToTake > 0f))
             throw new ArgumentOutOfRangeException(nameof(timeToTake), timeToTake, "A lerper needs a positive duration.");
@@ -27,15 +25,15 @@ public sealed partial class Tools
             fraction = timer / timeToTake;
             action(fraction);
             timer += Time.DeltaTime;
-            yield return null;
+            yield return Wait.Frame;
         }
         while (fraction < 1f - FractionTolerance);
     }
 
     /// <summary>A one-second <see cref="Lerper(Action{float}, float)"/>.</summary>
-    public static IEnumerator Lerper(Action<float> action)
+    public static IEnumerator<Wait> Lerper(Action<float> action)
     {
-        yield return Lerper(action, 1f);
+        yield return Wait.For(Lerper(action, 1f));
     }
 
     /// <summary>
@@ -44,7 +42,7 @@ public sealed partial class Tools
     /// compared with <paramref name="timeToTake"/>, so the move lasts <paramref name="timeToTake"/>² seconds (0 counts
     /// as 1). Ends at once, leaving the entity where it is, when either side is destroyed.
     /// </summary>
-    public static IEnumerator LerpGobjToTarget(Entity gobj, Transform target, Vector3 offset, float timeToTake, bool lookAtTarget)
+    public static IEnumerator<Wait> LerpGobjToTarget(Entity gobj, Transform target, Vector3 offset, float timeToTake, bool lookAtTarget)
     {
         if (timeToTake == 0f)
             timeToTake = 1f;
@@ -56,7 +54,7 @@ public sealed partial class Tools
             timer = MathF.Min(timer, timeToTake);
             Step(gobj.Transform, target, offset, SmoothStep(timer / timeToTake), lookAtTarget);
             timer += Time.DeltaTime / timeToTake;
-            yield return null;
+            yield return Wait.Frame;
         }
         while (timer < timeToTake);
     }
@@ -65,7 +63,7 @@ public sealed partial class Tools
     /// As <see cref="LerpGobjToTarget"/>, eased by <paramref name="curve"/> evaluated at timer / <paramref name="timeToTake"/>
     /// (clamped to 0..1), and without the check that either side still exists.
     /// </summary>
-    public static IEnumerator CurvedLerpGobjToTarget(Transform transform, Transform target, Vector3 offset, AnimationCurve curve,
+    public static IEnumerator<Wait> CurvedLerpGobjToTarget(Transform transform, Transform target, Vector3 offset, AnimationCurve curve,
         float timeToTake, bool lookAtTarget)
     {
         if (timeToTake == 0f)
@@ -76,13 +74,13 @@ public sealed partial class Tools
             timer = MathF.Min(timer, timeToTake);
             Step(transform, target, offset, MathUtil.Clamp01(curve.Evaluate(timer / timeToTake)), lookAtTarget);
             timer += Time.DeltaTime / timeToTake;
-            yield return null;
+            yield return Wait.Frame;
         }
         while (timer < timeToTake);
     }
 
     /// <summary>Waits <paramref name="seconds"/> of game time, then calls <paramref name="action"/> once.</summary>
-    public static IEnumerator ActionAfter(Action action, float seconds)
+    public static IEnumerator<Wait> ActionAfter(Action action, float seconds)
     {
         yield return Wait.Seconds(seconds);
         action();

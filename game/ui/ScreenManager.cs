@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.UI;
 
@@ -58,7 +57,7 @@ public sealed class ScreenManager : Behaviour
         m_Open = null;
     }
 
-    private IEnumerator DisablePanelDeleyed(Animator anim)
+    private IEnumerator<Wait> DisablePanelDeleyed(Animator anim)
     {
         bool closedStateReached = false;
         bool wantToClose = true;

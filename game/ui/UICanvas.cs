@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Settings;
 using Tarsel.Engine.UI;
@@ -166,7 +165,7 @@ public sealed class UICanvas : Behaviour
             rect.AnchoredPosition = state ? Vector2.Zero : panelOffset;
         }
 
-        public IEnumerator ToggleAfter(float seconds, bool state)
+        public IEnumerator<Wait> ToggleAfter(float seconds, bool state)
         {
             yield return Wait.Seconds(seconds);
             Toggle(state);

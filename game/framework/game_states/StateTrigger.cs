@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -38,7 +36,7 @@ public sealed class StateTrigger : Behaviour
         // An inactive trigger's delayed call is dropped, as its routine would have ended with the deactivation.
     }
 
-    private IEnumerator InvokeAfterDelay(CallbackList callbacks)
+    private IEnumerator<Wait> InvokeAfterDelay(CallbackList callbacks)
     {
         yield return Wait.Seconds(delay);
         callbacks.Invoke();

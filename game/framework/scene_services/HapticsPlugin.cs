@@ -7,7 +7,7 @@ namespace Tarsel;
 /// a run keeps its switch; later calls are ignored. A vibrate request reaches the device only when the plug-in has
 /// been initialised, the kept switch reads true, and the device runs as a phone; every other request is dropped.
 /// </summary>
-public static class HapticsPlugin
+internal static class HapticsPlugin
 {
     /// <summary>The plug-in's state for one run (one application).</summary>
     private sealed class Session

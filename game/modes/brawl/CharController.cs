@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 
@@ -44,7 +43,7 @@ public sealed class CharController : Behaviour
             _targetRotation = Rotations.LookRotation(new Vector3(direction.X, 0f, direction.Y), Vector3.UnitY);
     }
 
-    public IEnumerator DelayMotion(float delay)
+    public IEnumerator<Wait> DelayMotion(float delay)
     {
         yield return Wait.Seconds(delay);
         _canMove = true;

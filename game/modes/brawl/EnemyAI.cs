@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;
 
@@ -47,6 +46,12 @@ public sealed class EnemyAI : Behaviour
 
     /// <summary>Speed factor while chasing a carrier.</summary>
     public FloatReference _speedMultiplier = new(1f);
+
+    /// <summary>
+    /// Shortest seconds between two decisions; each wait adds up to one more at random. A slower rival gives a
+    /// newcomer room to learn the game.
+    /// </summary>
+    public float _reactionTime = 1f;
 
     private KnockDown? _knockDown;
     private float _baseSpeed;
@@ -106,11 +111,11 @@ public sealed class EnemyAI : Behaviour
             agent.Resume();
     }
 
-    public IEnumerator PickTarget()
+    public IEnumerator<Wait> PickTarget()
     {
         while (true)
         {
-            yield return Wait.Seconds(1f + Rand.Value);
+            yield return Wait.Seconds(_reactionTime + Rand.Value);
             if (playerController!.KnockedOut)
                 continue;
             Transform? destination;

@@ -39,7 +39,7 @@ public sealed class Grabbable : Behaviour
         Collider collider = Authoring.Require(this, Collider, "collider");
         body.Interpolation = RigidBodyInterpolation.Interpolate;
         Entity center = Entity.Scene.CreateEntity("Center", Transform);
-        center.Transform.Position = collider.Bounds.Center;
+        center.Transform.Position = collider.WorldCenter;
         _centerTransform = center.Transform;
     }
 

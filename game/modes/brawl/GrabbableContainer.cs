@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -100,7 +99,7 @@ public sealed class GrabbableContainer : Behaviour
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
-    public IEnumerator EndGameChecker()
+    public IEnumerator<Wait> EndGameChecker()
     {
         while (PlayState!.isActive)
         {

@@ -1,12 +1,10 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
 /// A character's health: a blow lowers it, and once no blow has landed for the recovery delay it regenerates at a
 /// steady rate back to its starting value.
 /// </summary>
-public class Punchable : Behaviour
+public sealed class Punchable : Behaviour
 {
     public FloatReference health = new();
 
@@ -58,7 +56,7 @@ public class Punchable : Behaviour
         onRecoverEnd.Invoke();
     }
 
-    public IEnumerator Recover()
+    public IEnumerator<Wait> Recover()
     {
         yield return Wait.Seconds(recoveryDelay.Value);
         recovering = true;

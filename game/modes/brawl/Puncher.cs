@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -8,7 +7,7 @@ namespace Tarsel;
 /// pushed, its owner's <see cref="Punchable"/> is damaged, and a character whose health runs out is knocked out.
 /// It can also send a hand goal out to a target and back.
 /// </summary>
-public class Puncher : Behaviour
+public sealed class Puncher : Behaviour
 {
     private const float HoldTime = 0.5f;
 
@@ -58,7 +57,7 @@ public class Puncher : Behaviour
         target = null;
     }
 
-    public IEnumerator HandTargetLerper(float speed)
+    public IEnumerator<Wait> HandTargetLerper(float speed)
     {
         if (handTarget is null || target is null)
             yield break;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -8,7 +7,7 @@ namespace Tarsel;
 /// A rigid-body projectile that flies nose-first, sticks into what it strikes and hands the hit to a ragdoll bone
 /// when it strikes one. Passes through other bullets and entities tagged "Enemy".
 /// </summary>
-public class Bullet : Behaviour
+public sealed class Bullet : Behaviour
 {
     /// <summary>Optional effect played on impact.</summary>
     public ParticleSystem? _impactParticles;
@@ -28,7 +27,8 @@ public class Bullet : Behaviour
     // The flight as of the last physics step, to carry on through a contact that is ignored.
     private Vector3 lastVelocity;
 
-    internal bool HitSomething => _hitSomething;
+    /// <summary>The bullet has struck something and stays where it struck.</summary>
+    public bool HitSomething => _hitSomething;
 
     protected override void Awake()
     {
@@ -98,7 +98,7 @@ public class Bullet : Behaviour
             own.Enabled = false;
     }
 
-    private IEnumerator Impact()
+    private IEnumerator<Wait> Impact()
     {
         if (!persistent && _meshRenderer is not null)
             _meshRenderer.Enabled = false;

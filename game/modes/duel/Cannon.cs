@@ -2,7 +2,7 @@ using Tarsel;
 using Tarsel.Engine.Physics;
 
 /// <summary>Fires rigid-body balls from a spawn point at a fixed interval, reusing a bounded pool (oldest ball first).</summary>
-public class Cannon : Behaviour
+public sealed class Cannon : Behaviour
 {
     /// <summary>Template of one ball; its root carries the rigid body.</summary>
     public Template? _cannonBallTemplate;

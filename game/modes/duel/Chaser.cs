@@ -1,7 +1,7 @@
 namespace Tarsel;
 
 /// <summary>Trails a target with a smoothed position, optionally facing it; goes back to its start on the "Reset" event.</summary>
-public class Chaser : Behaviour
+public sealed class Chaser : Behaviour
 {
     /// <summary>Smoothing state of the position follow.</summary>
     public Vector3 velocity;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarsel.Engine.Input;
 
 namespace Tarsel;
@@ -10,7 +9,7 @@ public sealed class DisableOnClickAfter : Behaviour
 
     public void StartRoutine() => StartRoutine(DisableAfterPress());
 
-    private IEnumerator DisableAfterPress()
+    private IEnumerator<Wait> DisableAfterPress()
     {
         yield return Wait.Seconds(seconds);
         while (!Input.PointerDown)

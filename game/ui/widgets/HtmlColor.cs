@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tarsel;
 
 /// <summary>The HTML colour notation: "#RGB", "#RGBA", "#RRGGBB", "#RRGGBBAA" or one of the basic colour names.</summary>
-public static class HtmlColor
+internal static class HtmlColor
 {
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 /// <summary>
@@ -22,7 +20,7 @@ public sealed class ItemSorter : Behaviour
         StartRoutine(SortForever());
     }
 
-    private IEnumerator SortForever()
+    private IEnumerator<Wait> SortForever()
     {
         while (true)
         {

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel.Engine.Tests.Core;
 
 public sealed class RoutineTests : IDisposable
@@ -12,7 +10,7 @@ public sealed class RoutineTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private IEnumerator Waits(object? wait, string label)
+    private IEnumerator<Wait> Waits(Wait wait, string label)
     {
         log.Add($"{label}:start");
         yield return wait;
@@ -22,7 +20,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_routine_runs_to_its_first_wait_at_once_and_resumes_a_frame_later()
     {
-        host.StartRoutine(Waits(null, "f"));
+        host.StartRoutine(Waits(Wait.Frame, "f"));
         Assert.Equal(new[] { "f:start" }, log);
         app.Step(0.01f);
         Assert.Equal(new[] { "f:start", "f:done@1" }, log);
@@ -50,7 +48,7 @@ public sealed class RoutineTests : IDisposable
     public void Physics_step_and_end_of_frame_waits_resume_in_their_phase()
     {
         var phases = new List<string>();
-        IEnumerator Phases()
+        IEnumerator<Wait> Phases()
         {
             yield return Wait.FixedStep;
             phases.Add(app.Clock.InFixedStep ? "fixed" : "not fixed");
@@ -77,21 +75,21 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_nested_routine_runs_inside_its_parent_and_the_parent_resumes_when_it_ends()
     {
-        IEnumerator Inner()
+        IEnumerator<Wait> Inner()
         {
             log.Add("inner:1");
-            yield return null;
+            yield return Wait.Frame;
             log.Add("inner:2");
         }
-        IEnumerator Outer()
+        IEnumerator<Wait> Outer()
         {
             log.Add("outer:1");
-            yield return Inner();
+            yield return Wait.For(Inner());
             log.Add("outer:2");
-            yield return Empty();
+            yield return Wait.For(Empty());
             log.Add("outer:3");
         }
-        static IEnumerator Empty()
+        static IEnumerator<Wait> Empty()
         {
             yield break;
         }
@@ -104,12 +102,12 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Routines_end_silently_with_their_owner_and_a_stopped_handle_stays_stopped()
     {
-        IEnumerator Forever(string label)
+        IEnumerator<Wait> Forever(string label)
         {
             while (true)
             {
                 log.Add(label);
-                yield return null;
+                yield return Wait.Frame;
             }
         }
         Entity other = app.Scenes.ActiveScene.CreateEntity("Other");
@@ -152,14 +150,67 @@ public sealed class RoutineTests : IDisposable
     public void Waiting_on_another_routine_resumes_in_the_frame_it_ends()
     {
         RoutineHandle first = host.StartRoutine(Waits(Wait.Seconds(0.025f), "first"));
-        IEnumerator Second()
+        IEnumerator<Wait> Second()
         {
-            yield return first;
+            yield return Wait.For(first);
             log.Add($"second@{app.Clock.FrameCount}");
         }
         host.StartRoutine(Second());
         for (int i = 0; i < 4; i++)
             app.Step(0.01f);
         Assert.Equal(new[] { "first:start", "first:done@3", "second@3" }, log);
+    }
+
+    [Fact]
+    public void A_kept_wait_means_what_it_was_made_with_however_often_and_in_whatever_order_it_is_yielded()
+    {
+        Wait oneSecond = Wait.Seconds(1f);
+        Wait tenth = Wait.Seconds(0.1f);
+        bool open = false;
+        Wait untilOpen = Wait.Until(() => open);
+        IEnumerator<Wait> Twice(Wait wait, string label)
+        {
+            yield return wait;
+            log.Add($"{label}:1@{app.Clock.FrameCount}");
+            yield return wait;
+            log.Add($"{label}:2@{app.Clock.FrameCount}");
+        }
+        host.StartRoutine(Twice(oneSecond, "second"));
+        host.StartRoutine(Twice(tenth, "tenth"));
+        host.StartRoutine(Twice(untilOpen, "until"));
+        open = true;
+        for (int i = 0; i < 205; i++)
+            app.Step(0.01f);
+        Assert.Equal(new[] { "until:1@1", "until:2@2", "tenth:1@10", "tenth:2@20", "second:1@100", "second:2@200" }, log);
+    }
+
+    [Fact]
+    public void Routines_that_loop_on_kept_and_fresh_waits_run_without_allocating()
+    {
+        bool tick = false;
+        Func<bool> ticked = () => tick = !tick;
+        Wait kept = Wait.Until(ticked);
+        int laps = 0;
+        IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                yield return Wait.Seconds(0.02f);
+                yield return kept;
+                yield return Wait.While(ticked);
+                yield return Wait.FixedStep;
+                yield return Wait.EndOfFrame;
+                laps++;
+            }
+        }
+        host.StartRoutine(Loop());
+        for (int i = 0; i < 50; i++)
+            app.Step(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            app.Step(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(laps > 10);
     }
 }

@@ -61,6 +61,45 @@ public sealed class DraggableTests : IDisposable
         Assert.False(crate.GetComponent<RigidBody>()!.IsKinematic);
     }
 
+    public static TheoryData<string> GroundMasks => new() { "default", "everything" };
+
+    [Theory]
+    [MemberData(nameof(GroundMasks))]
+    public void A_dragged_object_follows_the_ground_under_the_pointer_and_never_climbs_onto_itself(string mask)
+    {
+        State shoot = app.Assets.Get<State>("Shoot");
+        Entity ground = app.Scenes.ActiveScene.CreateEntity("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        Entity crate = app.Scenes.ActiveScene.CreateEntity("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        crate.AddComponent<RigidBody>();
+        var drag = new Draggable { ShootState = shoot };
+        if (mask == "everything")
+            drag.groundLayer = LayerMask.Everything;
+        crate.AddComponent(drag);
+        Frame();
+        shoot.isActive = true;
+
+        feed.PointerDown(centre);
+        for (int i = 0; i < 10; i++)
+            Frame();
+        RigidBody body = crate.GetComponent<RigidBody>()!;
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), body.Position, new Vector3Comparer(1e-3f));
+
+        // Small moves, so the pointer stays over the crate it carries.
+        for (int step = 1; step <= 5; step++)
+        {
+            feed.MovePointer(centre + new Vector2(step * 10f, 0f));
+            Frame();
+            Frame();
+        }
+        Assert.True(drag.dragging);
+        Assert.Equal(0.5f, body.Position.Y, 3);
+        Assert.True(body.Position.X > 0.5f, $"the crate should have followed the pointer, it is at {body.Position}");
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

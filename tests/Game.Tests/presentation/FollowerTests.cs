@@ -108,4 +108,43 @@ public sealed class FollowerTests : IDisposable
         Assert.Contains("'Rig'", error.Message);
         Assert.Contains("target", error.Message);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Followers_without_a_live_target_report_it_once_each_and_stay_idle_until_given_one(bool destroyedTarget)
+    {
+        var errors = new List<string>();
+        app.ExceptionPolicy = ExceptionPolicy.Log;
+        app.LogSink = (level, message) =>
+        {
+            if (level == LogLevel.Error)
+                errors.Add(message);
+        };
+        Transform? gone = null;
+        if (destroyedTarget)
+        {
+            gone = scene.CreateEntity("Gone").At(new Vector3(0f, 0f, 9f)).Transform;
+            gone.Entity.DestroyImmediate();
+        }
+        Entity pointer = scene.CreateEntity("Pointer").At(new Vector3(1f, 0f, 0f));
+        var look = pointer.AddComponent(new Looker { _target = gone });
+        Entity rig = scene.CreateEntity("Rig").At(new Vector3(2f, 0f, 0f));
+        var lockTo = rig.AddComponent(new LockToTransform { target = gone });
+        Run(10);
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.Contains("Looker on 'Pointer'") && e.Contains("_target"));
+        Assert.Contains(errors, e => e.Contains("LockToTransform on 'Rig'") && e.Contains("target"));
+        Assert.Equal(Quaternion.Identity, pointer.Transform.Rotation);
+        Assert.Equal(new Vector3(2f, 0f, 0f), rig.Transform.Position);
+
+        Transform target = scene.CreateEntity("Target").At(new Vector3(1f, 0f, -5f)).Transform;
+        look._target = target;
+        lockTo.target = target;
+        Run(1);
+        AssertNear(-Vector3.UnitZ, pointer.Transform.Forward);
+        Assert.Equal(target.Position, rig.Transform.Position);
+        Assert.Equal(2, errors.Count);
+    }
 }

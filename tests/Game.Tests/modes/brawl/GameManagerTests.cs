@@ -23,7 +23,8 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose() => arena.Dispose();
 
     /// <summary>The human player first, then one computer opponent (unless <paramref name="opponentIsAI"/> is false).</summary>
-    private (GameManager Game, GameManager.Score Player, GameManager.Score Rival) Match(EndGameMode mode, float targetScore = 5f, bool opponentIsAI = true)
+    private (GameManager Game, GameManager.Score Player, GameManager.Score Rival) Match(EndGameMode mode, float targetScore = 5f, bool opponentIsAI = true,
+        VirtualCamera? arenaCamera = null)
     {
         DropZone playerZone = arena.Zone("Blue Zone", new Vector3(0f, 0f, -8f), new FloatReference(0f));
         DropZone rivalZone = arena.Zone("Red Zone", new Vector3(8f, 0f, 0f), new FloatReference(0f));
@@ -37,6 +38,7 @@ public sealed class GameManagerTests : IDisposable
             WinState = arena.Win,
             FailState = arena.Fail,
             endGameCamera = endCamera,
+            arenaCamera = arenaCamera,
             _winnerName = winnerName,
             _targetScore = new FloatReference(targetScore),
             _winCondition = mode,
@@ -165,5 +167,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal("BLUE", winnerName.Value);
         arena.Run(1f);
         Assert.Equal(new[] { "Fail" }, entered);
+    }
+
+    [Theory]
+    [InlineData("Win", "BLUE")]
+    [InlineData("Fail", "RED")]
+    public void An_end_forced_from_outside_names_the_player_for_a_win_or_the_rival_for_a_loss_and_shows_the_arena(string forced, string named)
+    {
+        VirtualCamera arenaView = arena.Scene.CreateEntity("Arena Camera").AddComponent(new VirtualCamera { Priority = 10 });
+        var (_, blue, red) = Match(EndGameMode.AllCollected, arenaCamera: arenaView);
+        Deliver(blue, 1);
+        Deliver(red, 2);
+
+        StateManager.SetState(forced == "Win" ? arena.Win : arena.Fail);
+        arena.Run(0.2f);
+
+        Assert.Equal(new[] { forced }, entered);
+        Assert.Equal(named, winnerName.Value);
+        Assert.True(arenaView.Priority > endCamera.Priority, $"the arena view ({arenaView.Priority}) should outrank the end camera ({endCamera.Priority})");
+        Assert.Same(arenaView, arena.Scene.GetSystem<CameraBrain>().LiveCamera);
     }
 }

@@ -158,6 +158,33 @@ public sealed class GrabbingTests : IDisposable
         Assert.NotNull(item.Center);
         Assert.Equal(item.Collider!.Bounds.Center, item.Center!.Position, new Vector3Tolerance(0.3f));
     }
+
+    public static TheoryData<string> OffPivotColliders => new() { "box", "sphere", "capsule" };
+
+    [Theory]
+    [MemberData(nameof(OffPivotColliders))]
+    public void The_centre_an_item_is_reached_at_is_the_middle_of_its_collider_even_off_the_pivot(string shape)
+    {
+        Entity item = Scene.CreateEntity("Loot");
+        item.Transform.Position = new Vector3(3f, 1f, -2f);
+        item.Transform.Rotation = Rotations.Euler(0f, 90f, 30f);
+        item.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var offset = new Vector3(0.4f, 0.25f, -0.3f);
+        item.AddComponent<Collider>(shape switch
+        {
+            "box" => new BoxCollider { Size = new Vector3(0.3f, 0.2f, 0.4f), Center = offset },
+            "sphere" => new SphereCollider { Radius = 0.2f, Center = offset },
+            _ => new CapsuleCollider { Radius = 0.1f, Height = 0.6f, Direction = 0, Center = offset },
+        });
+        item.AddComponent(new RigidBody { IsKinematic = true });
+        Grabbable grabbable = item.AddComponent<Grabbable>();
+
+        app.Step(1f / 60f);
+        Vector3 expected = item.Transform.TransformPoint(offset);
+        Assert.Equal(expected, grabbable.Center!.Position, new Vector3Tolerance(1e-4f));
+        Run(0.1f);
+        Assert.Equal(grabbable.Collider!.Bounds.Center, grabbable.Center.Position, new Vector3Tolerance(1e-3f));
+    }
 }
 
 internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>

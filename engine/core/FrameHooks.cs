@@ -1,0 +1,10 @@
+namespace Tarsel.Engine;
+
+[Flags]
+internal enum FrameHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}

@@ -1,0 +1,8 @@
+namespace Tarsel.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

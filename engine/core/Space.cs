@@ -1,0 +1,7 @@
+namespace Tarsel.Engine;
+
+public enum Space
+{
+    Self,
+    World,
+}

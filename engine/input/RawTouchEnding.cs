@@ -1,0 +1,8 @@
+namespace Tarsel.Engine.Input;
+
+internal enum RawTouchEnding
+{
+    None,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,8 @@
+namespace Tarsel.Engine.Services;
+
+public enum HapticsRequestKind
+{
+    Default,
+    Duration,
+    Pattern,
+}

@@ -1,0 +1,11 @@
+namespace Tarsel.Engine.UI;
+
+public enum FillMethod
+{
+    /// <summary>Fills from the left edge.</summary>
+    Horizontal,
+    /// <summary>Fills from the bottom edge.</summary>
+    Vertical,
+    /// <summary>Fills clockwise from the top, as a pie.</summary>
+    Radial360,
+}

@@ -1,0 +1,6 @@
+namespace Tarsel.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}

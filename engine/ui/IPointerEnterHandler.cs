@@ -1,0 +1,6 @@
+namespace Tarsel.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData data);
+}

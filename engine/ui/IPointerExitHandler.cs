@@ -1,0 +1,6 @@
+namespace Tarsel.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData data);
+}

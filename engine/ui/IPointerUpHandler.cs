@@ -1,0 +1,6 @@
+namespace Tarsel.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData data);
+}
