@@ -47,11 +47,15 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllLines(folder.File("hash.recording"), changedHash);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("hash.recording")));
 
-        // A tap in the middle of the screen at the start is not what the random player did.
+        // Without the random player's taps, drags and keys after the first frame the run cannot go as it went:
+        // a single changed tap may land where nothing answers it, and whether it does depends on the level's look.
         string[] changedInput = (string[])lines.Clone();
         int frames = Array.IndexOf(changedInput, "frames");
-        changedInput[frames + 2] = "m640,360 b1";
-        changedInput[frames + 3] = "b0";
+        for (int line = frames + 2; line < changedInput.Length; line++)
+        {
+            if (!changedInput[line].StartsWith('#'))
+                changedInput[line] = "";
+        }
         File.WriteAllLines(folder.File("input.recording"), changedInput);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("input.recording")));
     }
