@@ -47,15 +47,14 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllLines(folder.File("hash.recording"), changedHash);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("hash.recording")));
 
-        // Without the random player's taps, drags and keys after the first frame the run cannot go as it went:
-        // a single changed tap may land where nothing answers it, and whether it does depends on the level's look.
+        // A press and drag up the middle of the screen, once the splash has gone, is not what the random player did:
+        // it starts play, or walks the player's character when play has started. (A pointer that only moves, or a
+        // press on the splash, changes nothing in the game.)
         string[] changedInput = (string[])lines.Clone();
         int frames = Array.IndexOf(changedInput, "frames");
-        for (int line = frames + 2; line < changedInput.Length; line++)
-        {
-            if (!changedInput[line].StartsWith('#'))
-                changedInput[line] = "";
-        }
+        for (int k = 0; k <= 60; k++)
+            changedInput[frames + 200 + k] = $"m640,{360 + 2 * k} b1";
+        changedInput[frames + 261] = "b0";
         File.WriteAllLines(folder.File("input.recording"), changedInput);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("input.recording")));
     }
