@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.TargetPractice;
@@ -18,6 +19,7 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         TargetLevels.One,
+        new BossDuelLevel(),
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -1,4 +1,5 @@
 using Tarsel.Content.Kit;
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.TargetPractice;
 
@@ -16,7 +17,7 @@ public sealed class LevelAutoplay
 
     public LevelAutoplay(Application app)
     {
-        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new DuelAutoplay(app), new TargetAutoplay(app, TargetLevels.Two)];
         foreach (LevelBot bot in bots)
             bot.PlaysOn = true;
     }
