@@ -96,6 +96,7 @@ public sealed class Boss : Behaviour
     private Func<bool>? isHitOver;
     private Func<bool>? isSettled;
     private float settleWaited;
+    private float hitTimeLeft;
 
     protected override void Start()
     {
@@ -149,18 +150,30 @@ public sealed class Boss : Behaviour
             StartRoutine(Defeat());
             return;
         }
-        StartRoutine(HitReaction());
+        PlayHitReaction();
         onHit.Invoke(damage);
     }
 
-    private IEnumerator<Wait> HitReaction()
+    // The reaction is timed in Update rather than by a routine, so that a rain of punches allocates nothing.
+    private void PlayHitReaction()
     {
         isHit = true;
+        hitTimeLeft = HitReactionTime;
         animator?.SetTrigger(HitTrigger);
         Feedback(HitImpulse, HitVibration);
-        yield return Wait.Seconds(HitReactionTime);
-        isHit = false;
     }
+
+    protected override void Update()
+    {
+        if (!isHit)
+            return;
+        hitTimeLeft -= Time.DeltaTime;
+        if (hitTimeLeft <= TimeTolerance)
+            isHit = false;
+    }
+
+    // Frame times summed over the reaction fall short of it by rounding; this much short still counts.
+    private const float TimeTolerance = 1e-4f;
 
     private IEnumerator<Wait> Defeat()
     {

@@ -60,6 +60,8 @@ public sealed class Player : Behaviour
     // Reused by the start's clearing overlap.
     private readonly Collider[] nearby = new Collider[32];
 
+    private float punchTime;
+    private bool punchLanded;
     private Vector3 glideFrom;
     private Vector3 glideTo;
     private bool collapsed;
@@ -111,29 +113,49 @@ public sealed class Player : Behaviour
     {
         if (BattleState is not { isActive: true })
             return;
+        if (attacking)
+            AdvancePunch();
         // A tap on a button of the HUD is meant for the button.
         if (Input.PointerDown && EventSystem.Current is not { IsPointerOverElement: true })
         {
             power.Value = MathF.Min(power.Value + buildupRate.Value, MaxPower);
             if (!attacking)
-                StartRoutine(Punch());
+                ThrowPunch();
         }
         if (power.Value > 0f)
             power.Value = MathF.Max(0f, power.Value - cooldownRate.Value * Time.DeltaTime);
     }
 
-    private IEnumerator<Wait> Punch()
+    // The punch is timed here rather than by a routine, so that drumming on the screen allocates nothing.
+    private void ThrowPunch()
     {
         attacking = true;
+        punchLanded = false;
+        punchTime = 0f;
         animator?.SetFloat(PowerParameter, power.Value / MaxPower);
         animator?.SetTrigger(AttackTrigger);
-        yield return Wait.Seconds(attackAnimation!.Length * 0.5f);
-        // A punch still in the air when the duel is decided against this fighter does not land.
-        if (BattleState is { isActive: true } && !collapsed)
-            SceneObjects.Boss?.Hit(power.Value + BaseDamage);
-        yield return Wait.Seconds(0.1f);
-        attacking = false;
     }
+
+    /// <summary>The fist lands half a clip after the tap, with the power of that moment; 0.1 s later the next punch may come.</summary>
+    private void AdvancePunch()
+    {
+        punchTime += Time.DeltaTime;
+        float impact = attackAnimation!.Length * 0.5f;
+        if (!punchLanded && punchTime + TimeTolerance >= impact)
+        {
+            punchLanded = true;
+            if (!collapsed)
+                SceneObjects.Boss?.Hit(power.Value + BaseDamage);
+        }
+        if (punchTime + TimeTolerance >= impact + RecoveryTime)
+            attacking = false;
+    }
+
+    /// <summary>Seconds after a punch lands before the next one can be thrown.</summary>
+    public const float RecoveryTime = 0.1f;
+
+    // Frame times summed over a punch fall short of the clip's length by rounding; this much short still counts.
+    private const float TimeTolerance = 1e-4f;
 
     /// <summary>A blow of the boss: the level fails when it takes the last of the health.</summary>
     public void Hit(float damage)
