@@ -15,11 +15,12 @@ public sealed class LevelAutoplay
 {
     private readonly LevelBot[] bots;
 
-    public LevelAutoplay(Application app)
+    /// <param name="playsOn">Whether the bots go on from the end cards; without it a level's end card stays up.</param>
+    public LevelAutoplay(Application app, bool playsOn = true)
     {
         bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new DuelAutoplay(app), new TargetAutoplay(app, TargetLevels.Two)];
         foreach (LevelBot bot in bots)
-            bot.PlaysOn = true;
+            bot.PlaysOn = playsOn;
     }
 
     public void Advance()

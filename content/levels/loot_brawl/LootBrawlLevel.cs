@@ -1,6 +1,7 @@
 using Tarsel.Content.Assets;
 using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
+using Tarsel.Content.Rigs;
 using Tarsel.Content.Templates;
 using Tarsel.Engine.Cameras;
 using Tarsel.Engine.Navigation;
@@ -58,7 +59,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);
         physics.IgnoreLayerCollision(Layers.Define(BrawlCharacter.ReachLayer), Layers.Define(BrawlCharacter.ReachLayer));
-        FenceOnlyMeetsLoot(physics);
+        FenceMeetsLootAndCharacters(physics);
         // Reach is a trigger on a moving character; loot lying still must keep meeting it, so nothing sleeps.
         physics.AllowSleeping = false;
 
@@ -67,15 +68,19 @@ public sealed class LootBrawlLevel : SceneDefinition
 
         var zones = new DropZone[Characters.Length];
         var characters = new PlayerController[Characters.Length];
+        var keeper = frame.Game.AddComponent(new ArenaKeeper { PlayState = assets.Play, radius = ArenaRadius + WallThickness + 0.4f });
         for (int i = 0; i < Characters.Length; i++)
         {
             (string name, Color colour, float angle) = Characters[i];
             zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
             // Homes lie outside the scatter disc, so no item is dropped into a character.
             Vector3 home = Around(angle, 8.6f);
-            characters[i] = BrawlCharacter.Create(scene, name, colour, home, Rotations.LookRotation(-home), zones[i]);
+            characters[i] = BrawlCharacter.Create(scene, name, HumanoidLook.Variant(i, colour), home, Rotations.LookRotation(-home), zones[i]);
+            keeper.characters.Add(characters[i]);
+            keeper.homes.Add(home);
         }
         GrabbableContainer container = Loot(scene, assets.Play);
+        keeper.container = container;
         CharController walker = BrawlCharacter.MakePlayer(characters[0]);
         for (int i = 1; i < characters.Length; i++)
             BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, 2.6f + 0.2f * i);
@@ -179,7 +184,7 @@ public sealed class LootBrawlLevel : SceneDefinition
             wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             wall.AddComponent(new MeshRenderer { SharedMaterial = wallMaterial });
 
-            // Above the low wall an unseen fence keeps knocked loot in the arena; only loot meets it.
+            // Above the low wall an unseen fence keeps knocked loot and knocked-out characters in the arena.
             Entity fence = scene.CreateEntity($"Fence {i + 1}", wall.Transform);
             fence.Layer = Layers.Define(FenceLayer);
             fence.Transform.LocalPosition = new Vector3(0f, WallHeight * 0.5f + FenceHeight * 0.5f, 0f);
@@ -187,20 +192,24 @@ public sealed class LootBrawlLevel : SceneDefinition
         }
     }
 
-    /// <summary>Layer of the loot, the only thing the fence above the wall meets.</summary>
+    /// <summary>Layer of the loot, which the fence above the wall meets, as it meets the characters.</summary>
     public const string LootLayer = "Loot";
 
     public const string FenceLayer = "Loot Fence";
 
     private const float FenceHeight = 2.5f;
 
-    private static void FenceOnlyMeetsLoot(PhysicsWorld physics)
+    /// <summary>
+    /// The fence meets the loot, the characters' capsules and their bodies (on the default layer); a character knocked
+    /// over the wall would land on the meadow outside, out of the match.
+    /// </summary>
+    private static void FenceMeetsLootAndCharacters(PhysicsWorld physics)
     {
-        int loot = Layers.Define(LootLayer);
         int fence = Layers.Define(FenceLayer);
+        int[] met = [Layers.Define(LootLayer), Layers.Define(ActiveRagdollHumanoid.CharacterLayer), 0];
         for (int layer = 0; layer < 32; layer++)
         {
-            if (layer != loot)
+            if (Array.IndexOf(met, layer) < 0)
                 physics.IgnoreLayerCollision(fence, layer);
         }
     }
@@ -340,7 +349,10 @@ public sealed class LootBrawlLevel : SceneDefinition
         return (end, start);
     }
 
-    /// <summary>The HUD's score bar: each character's colour and delivered loot, bound to the shared scores.</summary>
+    /// <summary>
+    /// The HUD's score bar: a pill of each character's colour with a loot crate and its delivered loot, bound to the
+    /// shared scores; a score pops and shows its gain when it grows.
+    /// </summary>
     private static void ScoreBar(RectTransform hud, BrawlAssets brawl)
     {
         RectTransform bar = hud.CreateChild("Scores").Place(new Vector2(0.5f, 1f), new Vector2(640, 96), new Vector2(0, -70));
@@ -349,10 +361,13 @@ public sealed class LootBrawlLevel : SceneDefinition
         bar.Entity.AddComponent<ShrinkToFit>();
         for (int i = 0; i < Characters.Length; i++)
         {
+            Color colour = Characters[i].Colour;
             RectTransform pill = bar.CreateChild(Characters[i].Name).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 72));
-            pill.AddImage(Characters[i].Colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
-            Text score = pill.CreateChild("Score").Stretch().AddText("", 44, Color.White);
+            pill.AddImage(colour, ImageShape.RoundedRectangle, 36).RaycastTarget = false;
+            UIKit.LootIcon(pill, "Icon", Color.Lerp(colour, Color.Black, 0.15f), 40f, new Vector2(0f, 0.5f), new Vector2(16, 0));
+            Text score = pill.CreateChild("Score").Place(new Vector2(0.5f, 0.5f), new Vector2(84, 72), new Vector2(22, 0)).AddText("", 44, Color.White);
             score.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]) });
+            score.Entity.AddComponent(new NumberPop { value = new FloatReference(brawl.Scores[i]), gainColour = Color.Lerp(colour, Color.White, 0.35f) });
         }
     }
 

@@ -132,4 +132,22 @@ public sealed class InputControlTests : IDisposable
         stick.TouchEnd();
         Assert.False(baseImage.Enabled || thumb.Enabled);
     }
+
+    [Fact]
+    public void A_scene_that_ends_before_its_first_frame_tells_the_visual_joystick_of_the_touch_end_without_failing()
+    {
+        Canvas canvas = app.Scenes.ActiveScene.CreateCanvas("Canvas");
+        RectTransform baseRect = canvas.CreateChild("Base").Place(new Vector2(0, 0), new Vector2(200, 200));
+        baseRect.AddImage(Color.White, ImageShape.Circle);
+        Image thumb = baseRect.CreateChild("Thumb").AddImage(Color.Gray, ImageShape.Circle);
+        var stick = baseRect.Entity.AddComponent(new UIJoystick { _canvas = canvas.RectTransform, _thumb = thumb });
+        var touch = app.Scenes.ActiveScene.CreateEntity("Touch").AddComponent<TouchManager>();
+        touch.OnTouchEnd.AddListener(_ => stick.TouchEnd(), stick);
+        touch.OnTouchStart.AddListener(stick.TouchStart, stick);
+
+        // The test application rethrows what a hook throws, so a failing end would surface here.
+        touch.Entity.SetActive(false);
+        touch.Entity.SetActive(true);
+        app.Dispose();
+    }
 }
