@@ -46,8 +46,15 @@ public sealed class BossDuelLevel : SceneDefinition
     /// <summary>Knock-back per unit of power, before the multiplier: more lift than straight along the ground, so the boss flies.</summary>
     public static readonly Vector3 KickbackDirection = new(0f, 600f, 1000f);
 
-    private static readonly HumanoidLook PlayerLook = HumanoidLook.Default with { Shirt = Color.FromHex("#3D7BE0"), Pants = Color.FromHex("#2A4D9B") };
-    private static readonly HumanoidLook BossLook = new(Color.FromHex("#7DB35A"), Color.FromHex("#4A2F6B"), Color.FromHex("#D8383A"), Color.FromHex("#2B2B33"));
+    private static readonly HumanoidLook PlayerLook = HumanoidLook.Default with
+    {
+        Shirt = Color.FromHex("#3D7BE0"), Pants = Color.FromHex("#2A4D9B"), Headwear = Headwear.Spikes, Accent = Color.FromHex("#F2B51D"),
+    };
+
+    private static readonly HumanoidLook BossLook = new(Color.FromHex("#7DB35A"), Color.FromHex("#4A2F6B"), Color.FromHex("#D8383A"), Color.FromHex("#2B2B33"))
+    {
+        Headwear = Headwear.Hair, Hair = Color.FromHex("#2A2326"),
+    };
 
     public override string Name => SceneName;
 
@@ -78,12 +85,7 @@ public sealed class BossDuelLevel : SceneDefinition
         Mesh glove = Primitives.Sphere(0.085f, 16, 10);
         DuelFighter.Wear(root, "LeftHand", "Left Glove", glove, Color.FromHex("#2E6BEA"), new Vector3(0f, -0.04f, 0.01f));
         DuelFighter.Wear(root, "RightHand", "Right Glove", glove, Color.FromHex("#2E6BEA"), new Vector3(0f, -0.04f, 0.01f));
-        DuelFighter.Wear(root, "Head", "Headband", Primitives.Cylinder(0.135f, 0.05f, 24), Color.FromHex("#F2B51D"), new Vector3(0f, 0.16f, 0f));
-        // The player's own figure has a ring under it.
-        Entity marker = scene.CreateEntity("Player Ring", root.Transform);
-        marker.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        marker.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.55f, 0.01f, 40) });
-        marker.AddComponent(new MeshRenderer { SharedMaterial = new Material("Player Ring", new Color(1f, 1f, 1f, 0.7f)) });
+        PlayerRing.Under(root.Transform, Color.White);
 
         return root.AddComponent(new Player
         {
@@ -105,8 +107,8 @@ public sealed class BossDuelLevel : SceneDefinition
         Entity root = toggle.Entity;
         root.Tag = "Enemy";
         Mesh horn = Primitives.Cone(0.045f, 0.16f, 16);
-        DuelFighter.Wear(root, "Head", "Left Horn", horn, Color.FromHex("#FFF4D6"), new Vector3(-0.09f, 0.24f, 0f), Rotations.Euler(0f, 0f, 25f));
-        DuelFighter.Wear(root, "Head", "Right Horn", horn, Color.FromHex("#FFF4D6"), new Vector3(0.09f, 0.24f, 0f), Rotations.Euler(0f, 0f, -25f));
+        DuelFighter.Wear(root, "Head", "Left Horn", horn, Color.FromHex("#FFF4D6"), new Vector3(-0.13f, 0.27f, 0f), Rotations.Euler(0f, 0f, 30f));
+        DuelFighter.Wear(root, "Head", "Right Horn", horn, Color.FromHex("#FFF4D6"), new Vector3(0.13f, 0.27f, 0f), Rotations.Euler(0f, 0f, -30f));
         DuelFighter.Wear(root, "Hips", "Belt", Primitives.Box(new Vector3(0.33f, 0.09f, 0.25f)), Color.FromHex("#FFD700"), new Vector3(0f, 0.08f, 0f));
         DuelFighter.Wear(root, "Hips", "Buckle", Primitives.Cylinder(0.06f, 0.02f, 20), Color.FromHex("#FFF4D6"), new Vector3(0f, 0.08f, 0.13f), Rotations.Euler(90f, 0f, 0f));
         Mesh fist = Primitives.Sphere(0.08f, 16, 10);
@@ -177,8 +179,8 @@ public sealed class BossDuelLevel : SceneDefinition
         hall.Tag = "Ground";
         hall.Layer = Layers.Define("Ground");
         hall.Transform.Position = new Vector3(0f, -RingHeight - 0.5f, 0f);
-        hall.AddComponent(new BoxCollider { Size = new Vector3(120f, 1f, 120f) });
-        hall.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(120f, 1f, 120f)) });
+        hall.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
+        hall.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(400f, 1f, 400f)) });
         hall.AddComponent(new MeshRenderer { SharedMaterial = new Material("Hall Floor", Color.FromHex("#3B3566")) });
 
         float width = RingHalfWidth * 2f;
@@ -248,14 +250,16 @@ public sealed class BossDuelLevel : SceneDefinition
         }
 
         Transform focus = scene.CreateEntity("Duel Focus").Transform;
-        focus.Position = (BossPosition + PlayerStart) * 0.5f + new Vector3(0f, 1.3f, 0f);
-        VirtualCamera start = Shot("Start Camera", new Vector3(7f, 4.6f, -10.5f), null, focus, default, default);
+        focus.Position = (BossPosition + PlayerStart) * 0.5f + new Vector3(0f, 1.7f, 0f);
+        VirtualCamera start = Shot("Start Camera", new Vector3(7.5f, 2.4f, -4.6f), null, focus, default, default);
         VirtualCamera play = Shot("Play Camera", PlayerStart + new Vector3(2.2f, 2.5f, -3.6f), player.Transform, boss.Transform, new Vector3(2.2f, 2.5f, -3.6f), new Vector3(0f, 1.6f, 0f));
         Transform bossHips = DuelFighter.Bone(boss.Entity, "Hips");
-        VirtualCamera flight = Shot("Flight Camera", BossPosition + new Vector3(-7f, 3f, -1f), bossHips, bossHips, new Vector3(-7f, 3f, -1f), default);
+        VirtualCamera flight = Shot("Flight Camera", BossPosition + new Vector3(-8f, 3f, 1f), bossHips, bossHips, new Vector3(-8f, 3f, 1f), default);
         Transform playerHips = DuelFighter.Bone(player.Entity, "Hips");
         VirtualCamera fail = Shot("Fail Camera", PlayerStart + new Vector3(2.5f, 3f, -3f), playerHips, playerHips, new Vector3(2.4f, 2.8f, -2.8f), default);
 
+        // The flight is short: the view swings round to it at once rather than over the usual two seconds.
+        scene.GetSystem<CameraBrain>().BlendOverrides.Add(new CameraBlendOverride(null, flight, new CameraBlend(CameraBlendStyle.EaseInOut, 0.4f)));
         var manager = frame.Game.AddComponent(new CameraManager());
         manager.cameras.Add(new StateWiseCamera { startActive = true, camera = start, state = assets.Initial });
         manager.cameras.Add(new StateWiseCamera { camera = play, state = assets.Play });
@@ -305,7 +309,7 @@ public sealed class BossDuelLevel : SceneDefinition
         }, flight);
     }
 
-    /// <summary>The HUD: both health bars at the top, the power meter above the hint.</summary>
+    /// <summary>The HUD: both health bars at the top, the power meter low on the right.</summary>
     private static void Meters(RectTransform hud, DuelAssets duel)
     {
         RectTransform bar = hud.CreateChild("Health").Place(new Vector2(0.5f, 1f), new Vector2(940, 110), new Vector2(0, -70));
@@ -320,11 +324,12 @@ public sealed class BossDuelLevel : SceneDefinition
         UIKit.Meter(bar, "Boss Health", new Vector2(1f, 0.5f), new Vector2(260, 36), new Vector2(-150, 0), Palette.Track, Palette.Red, new FloatReference(duel.BossHealth), full);
         UIKit.Label(bar, "Boss", "BOSS", 34, Color.FromHex("#D8383A"), new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-30, 0));
 
-        RectTransform power = hud.CreateChild("Power").Place(new Vector2(0.5f, 0f), new Vector2(560, 70), new Vector2(0, 200));
+        // Low on the right, where the view over the fighter's shoulder shows only the ring's corner.
+        RectTransform power = hud.CreateChild("Power").Place(new Vector2(1f, 0f), new Vector2(480, 64), new Vector2(-30, 140));
         power.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 35).RaycastTarget = false;
         power.Entity.AddComponent<ShrinkToFit>();
         UIKit.Label(power, "Label", "POWER", 30, Palette.Yellow, new Vector2(0f, 0.5f), new Vector2(130, 50), new Vector2(30, 0));
-        UIKit.Meter(power, "Meter", new Vector2(1f, 0.5f), new Vector2(360, 34), new Vector2(-30, 0), new Color(1f, 1f, 1f, 0.2f), Palette.Orange,
+        UIKit.Meter(power, "Meter", new Vector2(1f, 0.5f), new Vector2(290, 30), new Vector2(-26, 0), new Color(1f, 1f, 1f, 0.2f), Palette.Orange,
             new FloatReference(duel.Power), new FloatReference(duel.MaxPower));
     }
 }

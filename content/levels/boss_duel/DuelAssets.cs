@@ -12,7 +12,7 @@ internal sealed class DuelAssets
         MaxHealth = store.Get<FloatVariable>("Max Health", v => v.Value = Player.StartHealth);
         BuildupRate = store.Get<FloatVariable>("Power Buildup", v => v.Value = 3f);
         CooldownRate = store.Get<FloatVariable>("Power Cooldown", v => v.Value = 6f);
-        KickbackMultiplier = store.Get<FloatVariable>("Kickback Multiplier", v => v.Value = 0.06f);
+        KickbackMultiplier = store.Get<FloatVariable>("Kickback Multiplier", v => v.Value = 0.09f);
     }
 
     public FloatVariable PlayerHealth { get; }
