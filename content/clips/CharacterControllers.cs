@@ -7,7 +7,8 @@ namespace Tarsel.Content.Clips;
 /// The animator controllers of the humanoid, with the parameter and state names the game sets and plays:
 /// "Speed", "Grounded", "Jump", "Land", "Punch Left", "Punch Right", "Punch Speed" and the states "GetUpBack" and
 /// "GetUpFace" for brawl characters; "Speed", "Attack Speed", "Attack", "Hit", "Die", "Battle", "Win",
-/// "Grounded" and "Vertical" for generic characters and enemies.
+/// "Grounded" and "Vertical" for generic characters and enemies; "Power", "Attack", "Hit" and "Win" for the duel's
+/// fighter and "Battle", "Attack", "Hit" and "Dazed" for its boss.
 /// </summary>
 public static class CharacterControllers
 {

@@ -69,10 +69,10 @@ public static class DuelClips
         };
         BoneTurn[] guardArms = Join(new[] { T("LeftUpperArm", -45f, 0f, -8f), T("LeftLowerArm", -125f), T("Head", -4f) }, Both("Foot", -12f));
         return new PoseClipWriter(name, PunchLength, looping: false)
-            .Pose(0f, HipsAt(0.9f), Join(GuardPose(0f)))
+            .Pose(0f, HipsAt(0.9f), GuardPose(0f))
             .Pose(PunchLength * 0.25f, HipsAt(0.9f, -0.03f * s), Join(windUp, guardArms))
             .Pose(PunchLength * 0.5f, HipsAt(0.89f - 0.03f * s, 0.05f + 0.1f * s), Join(strike, guardArms))
-            .Pose(PunchLength, HipsAt(0.9f), Join(GuardPose(0f)))
+            .Pose(PunchLength, HipsAt(0.9f), GuardPose(0f))
             .Build();
     }
 

@@ -111,6 +111,9 @@ public sealed class Boss : Behaviour
         Authoring.Require(this, WinState, nameof(WinState));
         Authoring.Require(this, root, nameof(root));
         Authoring.Require(this, rigidBodyToggle, nameof(rigidBodyToggle));
+        // A strike of no length would land every frame and knock the player out in a moment.
+        if (!(attackRate > 0f))
+            throw Authoring.Error(this, $"{nameof(attackRate)} is {attackRate}; a strike needs a positive time from its start to its impact.");
     }
 
     public bool Defeated => health.Value <= 0f;

@@ -54,9 +54,6 @@ public sealed class Player : Behaviour
 
     public RigidBodyToggle? rigidBodyToggle;
 
-    /// <summary>Invoked with the damage of each blow the boss lands on this fighter.</summary>
-    public CallbackList<float> onStruck = new();
-
     // Reused by the start's clearing overlap.
     private readonly Collider[] nearby = new Collider[32];
 
@@ -77,6 +74,8 @@ public sealed class Player : Behaviour
         Authoring.Require(this, FailState, nameof(FailState)).onEnter.AddListener(Collapse, this);
         Authoring.Require(this, rigidBodyToggle, nameof(rigidBodyToggle)).SetCollidersActive(false);
         Authoring.Require(this, attackAnimation, nameof(attackAnimation));
+        if (!(battleEntryTime > 0f))
+            throw Authoring.Error(this, $"{nameof(battleEntryTime)} is {battleEntryTime}; the glide to the boss needs a positive time.");
         ClearTheWay();
     }
 
@@ -163,7 +162,6 @@ public sealed class Player : Behaviour
         if (collapsed || health.Value <= 0f)
             return;
         health.Value -= damage;
-        onStruck.Invoke(damage);
         if (health.Value <= 0f)
             StateManager.SetState(FailState);
     }

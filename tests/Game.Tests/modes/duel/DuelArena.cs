@@ -16,7 +16,8 @@ internal sealed class DuelArena : IDisposable
     public const float FrameTime = 1f / 60f;
     public const float PunchClipLength = 0.4f;
 
-    public DuelArena(float buildupRate = 5f, float cooldownRate = 0f, bool floor = true, Vector3? kickback = null, float bossMass = 10f)
+    /// <param name="author">Changes the fighters' authored values before their first frame.</param>
+    public DuelArena(float buildupRate = 5f, float cooldownRate = 0f, bool floor = true, Vector3? kickback = null, float bossMass = 10f, Action<Player, Boss>? author = null)
     {
         App.SetService<IAdsAnalytics>(new RecordingAnalyticsSink());
         App.SetService<IHapticsDevice>(Haptics);
@@ -65,8 +66,18 @@ internal sealed class DuelArena : IDisposable
             });
             services.player = Player;
             services.boss = Boss;
+            author?.Invoke(Player, Boss);
         }
-        Runner.Step();
+        try
+        {
+            Runner.Step();
+        }
+        catch
+        {
+            // An authoring error stops the first frame before the arena is handed back to be disposed.
+            App.Dispose();
+            throw;
+        }
     }
 
     public Application App { get; } = new();

@@ -239,4 +239,27 @@ public sealed class DuelTests
         Assert.True(speedAtWin < Boss.SettledSpeed, $"won while the body moved at {speedAtWin}");
         Assert.True(untilWin < Boss.FlightTime + Boss.SettleTimeout, $"won only after {untilWin} s");
     }
+
+    public static TheoryData<string, string> AuthoringErrors => new()
+    {
+        { "no ragdoll on the fighter", "Player on 'Fighter': rigidBodyToggle is not set." },
+        { "no glide time", "Player on 'Fighter': battleEntryTime is 0" },
+        { "no strike time", "Boss on 'Boss': attackRate is 0" },
+        { "no knock-back root", "Boss on 'Boss': root is not set." },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthoringErrors))]
+    public void Bad_authored_values_stop_the_duel_at_the_start_naming_the_entity_and_field(string fault, string message)
+    {
+        Action<Player, Boss> author = fault switch
+        {
+            "no ragdoll on the fighter" => (p, _) => p.rigidBodyToggle = null,
+            "no glide time" => (p, _) => p.battleEntryTime = 0f,
+            "no strike time" => (_, b) => b.attackRate = 0f,
+            _ => (_, b) => b.root = null,
+        };
+        var error = Assert.Throws<ComponentException>(() => new DuelArena(author: author));
+        Assert.StartsWith(message, error.InnerException!.Message);
+    }
 }
