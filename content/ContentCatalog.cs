@@ -1,4 +1,5 @@
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.TargetPractice;
@@ -18,8 +19,9 @@ public static class ContentCatalog
     {
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
-        TargetLevels.One,
+        new DiceBattleLevel(),
         new BossDuelLevel(),
+        TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -33,7 +33,6 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
 
     private int appliedFrameRate;
-    private string strayPictures = "";
 
     private DesktopWindow(Application app, LaunchOptions options, FrameDriver driver)
     {
@@ -64,46 +63,41 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        string strayFolder = OpenInStrayFolder(options);
+        OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
-        {
-            DeleteStrayFolder(strayFolder);
             return null;
-        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(app, options, driver) { strayPictures = strayFolder };
+        return new DesktopWindow(app, options, driver);
     }
 
     /// <summary>
     /// The window layer saves a picture of its own on every F12, into the folder that is current as the window opens,
-    /// beside the one the game saves into the data folder. Opening the window from a scratch folder sends those strays
-    /// there, and the folder goes when the window closes; the process's own current folder is restored at once.
+    /// beside the one the game saves into the data folder. Opening the window from a scratch folder of the temporary
+    /// files sends those strays there; the strays of earlier runs are cleared as a window opens. The process's own
+    /// current folder is restored at once.
     /// </summary>
-    private static string OpenInStrayFolder(LaunchOptions options)
+    private static void OpenInStrayFolder(LaunchOptions options)
     {
         string current = Environment.CurrentDirectory;
-        string scratch = Directory.CreateTempSubdirectory("tarsel-window-").FullName;
+        string scratch = Path.Combine(Path.GetTempPath(), "tarsel-window-strays");
         try
         {
+            Directory.CreateDirectory(scratch);
+            foreach (string stray in Directory.GetFiles(scratch, "screenshot*.png"))
+                File.Delete(stray);
             Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The scratch folder '{scratch}' cannot be used ({e.Message}); F12 may leave an extra picture in '{current}'.");
+        }
+        try
+        {
             Raylib.InitWindow(options.Width, options.Height, "Tarsel");
         }
         finally
         {
             Environment.CurrentDirectory = current;
-        }
-        return scratch;
-    }
-
-    private static void DeleteStrayFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The scratch folder '{folder}' could not be removed: {e.Message}");
         }
     }
 
@@ -156,11 +150,7 @@ internal sealed class DesktopWindow : IDisposable
             }
             else if (Raylib.IsKeyPressed(KeyboardKey.F12) && app.DataDirectory is { } data)
             {
-                string wanted = Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                if (ScreenshotPath.Check(wanted, out string? error) is { } checkedPath)
-                    SaveScreenshot(checkedPath);
-                else
-                    Log.Warning($"No screenshot was saved: {error}.");
+                SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
             Raylib.EndDrawing();
             if (last || !goOn)
@@ -207,9 +197,14 @@ internal sealed class DesktopWindow : IDisposable
         appliedFrameRate = wanted;
     }
 
-    /// <summary>Writes what has been drawn this frame as a PNG to a path <see cref="ScreenshotPath.Check"/> has passed.</summary>
-    private static bool SaveScreenshot(string full)
+    /// <summary>Writes what has been drawn this frame as a PNG; a path no picture can be written to is only warned about.</summary>
+    private static bool SaveScreenshot(string path)
     {
+        if (ScreenshotPath.Check(path, out string? error) is not { } full)
+        {
+            Log.Warning($"No screenshot was saved: {error}.");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
@@ -228,6 +223,5 @@ internal sealed class DesktopWindow : IDisposable
         ui.Dispose();
         audio?.Dispose();
         Raylib.CloseWindow();
-        DeleteStrayFolder(strayPictures);
     }
 }

@@ -1,4 +1,3 @@
-using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
@@ -13,7 +12,7 @@ public sealed class LevelFlowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_player_wins_target_practice_fails_the_boss_duel_retries_and_a_restart_resumes_at_the_duel()
+    public void A_player_wins_target_practice_fails_target_rush_retries_and_a_restart_resumes_at_target_rush()
     {
         using (var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex))
         {
@@ -37,18 +36,17 @@ public sealed class LevelFlowTests : IDisposable
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(BossDuelLevel.Index);
+            player.WaitForLevel(TargetLevels.Two.BuildIndex);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
 
             player.TapToPlay();
             player.WaitForState("Play");
-            // Not a tap in the duel: the boss's slams knock the player out.
-            player.WaitForState("Fail", maxSeconds: 30f);
+            player.WaitForState("Fail", maxSeconds: 15f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(BossDuelLevel.Index, player.Scene.BuildIndex);
+            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -56,7 +54,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(BossDuelLevel.Index);
+            again.WaitForLevel(TargetLevels.Two.BuildIndex);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);

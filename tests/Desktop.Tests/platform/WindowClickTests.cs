@@ -112,8 +112,7 @@ public sealed class WindowClickTests : IDisposable
     {
         string folder = Path.Combine(data, "screenshots");
         int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
-        Key("F12");
-        WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > before, $"the {name} screenshot");
+        Until(() => Key("F12"), () => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > before, $"the {name} screenshot");
         Thread.Sleep(200);
         string newest = Directory.GetFiles(folder, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         Directory.CreateDirectory(shots);
