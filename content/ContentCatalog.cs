@@ -1,5 +1,6 @@
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -19,6 +20,7 @@ public static class ContentCatalog
         new LootBrawlLevel(),
         TargetLevels.One,
         TargetLevels.Two,
+        new RailShooterLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

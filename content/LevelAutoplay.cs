@@ -1,5 +1,6 @@
 using Tarsel.Content.Kit;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
 
 namespace Tarsel.Content;
@@ -16,7 +17,7 @@ public sealed class LevelAutoplay
 
     public LevelAutoplay(Application app)
     {
-        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two), new RailShooterAutoplay(app)];
         foreach (LevelBot bot in bots)
             bot.PlaysOn = true;
     }

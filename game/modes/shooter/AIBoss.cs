@@ -32,6 +32,9 @@ public sealed class AIBoss : AIEnemy
 
     public Slider? _healthBar;
 
+    // Set by the hit that turns the boss invincible; checked once that hit's knock-down has had its chance.
+    private bool knockDownDue;
+
     public AIBoss()
     {
         _speed = 1f;
@@ -71,13 +74,24 @@ public sealed class AIBoss : AIEnemy
     {
         _hitPoints.Value = hitPoints;
         if (hitPoints > 0 && hitPoints % (_hitsBeforeJump + 1) == 0)
+        {
             _ragdoll!.SetInvincible(true);
+            knockDownDue = true;
+        }
         else if (hitPoints <= 0 && _healthBar.Alive())
             _healthBar!.Entity.SetActive(false);
     }
 
     protected override void Update()
     {
+        // A knock-down refuses a blow on the root bone, and the get-up that would start the jump never comes: the
+        // boss would stay invincible for good. It jumps from where it stands instead.
+        if (knockDownDue)
+        {
+            knockDownDue = false;
+            if (!jumping && _ragdoll!.KnockDown is { IsKnockedOut: false })
+                StartRoutine(JumpAfter(0f));
+        }
         if (jumping || !Player.Alive() || Dead)
             return;
         Face(Player!.Transform.Position);

@@ -54,12 +54,19 @@ public sealed class FPShooter : Behaviour
     /// <summary>The point the idle gun looks at.</summary>
     public Transform? _gunDefaultTarget;
 
+    private float reloadStartedAt;
+
     // Reused by every aiming ray.
     private readonly RaycastHit[] hits = new RaycastHit[16];
 
     public GunState State => _gunState;
 
     public Vector3 AimDirection => _aimDirection;
+
+    /// <summary>How far the reload has come, 0 at the shot to 1 when ready; 1 while not reloading.</summary>
+    public float ReloadFraction => _gunState != GunState.Reloading || !(_reloadTime > 0f)
+        ? 1f
+        : MathUtil.Clamp01((Time.TotalTime - reloadStartedAt) / _reloadTime);
 
     /// <summary>The bullets fired and still kept, oldest first.</summary>
     public IReadOnlyList<Bullet> Bullets => _bullets;
@@ -187,6 +194,7 @@ public sealed class FPShooter : Behaviour
     public IEnumerator<Wait> Reload()
     {
         _gunState = GunState.Reloading;
+        reloadStartedAt = Time.TotalTime;
         yield return Wait.Seconds(_reloadTime);
         _gunState = GunState.Idle;
     }

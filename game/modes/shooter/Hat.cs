@@ -18,6 +18,8 @@ public sealed class Hat : Behaviour
     {
         if (body is null)
             return;
+        // Worn, the hat rides on the head; knocked off it flies on its own, no longer dragged by the head's pose.
+        Transform.SetParent(null, true);
         body.IsKinematic = false;
         body.AddForce(new Vector3(direction.X * force, UpwardKick, direction.Z * force), ForceMode.Impulse);
     }
