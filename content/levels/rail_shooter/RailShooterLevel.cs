@@ -47,13 +47,13 @@ public sealed class RailShooterLevel : SceneDefinition
         new("Platform 1", 14f, 1, new Vector3[] { new(8f, 0f, 13f), new(10f, 0f, 16.5f), new(8.5f, 0f, 19f) }, new Vector3[] { new(9.5f, 0f, 14.2f) }),
         new("Platform 2", 38f, -1, new Vector3[] { new(-8f, 0f, 37f), new(-10.5f, 0f, 41f) }, new Vector3[] { new(-10f, 0f, 38.5f), new(-12f, 0f, 43f) }),
         new("Platform 3", 62f, 1, new Vector3[] { new(8f, 0f, 59.5f), new(10.5f, 0f, 62f), new(8f, 0f, 65f), new(10.5f, 0f, 67f) }, new Vector3[] { new(10.5f, 0f, 64.5f) }),
-        new("Finish", 90f, 0, new Vector3[] { new(-4.5f, 0f, 88f), new(4.5f, 0f, 88.5f) }, new Vector3[] { new(-3f, 0f, 91f) }),
+        new("Finish", 88f, 0, new Vector3[] { new(-3.5f, 0f, 84.5f), new(3.5f, 0f, 85f) }, new Vector3[] { new(-2.5f, 0f, 87f) }),
     };
 
     /// <summary>Where the boss starts and the points it jumps to, in order.</summary>
-    public static readonly Vector3 BossStart = new(0f, 0f, 94f);
+    public static readonly Vector3 BossStart = new(0f, 0f, 89f);
 
-    public static readonly Vector3[] BossPath = { new(-6f, 0f, 93f), new(6f, 0f, 95f), new(0f, 0f, 92f) };
+    public static readonly Vector3[] BossPath = { new(-4.5f, 0f, 88.5f), new(4.5f, 0f, 89.5f), new(0f, 0f, 88f) };
 
     public static readonly Vector3 HatEnemyAt = new(-5f, 0f, 29f);
 
@@ -70,6 +70,8 @@ public sealed class RailShooterLevel : SceneDefinition
             (f, hud) => ShooterHud.Bars(hud, shooter), failHeading: "YOU GOT CAUGHT!");
         frame.Game.AddComponent(new Level { fogColour = new Color(0.99f, 0.86f, 0.72f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);
+        // Bodies falling asleep and waking split and merge the simulation's islands, which allocates now and then.
+        physics.AllowSleeping = false;
         int bullets = Layers.Define(ShooterProps.BulletLayer);
         int rider = Layers.Define(ShooterProps.RiderLayer);
         physics.IgnoreLayerCollision(bullets, rider);
@@ -167,17 +169,17 @@ public sealed class RailShooterLevel : SceneDefinition
     private static FPShooter Gun(Scene scene, LevelFrame frame, FPPlayer player, VirtualCamera playCamera)
     {
         Entity gun = scene.CreateEntity("Gun", playCamera.Transform);
-        gun.Transform.LocalPosition = new Vector3(0.32f, -0.28f, 0.75f);
+        gun.Transform.LocalPosition = new Vector3(0.26f, -0.24f, 0.85f);
         Entity body = scene.CreateEntity("Body", gun.Transform);
-        body.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.12f, 0.14f, 0.42f)) });
+        body.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.08f, 0.1f, 0.3f)) });
         body.AddComponent(new MeshRenderer { SharedMaterial = new Material("Gun", Palette.Purple) });
         Entity barrel = scene.CreateEntity("Barrel", gun.Transform);
-        barrel.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.02f, 0.28f), Rotations.Euler(90f, 0f, 0f));
-        barrel.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.035f, 0.2f) });
+        barrel.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.015f, 0.2f), Rotations.Euler(90f, 0f, 0f));
+        barrel.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.025f, 0.14f) });
         barrel.AddComponent(new MeshRenderer { SharedMaterial = new Material("Gun Barrel", Palette.Ink) });
         Entity grip = scene.CreateEntity("Grip", gun.Transform);
-        grip.Transform.SetLocalPositionAndRotation(new Vector3(0f, -0.12f, -0.1f), Rotations.Euler(-15f, 0f, 0f));
-        grip.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.1f, 0.2f, 0.1f)) });
+        grip.Transform.SetLocalPositionAndRotation(new Vector3(0f, -0.09f, -0.07f), Rotations.Euler(-15f, 0f, 0f));
+        grip.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.07f, 0.14f, 0.07f)) });
         grip.AddComponent(new MeshRenderer { SharedMaterial = new Material("Gun Grip", Palette.Yellow) });
         Entity rest = scene.CreateEntity("Gun Rest", playCamera.Transform);
         rest.Transform.LocalPosition = new Vector3(0f, -0.2f, 14f);
@@ -194,7 +196,7 @@ public sealed class RailShooterLevel : SceneDefinition
         });
         ParticleSystem flash = Bursts.Sparks(scene, "Muzzle Flash", Palette.Yellow, Vector3.Zero, speed: 2f, size: 0.08f);
         flash.Transform.SetParent(gun.Transform, false);
-        flash.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.4f);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.015f, 0.3f);
         shooter._onShoot.AddListener(() => flash.Emit(8), flash);
         frame.Sounds.PlayOn(shooter._onShoot, GameSounds.Shot);
 
@@ -210,19 +212,19 @@ public sealed class RailShooterLevel : SceneDefinition
     private static void Platform(Scene scene, LevelFrame frame, Stop stop, ShooterAssets shooter, ParticleSystem hitSparks)
     {
         bool finish = stop.Side == 0;
-        Vector3 centre = finish ? new Vector3(0f, 0f, stop.Z + 1f) : new Vector3(stop.Side * 8.5f, 0f, stop.Z + 2f);
-        Vector3 padSize = finish ? new Vector3(20f, 0.2f, 18f) : new Vector3(10f, 0.2f, 12f);
+        Vector3 centre = finish ? new Vector3(0f, 0f, stop.Z) : new Vector3(stop.Side * 8.5f, 0f, stop.Z + 2f);
+        Vector3 padSize = finish ? new Vector3(18f, 0.2f, 14f) : new Vector3(10f, 0.2f, 12f);
         ShooterProps.Block(scene, stop.Name + " Pad", centre + new Vector3(0f, 0.1f, 0f), padSize, Color.FromHex("#F3E3C3"), terrain: false).Layer = Layers.Define("Ground");
         if (finish)
-            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(0f, 2.5f, stop.Z + 11.5f), new Vector3(24f, 5f, 1f), Color.FromHex("#F28C6B"));
+            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(0f, 2.5f, stop.Z + 8f), new Vector3(20f, 5f, 1f), Color.FromHex("#F28C6B"));
         else
             ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(stop.Side * 14.5f, 2f, stop.Z + 2f), new Vector3(1f, 4f, 14f), Color.FromHex("#F28C6B"));
 
         Entity zone = scene.CreateEntity(stop.Name);
         zone.Tag = "Platform";
         // Tall, so a boss in mid-jump is still on its platform.
-        zone.Transform.Position = finish ? new Vector3(0f, 8f, stop.Z) : new Vector3(stop.Side * 6f, 8f, stop.Z + 1f);
-        zone.AddComponent(new BoxCollider { Size = finish ? new Vector3(24f, 16f, 24f) : new Vector3(20f, 16f, 10f), IsTrigger = true });
+        zone.Transform.Position = finish ? new Vector3(0f, 8f, stop.Z - 1f) : new Vector3(stop.Side * 6f, 8f, stop.Z + 1f);
+        zone.AddComponent(new BoxCollider { Size = finish ? new Vector3(20f, 16f, 18f) : new Vector3(20f, 16f, 10f), IsTrigger = true });
         var group = scene.CreateEntity(stop.Name + " Group").AddComponent<CameraTargetGroup>();
         var platform = zone.AddComponent(new Platform { IsFinish = finish, _targetGroup = group });
 
@@ -291,11 +293,11 @@ public sealed class RailShooterLevel : SceneDefinition
         play.Entity.AddComponent(new CameraShaker { VirtualCamera = play });
 
         Entity finish = scene.CreateEntity("Finish Middle");
-        finish.Transform.Position = new Vector3(0f, 1f, 92f);
-        VirtualCamera end = Shot("End Camera", new Vector3(0f, 7f, 78f), 55f);
+        finish.Transform.Position = new Vector3(0f, 1f, 85f);
+        VirtualCamera end = Shot("End Camera", new Vector3(0f, 7f, 75f), 55f);
         end.Follow = finish.Transform;
         end.LookAt = finish.Transform;
-        end.Body = new OrbitalFollow { Radius = 13f, Height = 6f };
+        end.Body = new OrbitalFollow { Radius = 10f, Height = 5f };
         end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 2.5f, 0f) };
         SharedAssets assets = frame.Assets;
         end.Entity.AddComponent(new AutoCameraOrbiter { speed = 12f, endStates = { assets.Win, assets.Fail } });
