@@ -5,19 +5,22 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Bench;
 
 /// <summary>
-/// 200 agents crossing a 60 × 60 field with pillars, back and forth: one frame of the crowd step (path requests,
-/// corridor pulling, avoidance, moving on the mesh). Also the bake of that field.
+/// Agents crossing a 60 × 60 field with pillars, back and forth, two packs passing through each other: one frame of
+/// the crowd step (path requests, corridor pulling, avoidance, moving on the mesh) for 100 to 800 agents, so the
+/// table shows how the cost grows with the crowd in one field. Also the bake of that field.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
 {
-    private const int AgentCount = 200;
     private Application app = null!;
     private NavigationAgent[] agents = null!;
     private Vector3[] homes = null!;
     private Vector3[] aways = null!;
     private bool[] outbound = null!;
     private List<NavMeshBuildSource> sources = null!;
+
+    [Params(100, 200, 400, 800)]
+    public int AgentCount { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -37,9 +40,12 @@ public class NavigationBenchmarks
         outbound = new bool[AgentCount];
         for (int i = 0; i < AgentCount; i++)
         {
-            float lane = -27f + (i / 2) * 0.54f;
-            homes[i] = i % 2 == 0 ? new Vector3(-27, 0, lane) : new Vector3(27, 0, -lane);
-            aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z * 0.5f);
+            // Each pack stands in rows of 40 across the field, 1.3 m apart, at its own end.
+            int k = i / 2;
+            float depth = -27f + (k / 40) * 1.3f, lane = -26f + (k % 40) * 1.3f;
+            homes[i] = i % 2 == 0 ? new Vector3(depth, 0, lane) : new Vector3(-depth, 0, -lane);
+            // The packs swap ends without narrowing, so crossing after crossing stays alike.
+            aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z);
             Entity e = scene.CreateEntity($"Agent {i}");
             e.Transform.Position = homes[i];
             agents[i] = e.AddComponent(new NavigationAgent { Radius = 0.3f, StoppingDistance = 0.5f });
@@ -68,7 +74,7 @@ public class NavigationBenchmarks
     [GlobalCleanup]
     public void Cleanup() => app.Dispose();
 
-    [Benchmark(Description = "Frame: 200 agents crossing")]
+    [Benchmark(Description = "Frame: agents crossing")]
     public void Frame()
     {
         for (int i = 0; i < AgentCount; i++)

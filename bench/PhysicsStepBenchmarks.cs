@@ -14,8 +14,9 @@ namespace Tarsel.Bench;
 
 /// <summary>
 /// Time and allocation of one physics step through the engine's layer against the same bodies in a bare Jitter2
-/// world (same solve mode, substeps and shapes): 500 boxes settling on a ground, and 8 hanging chains of 11 capsules
-/// joined by ball sockets with cone and twist limits and driven servos. Each iteration starts from a fresh scene and
+/// world (same solve mode, substeps and shapes): 500 boxes settling on a ground; the same with 100 sphere triggers
+/// among them (bare: the same spheres as solid bodies whose contacts are thrown away); and 8 hanging chains of 11
+/// capsules joined by ball sockets with cone and twist limits and driven servos. Each iteration starts from a fresh scene and
 /// runs the first 100 steps, so the settling (the expensive part) is what is measured. The ratio of the engine rows
 /// to the bare rows is the figure of interest.
 /// </summary>
@@ -62,6 +63,32 @@ public class PhysicsStepBenchmarks
             body.AddShape(new BoxShape(1f));
             body.Position = new JVector(p.X, p.Y, p.Z);
             body.SetMassInertia(1f);
+        }
+    }
+
+    [IterationSetup(Targets = new[] { nameof(Engine_500_boxes_100_triggers) })]
+    public void SetupEngineTriggers()
+    {
+        SetupEngineBoxes();
+        Scene scene = app!.Scenes.ActiveScene;
+        foreach (Vector3 p in TriggerPositions())
+            scene.CreateEntity("Trigger").At(p).AddComponent(new SphereCollider { Radius = TriggerRadius, IsTrigger = true });
+        app.Step(0f);
+    }
+
+    [IterationSetup(Targets = new[] { nameof(Bare_500_boxes_100_discarded_spheres) })]
+    public void SetupBareTriggers()
+    {
+        SetupBareBoxes();
+        var spheres = new DiscardSphereContacts();
+        bare!.NarrowPhaseFilter = spheres;
+        foreach (Vector3 p in TriggerPositions())
+        {
+            JBody sphere = bare.CreateRigidBody();
+            sphere.AddShape(new SphereShape(TriggerRadius));
+            sphere.Position = new JVector(p.X, p.Y, p.Z);
+            sphere.MotionType = Jitter2.Dynamics.MotionType.Static;
+            sphere.Tag = DiscardSphereContacts.Mark;
         }
     }
 
@@ -156,6 +183,12 @@ public class PhysicsStepBenchmarks
     public void Bare_500_boxes() => RunBare();
 
     [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
+    public void Engine_500_boxes_100_triggers() => RunEngine();
+
+    [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
+    public void Bare_500_boxes_100_discarded_spheres() => RunBare();
+
+    [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
     public void Engine_8_driven_chains() => RunEngine();
 
     [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
@@ -187,8 +220,36 @@ public class PhysicsStepBenchmarks
                     yield return new Vector3((x - 5) * 1.1f, 0.5f + y * 1.05f, (z - 5) * 1.1f + (y % 2) * 0.3f);
     }
 
+    private const float TriggerRadius = 0.8f;
+
+    /// <summary>A 10 × 10 grid of spheres through the lower layers of the box stack, so most of them hold boxes.</summary>
+    private static IEnumerable<Vector3> TriggerPositions()
+    {
+        for (int x = 0; x < 10; x++)
+            for (int z = 0; z < 10; z++)
+                yield return new Vector3((x - 5) * 1.1f + 0.55f, 1.2f, (z - 5) * 1.1f + 0.55f);
+    }
+
     private static Vector3 LinkCentre(int chain, int link)
         => new(chain * 2f - 7f, 8f - link * (LinkLength + Gap), 0f);
+
+    /// <summary>
+    /// What a bare Jitter2 user writes for a trigger: a solid sphere whose contacts are generated in full and then
+    /// thrown away, with the overlap noted.
+    /// </summary>
+    private sealed class DiscardSphereContacts : INarrowPhaseFilter
+    {
+        public static readonly object Mark = new();
+        public int Overlaps;
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA.RigidBody.Tag != Mark && shapeB.RigidBody.Tag != Mark)
+                return true;
+            Overlaps++;
+            return false;
+        }
+    }
 
     /// <summary>What a bare Jitter2 user writes so neighbouring links do not collide.</summary>
     private sealed class SkipJointed(HashSet<(JBody, JBody)> jointed) : IBroadPhaseFilter

@@ -1,4 +1,5 @@
 using Tarsel.Content.Kit;
+using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
@@ -15,11 +16,12 @@ public sealed class LevelAutoplay
 {
     private readonly LevelBot[] bots;
 
-    public LevelAutoplay(Application app)
+    /// <param name="playsOn">Whether the bots go on from the end cards; without it a level's end card stays up.</param>
+    public LevelAutoplay(Application app, bool playsOn = true)
     {
-        bots = [new BrawlAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two), new RailShooterAutoplay(app)];
+        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two), new RailShooterAutoplay(app)];
         foreach (LevelBot bot in bots)
-            bot.PlaysOn = true;
+            bot.PlaysOn = playsOn;
     }
 
     public void Advance()

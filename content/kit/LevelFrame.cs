@@ -118,6 +118,7 @@ internal sealed class LevelFrame
         SettingsScreen(root, ui);
         ui.DebugPanel = DebugPanel(root, debugKeys);
         ui.SplashScreen = Splash(root);
+        canvas.Entity.AddComponent<TextLook>();
         return ui;
     }
 
@@ -175,6 +176,7 @@ internal sealed class LevelFrame
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", value = new FloatReference(Assets.Level) });
         Text targets = bar.CreateChild("Targets").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(0, 0)).AddText("", 44, Palette.Ink);
         targets.Entity.AddComponent(new SetTextToList { values = { new FloatReference(Assets.TargetsHit), new FloatReference(Assets.TargetsTotal) } });
+        targets.Entity.AddComponent(new NumberPop { value = new FloatReference(Assets.TargetsHit), gainColour = Palette.Orange });
 
         RectTransform timer = bar.CreateChild("Timer").Place(new Vector2(1f, 0.5f), new Vector2(190, 30), new Vector2(-24, 0));
         timer.AddImage(new Color(0.85f, 0.86f, 0.9f), ImageShape.RoundedRectangle, 15).RaycastTarget = false;

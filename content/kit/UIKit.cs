@@ -8,7 +8,7 @@ internal static class UIKit
     public static Text Label(RectTransform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default)
         => parent.CreateChild(name).Place(anchor, box, position).AddText(content, size, color);
 
-    /// <summary>A big rounded button with a drop shadow and a centred label.</summary>
+    /// <summary>A big rounded button with a drop shadow and a centred label, that squashes when pressed.</summary>
     public static Button Button(RectTransform parent, string name, string label, Color color, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         RectTransform shadow = parent.CreateChild(name + "Shadow").Place(anchor, size, position + new Vector2(0, -8));
@@ -16,7 +16,19 @@ internal static class UIKit
         RectTransform rt = parent.CreateChild(name).Place(anchor, size, position);
         rt.AddImage(color, ImageShape.RoundedRectangle, size.Y * 0.5f);
         rt.CreateChild("Label").Stretch().AddText(label, size.Y * 0.42f, Color.White);
+        rt.Entity.AddComponent<PressSquash>();
         return rt.Entity.AddComponent<Button>();
+    }
+
+    /// <summary>A small loot crate: a pale box tied across and down with a ribbon of <paramref name="ribbon"/>.</summary>
+    public static RectTransform LootIcon(RectTransform parent, string name, Color ribbon, float size, Vector2 anchor, Vector2 position = default)
+    {
+        RectTransform icon = parent.CreateChild(name).Place(anchor, new Vector2(size), position);
+        icon.AddImage(Palette.Paper, ImageShape.RoundedRectangle, size * 0.22f).RaycastTarget = false;
+        var middle = new Vector2(0.5f, 0.5f);
+        icon.CreateChild("Band").Place(middle, new Vector2(size, size * 0.2f)).AddImage(ribbon).RaycastTarget = false;
+        icon.CreateChild("Strap").Place(middle, new Vector2(size * 0.2f, size)).AddImage(ribbon).RaycastTarget = false;
+        return icon;
     }
 
     /// <summary>A rounded card with a soft shadow; returns the card to put content on.</summary>

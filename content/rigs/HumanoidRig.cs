@@ -8,13 +8,14 @@ namespace Tarsel.Content.Rigs;
 /// bones named as <see cref="HumanBodyBones"/> ("Hips", "Spine", "Chest", "Neck", "Head", "LeftUpperArm",
 /// "LeftLowerArm", "LeftHand", "LeftUpperLeg", "LeftLowerLeg", "LeftFoot" and the right side likewise), all at
 /// identity rotation in the rest pose with the arms hanging. A copy is the root entity (with an
-/// <see cref="Animator"/>), the bone tree under "Hips", the skinned "Body" and the skinned "Face", whose first blend
-/// shape ("Blink") shuts the eyes.
+/// <see cref="Animator"/>), the bone tree under "Hips", the skinned "Body", the skinned "Face", whose first blend
+/// shape ("Blink") shuts the eyes, and the skinned "Headwear" (hair or a hat, after its look).
 /// </summary>
 public static class HumanoidRig
 {
     public const string BodyName = "Body";
     public const string FaceName = "Face";
+    public const string HeadwearName = "Headwear";
 
     /// <summary>The bones in bind-pose order (the order of the body mesh's bone indices).</summary>
     public static readonly RigBone[] Bones =
@@ -40,6 +41,7 @@ public static class HumanoidRig
 
     private static readonly Lazy<Mesh> body = new(HumanoidMeshes.Body);
     private static readonly Lazy<Mesh> face = new(HumanoidMeshes.Face);
+    private static readonly Lazy<Mesh>[] headwear = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind)));
 
     /// <summary>The default humanoid, without a controller.</summary>
     public static readonly Template Template = CreateTemplate("Humanoid", HumanoidLook.Default);
@@ -49,6 +51,9 @@ public static class HumanoidRig
 
     /// <summary>The shared face mesh (eyes and mouth on the head bone; blend shape 0 "Blink").</summary>
     public static Mesh FaceMesh => face.Value;
+
+    /// <summary>The shared mesh of one headwear (submeshes: hair, accent, trim), on the head bone.</summary>
+    public static Mesh HeadwearMesh(Headwear kind) => headwear[(int)kind].Value;
 
     /// <summary>Index of a bone by name in <see cref="Bones"/>, or −1.</summary>
     public static int IndexOf(string name) => Array.FindIndex(Bones, b => b.Name == name);
@@ -82,18 +87,24 @@ public static class HumanoidRig
     /// </summary>
     public static Template CreateTemplate(string name, HumanoidLook look, Func<AssetStore, AnimatorController>? controller = null)
     {
-        Material[] bodyMaterials =
-        {
-            new("Skin", look.Skin),
-            new("Shirt", look.Shirt),
-            new("Pants", look.Pants),
-            new("Shoes", look.Shoes),
-        };
-        Material[] faceMaterials = { new("Eyes", Color.FromHex("#2B2B33")) };
-        return new Template(name, root => Assemble(root, bodyMaterials, faceMaterials, controller));
+        var materials = new HumanoidMaterials(look);
+        return new Template(name, root => Assemble(root, look.Headwear, materials, controller));
     }
 
-    private static void Assemble(Entity root, Material[] bodyMaterials, Material[] faceMaterials, Func<AssetStore, AnimatorController>? controller)
+    /// <summary>
+    /// Skins the body, face and <paramref name="headwear"/> onto <paramref name="bones"/> (in <see cref="Bones"/>
+    /// order), as children of <paramref name="parent"/>.
+    /// </summary>
+    public static void Dress(Transform parent, Transform[] bones, Headwear headwear, HumanoidMaterials materials)
+    {
+        Scene scene = parent.Entity.Scene;
+        Transform[] head = { bones[IndexOf("Head")] };
+        scene.CreateEntity(BodyName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = BodyMesh, Bones = bones, RootBone = bones[0], SharedMaterials = materials.Body });
+        scene.CreateEntity(FaceName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = FaceMesh, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face });
+        scene.CreateEntity(HeadwearName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = HeadwearMesh(headwear), Bones = head, RootBone = bones[0], SharedMaterials = materials.Headwear });
+    }
+
+    private static void Assemble(Entity root, Headwear headwear, HumanoidMaterials materials, Func<AssetStore, AnimatorController>? controller)
     {
         Scene scene = root.Scene;
         var transforms = new Transform[Bones.Length];
@@ -104,10 +115,7 @@ public static class HumanoidRig
             bone.Transform.LocalPosition = Bones[i].LocalPosition;
             transforms[i] = bone.Transform;
         }
-        Entity bodyEntity = scene.CreateEntity(BodyName, root);
-        bodyEntity.AddComponent(new SkinnedMeshRenderer { SharedMesh = BodyMesh, Bones = transforms, RootBone = transforms[0], SharedMaterials = bodyMaterials });
-        Entity faceEntity = scene.CreateEntity(FaceName, root);
-        faceEntity.AddComponent(new SkinnedMeshRenderer { SharedMesh = FaceMesh, Bones = new[] { transforms[IndexOf("Head")] }, RootBone = transforms[0], SharedMaterials = faceMaterials });
+        Dress(root.Transform, transforms, headwear, materials);
         root.AddComponent(new Animator { Controller = controller?.Invoke(scene.Application.Assets) });
     }
 }

@@ -12,6 +12,11 @@ internal sealed class SkinnedMeshBuilder
     private const int Segments = 14;
     private const int CapRings = 5;
 
+    // Small features (a glint, a stroke of the smile, a spike of hair) show no facets with far fewer; every vertex is
+    // skinned each frame.
+    private const int SmallSegments = 8;
+    private const int SmallCapRings = 3;
+
     private readonly List<Vector3> positions = new();
     private readonly List<BoneWeight> weights = new();
     private readonly List<List<int>> submeshes = new();
@@ -26,11 +31,12 @@ internal sealed class SkinnedMeshBuilder
     /// A capsule from <paramref name="start"/> (radius <paramref name="startRadius"/>) to <paramref name="end"/>
     /// (radius <paramref name="endRadius"/>), its cross-section stretched by <paramref name="width"/> across and
     /// <paramref name="depth"/> front to back. <paramref name="parent"/> and <paramref name="child"/> (−1 for none)
-    /// are the bones it blends into at its start and end.
+    /// are the bones it blends into at its start and end. A <paramref name="small"/> piece gets fewer facets.
     /// </summary>
     public void Capsule(int submesh, Vector3 start, Vector3 end, float startRadius, float endRadius, int bone, int parent = -1, int child = -1,
-        float width = 1f, float depth = 1f, float blend = 0.05f)
+        float width = 1f, float depth = 1f, float blend = 0.05f, bool small = false)
     {
+        int segments = small ? SmallSegments : Segments, capRings = small ? SmallCapRings : CapRings;
         Vector3 axis = end - start;
         float length = axis.Length();
         Vector3 a = length > 1e-6f ? axis / length : Vector3.UnitY;
@@ -40,24 +46,24 @@ internal sealed class SkinnedMeshBuilder
 
         int first = positions.Count;
         var rows = new List<(Vector3 center, float radius, float along)>();
-        for (int r = 0; r <= CapRings; r++)
+        for (int r = 0; r <= capRings; r++)
         {
-            float phi = -MathF.PI / 2f + MathF.PI / 2f * r / CapRings;
+            float phi = -MathF.PI / 2f + MathF.PI / 2f * r / capRings;
             rows.Add((start + a * (startRadius * MathF.Sin(phi)), startRadius * MathF.Cos(phi), startRadius * MathF.Sin(phi)));
         }
-        for (int r = 0; r <= CapRings; r++)
+        for (int r = 0; r <= capRings; r++)
         {
-            float phi = MathF.PI / 2f * r / CapRings;
+            float phi = MathF.PI / 2f * r / capRings;
             rows.Add((end + a * (endRadius * MathF.Sin(phi)), endRadius * MathF.Cos(phi), length + endRadius * MathF.Sin(phi)));
         }
         // Poles are single vertices; every other row is a ring.
         for (int r = 0; r < rows.Count; r++)
         {
             (Vector3 center, float radius, float along) = rows[r];
-            int count = r == 0 || r == rows.Count - 1 ? 1 : Segments;
+            int count = r == 0 || r == rows.Count - 1 ? 1 : segments;
             for (int s = 0; s < count; s++)
             {
-                float angle = MathF.Tau * s / Segments;
+                float angle = MathF.Tau * s / segments;
                 Vector3 offset = count == 1 ? Vector3.Zero : (across * (MathF.Cos(angle) * width) + front * (MathF.Sin(angle) * depth)) * radius;
                 positions.Add(center + offset);
                 weights.Add(Weigh(along, length, bone, parent, child, blend));
@@ -65,9 +71,9 @@ internal sealed class SkinnedMeshBuilder
         }
         List<int> tris = submeshes[submesh];
         int bottom = first, top = positions.Count - 1;
-        int Ring(int row, int s) => first + 1 + (row - 1) * Segments + (s % Segments);
+        int Ring(int row, int s) => first + 1 + (row - 1) * segments + (s % segments);
         int rings = rows.Count - 2;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             Add(tris, bottom, Ring(1, s + 1), Ring(1, s), start, end);
             Add(tris, top, Ring(rings, s), Ring(rings, s + 1), start, end);
@@ -80,10 +86,10 @@ internal sealed class SkinnedMeshBuilder
     }
 
     /// <summary>An ellipsoid of radii <paramref name="radii"/> around <paramref name="center"/>, wholly on one bone.</summary>
-    public int Ellipsoid(int submesh, Vector3 center, Vector3 radii, int bone)
+    public int Ellipsoid(int submesh, Vector3 center, Vector3 radii, int bone, bool small = false)
     {
         int first = positions.Count;
-        Capsule(submesh, center, center, 1f, 1f, bone);
+        Capsule(submesh, center, center, 1f, 1f, bone, small: small);
         for (int i = first; i < positions.Count; i++)
             positions[i] = center + (positions[i] - center) * radii;
         return first;

@@ -9,7 +9,7 @@ namespace Tarsel.Content.Sandbox;
 /// <summary>
 /// Sandbox scene "Character Gallery": two rows of humanoids facing the camera, each playing one clip of the library
 /// (the one-shot clips replay after a pause); in front, one reaching with its right hand for a ball that circles
-/// before it and following the ball with its head (the brawl IK controller); every face blinks.
+/// before it and following the ball with its head (the brawl IK controller); every face blinks. The figures cycle through the cast's looks, so each headwear shows.
 /// </summary>
 public sealed class CharacterGallerySceneDefinition : SceneDefinition
 {
@@ -35,10 +35,10 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
         {
             int row = i / perRow, column = i % perRow;
             var position = new Vector3((column - (perRow - 1) * 0.5f) * 1.35f + row * 0.65f, 0f, row * 2.4f + 1f);
-            var look2 = HumanoidLook.Default with { Shirt = Color.FromHex(RowColors[column % RowColors.Length]) };
-            Entity figure = HumanoidRig.CreateTemplate(clips[i].Name, look2, _ => controller).Instantiate(position, facingCamera);
+            HumanoidLook look = HumanoidLook.Variant(i, Color.FromHex(RowColors[column % RowColors.Length]));
+            Entity figure = HumanoidRig.CreateTemplate(clips[i].Name, look, _ => controller).Instantiate(position, facingCamera);
             figure.AddComponent(new GalleryPose { State = clips[i].Name, StartTime = 0.13f * i });
-            figure.AddComponent(new GalleryBlink { Interval = 1.6f + 0.23f * i });
+            figure.AddComponent(new FaceBlink { Interval = 1.6f + 0.23f * i });
         }
 
         AddReacher(scene);
@@ -50,9 +50,9 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
         Entity ball = Shapes.Add(scene, "Reach Target", Primitives.Sphere(0.09f), Color.FromHex("#FFD23F"), at + new Vector3(-0.3f, 1.3f, -0.45f));
         ball.AddComponent(new Orbiter { Center = at + new Vector3(-0.35f, 1.3f, -0.4f), Radii = new Vector3(0.4f, 0.3f, 0.25f), Speed = 1.3f });
 
-        Template template = HumanoidRig.CreateTemplate("Reacher", HumanoidLook.Default with { Shirt = Color.FromHex("#FF5FB4") }, CharacterControllers.Brawl);
+        Template template = HumanoidRig.CreateTemplate("Reacher", HumanoidLook.Variant(0, Color.FromHex("#FF5FB4")), CharacterControllers.Brawl);
         Entity reacher = template.Instantiate(at, Rotations.Euler(0f, 180f, 0f));
-        reacher.AddComponent(new GalleryBlink { Interval = 1.3f });
+        reacher.AddComponent(new FaceBlink { Interval = 1.3f });
         reacher.AddComponent(new IKController
         {
             LookTarget = ball,

@@ -47,7 +47,7 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
         var standing = new ActiveRagdoll[colours.Length];
         for (int i = 0; i < colours.Length; i++)
         {
-            Template template = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = Color.FromHex(colours[i]) });
+            Template template = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Variant(i + 1, Color.FromHex(colours[i])));
             float x = -4.5f + 3f * i;
             standing[i] = template.Instantiate<ActiveRagdoll>(new Vector3(x, 0f, 3f), Rotations.Euler(0f, 180f, 0f));
             standing[i].Entity.Name = $"Ragdoll {i + 1}";

@@ -31,32 +31,34 @@ public static class ActiveRagdollHumanoid
     // a high natural frequency keeps that lag to a few degrees in a run.
     // The hips' joint ties them to the anchor: it turns them to face the walking direction (its target turns about
     // the vertical secondary axis, so the turn limit is all the way round), and keeps them from tipping.
+    // The bodies take the figure's chunky limbs, mittens, shoes and big head, but stay a little inside the skin: each
+    // keeps clear of the bodies it is not jointed to (arms of the spine and hips, legs of each other) at rest.
     private static readonly RagdollPart[] Parts =
     {
         new("Hips", 10f, 0.12f, -15f, 15f, 179f, 10f, 6000f, 300f, BoxSize: new Vector3(0.26f, 0.18f, 0.2f)),
         new("Spine", 8f, 0.11f, -30f, 30f, 20f, 20f, 12600f, 210f, EndBone: "Chest"),
-        new("Chest", 12f, 0.13f, -25f, 25f, 20f, 15f, 5000f, 84f, EndBone: "Neck"),
-        new("Head", 5f, 0.12f, -40f, 40f, 50f, 30f, 300f, 5f),
-        new("LeftUpperArm", 2.5f, 0.045f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "LeftLowerArm"),
-        new("LeftLowerArm", 1.5f, 0.035f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "LeftHand"),
-        new("LeftHand", 0.5f, 0.045f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
-        new("RightUpperArm", 2.5f, 0.045f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "RightLowerArm"),
-        new("RightLowerArm", 1.5f, 0.035f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "RightHand"),
-        new("RightHand", 0.5f, 0.045f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.06f, 0.1f, 0.04f)),
-        new("LeftUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "LeftLowerLeg"),
-        new("LeftLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "LeftFoot"),
-        new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
-        new("RightUpperLeg", 8f, 0.06f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "RightLowerLeg"),
-        new("RightLowerLeg", 4f, 0.06f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "RightFoot"),
-        new("RightFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.1f, 0.07f, 0.24f)),
+        new("Chest", 12f, 0.14f, -25f, 25f, 20f, 15f, 5000f, 84f, EndBone: "Neck"),
+        new("Head", 5f, 0.19f, -40f, 40f, 50f, 30f, 350f, 6f),
+        new("LeftUpperArm", 2.5f, 0.065f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "LeftLowerArm"),
+        new("LeftLowerArm", 1.5f, 0.05f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "LeftHand"),
+        new("LeftHand", 0.5f, 0.06f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.1f, 0.12f, 0.1f)),
+        new("RightUpperArm", 2.5f, 0.065f, -160f, 160f, 70f, 170f, 4600f, 46f, EndBone: "RightLowerArm"),
+        new("RightLowerArm", 1.5f, 0.05f, -145f, 5f, 20f, 15f, 800f, 8f, EndBone: "RightHand"),
+        new("RightHand", 0.5f, 0.06f, -70f, 70f, 30f, 50f, 60f, 1f, BoxSize: new Vector3(0.1f, 0.12f, 0.1f)),
+        new("LeftUpperLeg", 8f, 0.08f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "LeftLowerLeg"),
+        new("LeftLowerLeg", 4f, 0.075f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "LeftFoot"),
+        new("LeftFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.14f, 0.1f, 0.3f)),
+        new("RightUpperLeg", 8f, 0.08f, -100f, 30f, 20f, 30f, 9400f, 156f, EndBone: "RightLowerLeg"),
+        new("RightLowerLeg", 4f, 0.075f, 0f, 140f, 5f, 5f, 1440f, 24f, EndBone: "RightFoot"),
+        new("RightFoot", 1f, 0.05f, -40f, 40f, 10f, 20f, 300f, 5f, BoxSize: new Vector3(0.14f, 0.1f, 0.3f)),
     };
 
     private static readonly Template AnimatedRig = HumanoidRig.CreateTemplate("Animated", HumanoidLook.Default, CharacterControllers.Brawl);
 
-    /// <summary>The template in the default look; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/> and the character controller.</summary>
+    /// <summary>The template in the default look; its root carries <see cref="ActiveRagdoll"/>, <see cref="KnockDown"/>, the character controller and a <see cref="FaceBlink"/>.</summary>
     public static readonly Template Template = CreateTemplate(HumanoidLook.Default);
 
-    /// <summary>The template whose copies wear <paramref name="look"/> (the shirt tells characters apart).</summary>
+    /// <summary>The template whose copies wear <paramref name="look"/> (colours and headwear tell characters apart).</summary>
     public static Template CreateTemplate(HumanoidLook look) => new(Name, root => Build(root, look));
 
     private static void Build(Entity root, HumanoidLook look)
@@ -94,11 +96,12 @@ public static class ActiveRagdollHumanoid
             physicalAnimator = physicalAnimator,
             _root = animatedHips,
         });
+        root.AddComponent<FaceBlink>();
         var knockDown = root.AddComponent<KnockDown>();
         root.AddComponent(new RagdollAnchor { knockDown = knockDown, anchor = anchor.Transform });
     }
 
-    /// <summary>Skins the humanoid's body and face onto the physical bones.</summary>
+    /// <summary>Skins the humanoid's body, face and headwear onto the physical bones.</summary>
     private static void Dress(Entity physical, HumanoidLook look)
     {
         var bones = new Transform[HumanoidRig.Bones.Length];
@@ -107,12 +110,7 @@ public static class ActiveRagdollHumanoid
             bones[i] = physical.Transform.FindDeep(HumanoidRig.Bones[i].Name)
                 ?? throw new InvalidOperationException($"Template '{Name}': the physical rig has no bone '{HumanoidRig.Bones[i].Name}'.");
         }
-        Material[] body = { new("Skin", look.Skin), new("Shirt", look.Shirt), new("Pants", look.Pants), new("Shoes", look.Shoes) };
-        Entity skin = physical.Scene.CreateEntity(HumanoidRig.BodyName, physical.Transform);
-        skin.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.BodyMesh, Bones = bones, RootBone = bones[0], SharedMaterials = body });
-        Transform head = bones[HumanoidRig.IndexOf("Head")];
-        Entity face = physical.Scene.CreateEntity(HumanoidRig.FaceName, physical.Transform);
-        face.AddComponent(new SkinnedMeshRenderer { SharedMesh = HumanoidRig.FaceMesh, Bones = new[] { head }, RootBone = bones[0], SharedMaterials = new[] { new Material("Eyes", Color.FromHex("#2B2B33")) } });
+        HumanoidRig.Dress(physical.Transform, bones, look.Headwear, new HumanoidMaterials(look));
     }
 
     /// <summary>
@@ -147,7 +145,9 @@ public static class ActiveRagdollHumanoid
         }
         else if (part.EndBone is null)
         {
-            entity.AddComponent(new SphereCollider { Radius = part.Radius, Center = new Vector3(0f, part.Radius * 0.9f, 0f) });
+            // The one round part, the head, centred where the head's skin is.
+            Vector3 centre = HumanoidMeshes.HeadCentre - HumanoidRig.RestPosition(HumanoidRig.IndexOf(part.Name));
+            entity.AddComponent(new SphereCollider { Radius = part.Radius, Center = centre });
         }
         else
         {

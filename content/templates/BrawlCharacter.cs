@@ -5,7 +5,7 @@ using Tarsel.Engine.Physics;
 namespace Tarsel.Content.Templates;
 
 /// <summary>
-/// A brawl character: the active-ragdoll humanoid in a shirt of its colour, with health, hand and look IK on the
+/// A brawl character: the active-ragdoll humanoid in its own look, with health, hand and look IK on the
 /// animated rig, a reach trigger, guard and carrying poses, a grabbing trigger on each physical hand and the
 /// <see cref="PlayerController"/> tying them together. The player's copy walks by joystick
 /// (<see cref="CharController"/>); an opponent's by navigation agent (<see cref="EnemyAI"/>).
@@ -25,9 +25,9 @@ public static class BrawlCharacter
     public const float PunchForce = 2.5f;
 
     /// <summary>Builds one character at <paramref name="position"/> facing along <paramref name="rotation"/>.</summary>
-    public static PlayerController Create(Scene scene, string name, Color shirt, Vector3 position, Quaternion rotation, DropZone dropZone)
+    public static PlayerController Create(Scene scene, string name, HumanoidLook look, Vector3 position, Quaternion rotation, DropZone dropZone)
     {
-        Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = shirt }).Instantiate(position, rotation);
+        Entity root = ActiveRagdollHumanoid.CreateTemplate(look).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
@@ -48,7 +48,8 @@ public static class BrawlCharacter
 
         Entity reach = scene.CreateEntity("Reach", root.Transform);
         reach.Layer = Layers.Define(ReachLayer);
-        reach.AddComponent(new SphereCollider { Radius = ReachRadius, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+        // A character's own limbs, hands and controller are of no use to its own triggers.
+        reach.AddComponent(new SphereCollider { Radius = ReachRadius, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true, IgnoreCollidersUnder = root });
 
         Entity Pose(string poseName, Vector3 local)
         {
@@ -68,19 +69,22 @@ public static class BrawlCharacter
             _punchRange = 1.1f,
             _punchForce = PunchForce,
             _punchTarget = Body(physical, "Chest", name),
-            _leftGrabber = Hand(scene, physical, "LeftHand", name),
-            _rightGrabber = Hand(scene, physical, "RightHand", name),
+            _leftGrabber = Hand(scene, root, physical, "LeftHand", name),
+            _rightGrabber = Hand(scene, root, physical, "RightHand", name),
             _dropZone = dropZone,
         });
         return controller;
     }
 
-    /// <summary>Makes <paramref name="character"/> the player's: it walks where the joystick points.</summary>
+    /// <summary>Makes <paramref name="character"/> the player's: it walks where the joystick points, over a ring that marks it.</summary>
     public static CharController MakePlayer(PlayerController character)
-        => character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
+    {
+        PlayerRing.Under(character.Transform, Color.White);
+        return character.Entity.AddComponent(new CharController { _speed = 4.5f, _rotationSpeed = 540f });
+    }
 
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
-    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
+    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed, float reactionTime)
     {
         character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
@@ -88,6 +92,7 @@ public static class BrawlCharacter
             PlayState = play,
             dropZone = character._dropZone,
             _speedMultiplier = new FloatReference(chaseFactor),
+            _reactionTime = reactionTime,
         });
     }
 
@@ -99,12 +104,13 @@ public static class BrawlCharacter
             ?? throw new InvalidOperationException($"Brawl character '{name}': the physical rig has no body '{bone}'.");
 
     /// <summary>A grabbing hand on the physical hand's body, with its trigger at the palm.</summary>
-    private static Grabber Hand(Scene scene, Transform physical, string bone, string name)
+    private static Grabber Hand(Scene scene, Entity character, Transform physical, string bone, string name)
     {
         RigidBody hand = Body(physical, bone, name);
         Entity grip = scene.CreateEntity("Grip", hand.Transform);
         grip.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
-        grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true });
-        return hand.Entity.AddComponent(new Grabber { _grabStrength = 900f });
+        grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true, IgnoreCollidersUnder = character });
+        // Unbreakable: a carried item bumping a wall, a rival or other loot stays in hand; only blows knock it out.
+        return hand.Entity.AddComponent(new Grabber { _grabStrength = 0f });
     }
 }

@@ -1,11 +1,12 @@
 using Raylib_cs;
+using Tarsel.Content.Assets;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Desktop.Drawing;
 
 /// <summary>
-/// The UI's font: a bold sans-serif from the system when one is found (large text stays crisp), else Raylib's
-/// built-in font. Measures text for the UI layout and draws it.
+/// The UI's font: the game's own rounded face, loaded from the bytes the content ships (large text stays crisp), or
+/// Raylib's built-in font should that fail. Measures text for the UI layout and draws it.
 /// </summary>
 internal sealed class RaylibFontMetrics : IFontMetrics, IDisposable
 {
@@ -14,36 +15,23 @@ internal sealed class RaylibFontMetrics : IFontMetrics, IDisposable
 
     private const int LoadSize = 128;
 
-    private static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    };
-
     private readonly bool loaded;
 
     public RaylibFontMetrics()
     {
         Font = Raylib.GetFontDefault();
-        foreach (string path in Candidates)
+        int[] codepoints = GameFont.Codepoints();
+        Font font = Raylib.LoadFontFromMemory(GameFont.FileType, GameFont.ReadBytes(), LoadSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
         {
-            if (!File.Exists(path))
-                continue;
-            Font font = Raylib.LoadFontEx(path, LoadSize, null!, 0);
-            if (!Raylib.IsFontValid(font))
-                continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Font = font;
-            loaded = true;
-            break;
+            Console.Error.WriteLine("warning: the game's font could not be loaded; text uses the built-in font.");
+            return;
         }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+        loaded = true;
     }
-
     public Font Font { get; }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)

@@ -92,6 +92,10 @@ internal sealed class UIRenderer : IDisposable
         float size = text.ScreenFontSize;
         if (size < 1f)
             return;
+        Tarsel.Engine.Color outline = text.OutlineDrawColor, shadow = text.ShadowDrawColor;
+        // Below a few pixels a rim and a shadow only smudge the glyphs.
+        float rim = size >= 10f && outline.A > 0.002f ? MathF.Max(1f, text.OutlineWidth * size) : 0f;
+        Vector2 drop = size >= 10f && shadow.A > 0.002f ? new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * size : Vector2.Zero;
         Matrix3x2 m = text.LayoutMatrix;
         float lineHeight = Font.LineHeight(size);
         // The glyphs fill about the font size of each line's height; centre them in it.
@@ -100,9 +104,30 @@ internal sealed class UIRenderer : IDisposable
         {
             if (line.Content.Length == 0)
                 continue;
-            Vector2 topLeft = Flip(Vector2.Transform(line.TopLeft, m), height);
-            Raylib.DrawTextEx(Font.Font, line.Content, topLeft + new Vector2(0f, inset), size, size * RaylibFontMetrics.SpacingPerSize, color);
+            Vector2 at = Flip(Vector2.Transform(line.TopLeft, m), height) + new Vector2(0f, inset);
+            if (drop != Vector2.Zero)
+                DrawRimmed(line.Content, at + drop, size, rim, shadow.ToRaylib(), shadow.ToRaylib());
+            DrawRimmed(line.Content, at, size, rim, outline.ToRaylib(), color);
         }
+    }
+
+    /// <summary>
+    /// The glyphs in <paramref name="fill"/> over a rim of <paramref name="rim"/> pixels in <paramref name="edge"/>,
+    /// laid as copies of the glyphs stepped round a circle.
+    /// </summary>
+    private void DrawRimmed(string content, Vector2 at, float size, float rim, RColor edge, RColor fill)
+    {
+        float spacing = size * RaylibFontMetrics.SpacingPerSize;
+        if (rim > 0f)
+        {
+            int steps = rim > 3f ? 16 : 8;
+            for (int i = 0; i < steps; i++)
+            {
+                float angle = MathF.Tau * i / steps;
+                Raylib.DrawTextEx(Font.Font, content, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim, size, spacing, edge);
+            }
+        }
+        Raylib.DrawTextEx(Font.Font, content, at, size, spacing, fill);
     }
 
     private static UIRect ScreenBounds(UIRect local, Matrix3x2 m)

@@ -17,6 +17,11 @@ public static class CommandLine
           --debug           debug keys and the debug overlay on (F1 toggles the overlay)
           --autoplay        each level's bot plays it through the pointer and goes on to the next
                             level (or retries) while you watch; in a sandbox the mouse is ignored
+          --chaos           a random player (taps, drags, keys, resizes, focus changes) plays,
+                            the same for the same --seed: a robustness soak
+          --record FILE     write the run (options, seed, input, state hashes) to FILE
+          --replay FILE     play a recorded run again, headless or in the window, and report
+                            the first frame whose state differs from the recording
           --headless        run without a window (until --frames or the game quits)
           --frames N        quit after N frames
           --seed S          seed of the game's random numbers (a whole number)
@@ -45,7 +50,7 @@ public static class CommandLine
             if (!seen.Add(name) && IsKnown(name))
                 return CommandLineResult.Fail($"option {name} is given twice");
 
-            bool isFlag = name is "--help" or "--debug" or "--headless" or "--autoplay";
+            bool isFlag = name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos";
             if (isFlag && inline is not null)
                 return CommandLineResult.Fail($"option {name} takes no value");
             switch (name)
@@ -61,6 +66,9 @@ public static class CommandLine
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--chaos":
+                    options = options with { Chaos = true };
                     continue;
             }
             if (!IsKnown(name))
@@ -103,6 +111,12 @@ public static class CommandLine
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) error = "a folder path"; else options = options with { DataDirectory = value };
                     break;
+                case "--record":
+                    if (string.IsNullOrWhiteSpace(value)) error = "a file path"; else options = options with { Record = value };
+                    break;
+                case "--replay":
+                    if (string.IsNullOrWhiteSpace(value)) error = "a file path"; else options = options with { Replay = value };
+                    break;
             }
             if (error is not null)
                 return CommandLineResult.Fail($"'{value}' is not a valid value for {name} (expected {error})");
@@ -110,13 +124,19 @@ public static class CommandLine
 
         if (options.Level is not null && options.Scene is not null)
             return CommandLineResult.Fail("--level and --scene cannot be used together");
+        if (options.Autoplay && options.Chaos)
+            return CommandLineResult.Fail("--autoplay and --chaos cannot be used together (both play the game)");
+        if (options.Replay is not null && (options.Level is not null || options.Scene is not null || options.Seed is not null
+            || options.Autoplay || options.Chaos || options.Record is not null || options.Debug
+            || options.Width != LaunchOptions.DefaultWidth || options.Height != LaunchOptions.DefaultHeight))
+            return CommandLineResult.Fail("--replay takes the level, scene, seed, players, debug keys and window size from the recording; give only --headless, --frames, --screenshot or --data-dir with it");
         if (options.Headless && options.Screenshot is not null)
             return CommandLineResult.Fail("--screenshot needs the window; it cannot be used with --headless");
         return CommandLineResult.Ok(options);
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--autoplay" or "--level" or "--frames"
-        or "--width" or "--height" or "--seed" or "--scene" or "--screenshot" or "--data-dir";
+    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos" or "--level"
+        or "--frames" or "--width" or "--height" or "--seed" or "--scene" or "--screenshot" or "--data-dir" or "--record" or "--replay";
 
     private static int? ParseInt(string text, int min, int max, ref string? error)
     {

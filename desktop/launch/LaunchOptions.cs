@@ -19,6 +19,15 @@ public sealed record LaunchOptions
     /// <summary>The level's bot drives the pointer instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The random player drives the input (see <see cref="Tarsel.Engine.Input.ChaosInput"/>).</summary>
+    public bool Chaos { get; init; }
+
+    /// <summary>File the run is recorded into; without one the run is recorded into the data folder.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recorded run to play again.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 

@@ -26,27 +26,25 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly DebugOverlay overlay = new();
     private readonly DebugLines debugLines = new();
-    private readonly FocusPause focusPause = new();
+    private readonly FrameDriver driver;
     private readonly Stopwatch frameWatch = new();
     private readonly SceneRenderer renderer;
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
 
-    /// <summary>With --autoplay, the level's bot holds the pointer; the mouse then does not feed it.</summary>
-    private readonly LevelAutoplay? bot;
     private int appliedFrameRate;
 
-    private DesktopWindow(Application app, LaunchOptions options)
+    private DesktopWindow(Application app, LaunchOptions options, FrameDriver driver)
     {
         this.app = app;
         this.options = options;
+        this.driver = driver;
         renderer = new SceneRenderer();
         ShowOverlay(options.Debug);
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
         app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
-        bot = options.Autoplay ? new LevelAutoplay(app) : null;
         ui = new UIRenderer(new RaylibFontMetrics());
         app.SetService<IFontMetrics>(ui.Font);
         app.RenderHook = () =>
@@ -57,7 +55,7 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Opens the window and hooks drawing and audio into <paramref name="app"/>; null when no window can open.</summary>
-    public static DesktopWindow? Open(Application app, LaunchOptions options)
+    public static DesktopWindow? Open(Application app, LaunchOptions options, FrameDriver driver)
     {
         // Without a display the native window layer fails to start and then crashes the process inside InitWindow;
         // asking first lets the caller say so and exit cleanly.
@@ -65,11 +63,42 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+        OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
             return null;
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(app, options);
+        return new DesktopWindow(app, options, driver);
+    }
+
+    /// <summary>
+    /// The window layer saves a picture of its own on every F12, into the folder that is current as the window opens,
+    /// beside the one the game saves into the data folder. Opening the window from a scratch folder of the temporary
+    /// files sends those strays there; the strays of earlier runs are cleared as a window opens. The process's own
+    /// current folder is restored at once.
+    /// </summary>
+    private static void OpenInStrayFolder(LaunchOptions options)
+    {
+        string current = Environment.CurrentDirectory;
+        string scratch = Path.Combine(Path.GetTempPath(), "tarsel-window-strays");
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            foreach (string stray in Directory.GetFiles(scratch, "screenshot*.png"))
+                File.Delete(stray);
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The scratch folder '{scratch}' cannot be used ({e.Message}); F12 may leave an extra picture in '{current}'.");
+        }
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
     }
 
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere there always is one.</summary>
@@ -94,24 +123,24 @@ internal sealed class DesktopWindow : IDisposable
         {
             ApplyFrameRate();
             bool focused = Raylib.IsWindowFocused();
-            focusPause.Update(focused, app.Clock, feed);
-
-            app.ScreenWidth = Raylib.GetScreenWidth();
-            app.ScreenHeight = Raylib.GetScreenHeight();
-            if (focused)
-                input.Feed(feed, pointer: bot is null);
-            bot?.Advance();
+            driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (focused && !driver.TakesKeyboard)
+                input.Feed(feed, pointer: !driver.TakesPointer);
+            driver.FeedPlayers();
             HandleKeys();
 
             frameWatch.Restart();
             Raylib.BeginDrawing();
-            app.Step(Raylib.GetFrameTime());
+            app.Step(driver.EndInput(Raylib.GetFrameTime()));
+            GameHost.RetryPendingSave(app);
             debugLines.Clear();
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, focusPause.Paused);
+            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, driver.Paused);
             frame++;
+            bool goOn = driver.AfterFrame();
+            FollowWantedSize();
 
             bool last = options.Frames is int limit ? frame >= limit : options.Screenshot is not null;
             if (last && options.Screenshot is { } path)
@@ -124,10 +153,17 @@ internal sealed class DesktopWindow : IDisposable
                 SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
             Raylib.EndDrawing();
-            if (last)
+            if (last || !goOn)
                 break;
         }
         return 0;
+    }
+
+    /// <summary>The random player and a replay choose the window's size; the window follows them.</summary>
+    private void FollowWantedSize()
+    {
+        if (driver.WantedSize is (int width, int height) && (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(width, height);
     }
 
     /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it (levels answer R and the rest).</summary>
@@ -161,14 +197,15 @@ internal sealed class DesktopWindow : IDisposable
         appliedFrameRate = wanted;
     }
 
-    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
+    /// <summary>Writes what has been drawn this frame as a PNG; a path no picture can be written to is only warned about.</summary>
     private static bool SaveScreenshot(string path)
     {
+        if (ScreenshotPath.Check(path, out string? error) is not { } full)
+        {
+            Log.Warning($"No screenshot was saved: {error}.");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
         Image image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

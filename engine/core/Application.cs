@@ -25,6 +25,8 @@ public sealed class Application : IDisposable
     [ThreadStatic] private static Application? current;
 
     private readonly List<EngineSystem> systems = new();
+    // Reused by every phase so walking a copy of the systems allocates nothing.
+    private readonly List<EngineSystem> phaseSystems = new();
     private readonly List<PendingDestroy> pendingDestroys = new();
     private readonly Dictionary<Type, object> services = new();
     private bool disposed;
@@ -69,6 +71,12 @@ public sealed class Application : IDisposable
     public ExceptionPolicy ExceptionPolicy { get; set; }
 
     public Action<LogLevel, string>? LogSink { get; set; }
+
+    /// <summary>
+    /// Hears each component failure the game plays on through (<see cref="ExceptionPolicy.Log"/>): the exception and
+    /// a line naming the hook and the entity path. The desktop writes a crash log and the run's recording here.
+    /// </summary>
+    public Action<Exception, string>? ErrorReported { get; set; }
 
     /// <summary>True when no window is drawn (tests, bots, benchmarks).</summary>
     public bool IsHeadless { get; }
@@ -132,48 +140,58 @@ public sealed class Application : IDisposable
         Scene scene = Scenes.ActiveScene;
 
         scene.BeginFrame();
-        foreach (EngineSystem s in systems)
-            s.FrameStart();
-        foreach (SceneSystem s in scene.Systems)
-            s.FrameStart();
+        RunPhase(scene, Phase.FrameStart, 0f);
 
         while (Clock.TryBeginFixedStep())
         {
             scene.RunFixedUpdate();
             Routines.RunFixedQueue();
-            float step = Clock.FixedDeltaTime;
-            foreach (EngineSystem s in systems)
-                s.FixedStep(step);
-            foreach (SceneSystem s in scene.Systems)
-                s.FixedStep(step);
+            RunPhase(scene, Phase.FixedStep, Clock.FixedDeltaTime);
             Clock.EndFixedStep();
         }
 
         scene.RunUpdate();
         Routines.RunFrameQueue();
-
-        foreach (EngineSystem s in systems)
-            s.AnimationPass();
-        foreach (SceneSystem s in scene.Systems)
-            s.AnimationPass();
+        RunPhase(scene, Phase.AnimationPass, 0f);
 
         scene.RunLateUpdate();
-        foreach (EngineSystem s in systems)
-            s.CameraPass();
-        foreach (SceneSystem s in scene.Systems)
-            s.CameraPass();
+        RunPhase(scene, Phase.CameraPass, 0f);
 
         RenderHook?.Invoke();
 
         Routines.RunEndOfFrameQueue();
-        foreach (EngineSystem s in systems)
-            s.EndOfFrame();
-        foreach (SceneSystem s in scene.Systems)
-            s.EndOfFrame();
+        RunPhase(scene, Phase.EndOfFrame, 0f);
 
         RunPendingDestroys();
         scene.CompactEntities();
         Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>
+    /// Runs one phase over the application's systems, then the scene's. Both are walked from a copy taken as the
+    /// phase begins: game code reached from a system (a click opening a screen whose animator asks for the animation
+    /// system) may create systems, and those join from the next phase on.
+    /// </summary>
+    private void RunPhase(Scene scene, Phase phase, float deltaTime)
+    {
+        phaseSystems.Clear();
+        phaseSystems.AddRange(systems);
+        List<SceneSystem> sceneSystems = scene.Systems;
+        for (int i = 0; i < sceneSystems.Count; i++)
+            phaseSystems.Add(sceneSystems[i]);
+        for (int i = 0; i < phaseSystems.Count; i++)
+        {
+            EngineSystem s = phaseSystems[i];
+            switch (phase)
+            {
+                case Phase.FrameStart: s.FrameStart(); break;
+                case Phase.FixedStep: s.FixedStep(deltaTime); break;
+                case Phase.AnimationPass: s.AnimationPass(); break;
+                case Phase.CameraPass: s.CameraPass(); break;
+                default: s.EndOfFrame(); break;
+            }
+        }
+        phaseSystems.Clear();
     }
 
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
@@ -216,6 +234,7 @@ public sealed class Application : IDisposable
         if (ExceptionPolicy == ExceptionPolicy.Throw)
             throw new ComponentException(message, exception);
         Log.Error($"{message}\n{exception}");
+        ErrorReported?.Invoke(exception, message);
     }
 
     public void Dispose()
@@ -235,6 +254,15 @@ public sealed class Application : IDisposable
         {
             current = null;
         }
+    }
+
+    private enum Phase
+    {
+        FrameStart,
+        FixedStep,
+        AnimationPass,
+        CameraPass,
+        EndOfFrame,
     }
 
     private readonly record struct PendingDestroy(EngineObject Target, double DueAt);

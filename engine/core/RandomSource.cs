@@ -28,6 +28,9 @@ public sealed class RandomSource
         s0 = (uint)a; s1 = (uint)(a >> 32); s2 = (uint)b; s3 = (uint)(b >> 32);
     }
 
+    /// <summary>The generator's state folded into one number, without drawing from it (for <see cref="StateHash"/>).</summary>
+    internal ulong PeekState() => ((ulong)(s0 ^ s2) << 32) | (s1 ^ s3);
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

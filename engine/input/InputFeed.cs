@@ -16,23 +16,40 @@ public sealed class InputFeed
     internal readonly List<RawTouch> Touches = new();
     internal readonly List<char> Typed = new();
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    /// <summary>Hears every write that changes what the feed holds, in order (see <see cref="InputRecorder"/>).</summary>
+    internal InputRecorder? Recorder;
 
-    public void SetPointerButton(bool held) => PointerButton.Set(held);
+    public void MovePointer(Vector2 position)
+    {
+        if (position == PointerPosition)
+            return;
+        PointerPosition = position;
+        Recorder?.PointerMoved(position);
+    }
+
+    public void SetPointerButton(bool held)
+    {
+        if (held == PointerButton.Held)
+            return;
+        PointerButton.Set(held);
+        Recorder?.PointerButtonSet(held);
+    }
 
     /// <summary>Moves the pointer to <paramref name="position"/> and presses its primary button there.</summary>
     public void PointerDown(Vector2 position)
     {
-        PointerPosition = position;
-        PointerButton.Set(true);
+        MovePointer(position);
+        SetPointerButton(true);
     }
 
-    public void PointerUp() => PointerButton.Set(false);
+    public void PointerUp() => SetPointerButton(false);
 
     public void SetKey(Key key, bool held)
     {
-        if (key != Key.None)
-            Keys[(int)key].Set(held);
+        if (key == Key.None || (uint)key >= (uint)Keys.Length || Keys[(int)key].Held == held)
+            return;
+        Keys[(int)key].Set(held);
+        Recorder?.KeySet(key, held);
     }
 
     public void PressKey(Key key) => SetKey(key, true);
@@ -46,11 +63,15 @@ public sealed class InputFeed
         if (index < 0 || Touches[index].Ending != RawTouchEnding.None)
         {
             Touches.Add(new RawTouch { Id = id, Position = position, Latched = position });
+            Recorder?.TouchSet(id, position);
             return;
         }
         RawTouch t = Touches[index];
+        if (t.Position == position)
+            return;
         t.Position = position;
         Touches[index] = t;
+        Recorder?.TouchSet(id, position);
     }
 
     public void EndTouch(int id) => Finish(id, RawTouchEnding.Ended);
@@ -78,6 +99,7 @@ public sealed class InputFeed
             {
                 t.Ending = RawTouchEnding.Ended;
                 Touches[i] = t;
+                Recorder?.TouchFinished(t.Id, RawTouchEnding.Ended);
             }
         }
         foreach (TouchPoint p in current)
@@ -89,11 +111,14 @@ public sealed class InputFeed
     {
         foreach (char c in text)
             Typed.Add(c);
+        if (!text.IsEmpty)
+            Recorder?.TextTyped(text);
     }
 
     /// <summary>Releases every button and key and cancels every touch, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
+        Recorder?.AllReleased();
         PointerButton.Held = false;
         for (int i = 0; i < Keys.Length; i++)
             Keys[i].Held = false;
@@ -112,9 +137,11 @@ public sealed class InputFeed
         if (index < 0)
             return;
         RawTouch t = Touches[index];
-        if (t.Ending == RawTouchEnding.None)
-            t.Ending = ending;
+        if (t.Ending != RawTouchEnding.None)
+            return;
+        t.Ending = ending;
         Touches[index] = t;
+        Recorder?.TouchFinished(id, ending);
     }
 
     private int IndexOfTouch(int id)

@@ -9,6 +9,8 @@ namespace Tarsel.Engine.Input;
 public sealed class InputSystem : EngineSystem
 {
     private readonly List<InputActionMap> maps = new();
+    // Reused each frame: the maps are walked from a copy, so a callback that enables or disables a map changes the list for the next frame.
+    private readonly List<InputActionMap> evaluating = new();
 
     public InputFeed Feed { get; } = new();
 
@@ -40,8 +42,13 @@ public sealed class InputSystem : EngineSystem
     protected internal override void FrameStart()
     {
         State.Latch(Feed);
-        // A callback may enable or disable maps; walk by index and re-check the count.
-        for (int i = 0; i < maps.Count; i++)
-            maps[i].Evaluate(State);
+        evaluating.Clear();
+        evaluating.AddRange(maps);
+        foreach (InputActionMap map in evaluating)
+        {
+            if (maps.Contains(map))
+                map.Evaluate(State);
+        }
+        evaluating.Clear();
     }
 }

@@ -42,6 +42,22 @@ public sealed class NavigationAgent : Behaviour
     /// <summary>Write the simulated position to the transform each frame; when false read <see cref="NextPosition"/>.</summary>
     public bool UpdatePosition { get; set; } = true;
 
+    /// <summary>
+    /// When set, the agent places its entity (world position and rotation) through this instead of writing the
+    /// transform: an owner whose children are simulated bodies (a ragdoll) holds them where they are while it moves.
+    /// </summary>
+    public Action<Vector3, Quaternion>? PlaceEntity { get; set; }
+
+    internal void Place(Vector3 position, Quaternion rotation)
+    {
+        if (PlaceEntity is { } place)
+            place(position, rotation);
+        else
+            Transform.SetPositionAndRotation(position, rotation);
+        if (UpdatePosition)
+            LastWrittenPosition = position;
+    }
+
     /// <summary>Turn the transform toward the direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
 

@@ -11,13 +11,15 @@ public sealed partial class NavigationSystem
     private const float AvoidanceHorizon = 1f;
     private const float ContactMargin = 0.25f;
 
-    // Per-agent scratch and the neighbour hash, grown with the crowd and reused every frame.
+    /// <summary>How many of the nearest agents each one steers around: enough for a packed crowd, and a cap, so a
+    /// crowd's cost grows with its size and not with how tightly it packs.</summary>
+    internal const int MaxAvoidanceNeighbours = 10;
+
+    // Per-agent scratch and the neighbour grid, grown with the crowd and reused every frame.
     private Vector3[] candidates = new Vector3[64];
-    private int[] bucketHead = new int[128];
-    private int[] bucketNext = new int[64];
-    private int[] visitStamp = new int[64];
-    private int visitGeneration;
-    private float hashCellSize = 1f;
+    private readonly NeighbourGrid grid = new();
+    private float largestReach;
+    private float fastest;
 
     protected internal override void FrameStart()
     {
@@ -44,7 +46,7 @@ public sealed partial class NavigationSystem
         if (dt <= 0f)
             return;
 
-        BuildHash();
+        BuildGrid();
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
@@ -172,26 +174,13 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        Vector3 position = agent.SimulatedPosition;
+        // Nobody farther than this can come within reach before the look-ahead runs out.
+        float radius = largestReach + (speed + fastest) * AvoidanceHorizon;
+        Span<int> nearest = stackalloc int[MaxAvoidanceNeighbours];
+        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest);
         Vector3 sum = Vector3.Zero;
-        NextVisit();
-        int cx = HashCoordinate(position.X), cz = HashCoordinate(position.Z);
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                for (int j = bucketHead[Bucket(cx + dx, cz + dz)]; j >= 0; j = bucketNext[j])
-                {
-                    if (j == i || visitStamp[j] == visitGeneration)
-                        continue;
-                    visitStamp[j] = visitGeneration;
-                    NavigationAgent other = agents[j];
-                    if (!other.AvoidOthers || other.Node < 0)
-                        continue;
-                    sum += AvoidanceFrom(agent, desired, speed, other);
-                }
-            }
-        }
+        for (int k = 0; k < count; k++)
+            sum += AvoidanceFrom(agent, desired, speed, agents[nearest[k]]);
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
@@ -229,29 +218,15 @@ public sealed partial class NavigationSystem
             for (int i = 0; i < agents.Count; i++)
             {
                 NavigationAgent agent = agents[i];
-                if (!agent.AvoidOthers || agent.Node < 0)
+                if (!Avoids(agent))
                     continue;
-                int cx = HashCoordinate(agent.SimulatedPosition.X), cz = HashCoordinate(agent.SimulatedPosition.Z);
-                NextVisit();
-                for (int dz = -1; dz <= 1; dz++)
-                {
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        for (int j = bucketHead[Bucket(cx + dx, cz + dz)]; j >= 0; j = bucketNext[j])
-                        {
-                            if (j <= i || visitStamp[j] == visitGeneration)
-                                continue;
-                            visitStamp[j] = visitGeneration;
-                            NavigationAgent other = agents[j];
-                            if (!other.AvoidOthers || other.Node < 0)
-                                continue;
-                            PushApart(i, agent.Radius, j, other.Radius);
-                        }
-                    }
-                }
+                foreach (int j in grid.AdjacentAfter(i))
+                    PushApart(i, agent.Radius, j, agents[j].Radius);
             }
         }
     }
+
+    private static bool Avoids(NavigationAgent agent) => agent.AvoidOthers && agent.Node >= 0;
 
     private void PushApart(int i, float radiusI, int j, float radiusJ)
     {
@@ -269,54 +244,42 @@ public sealed partial class NavigationSystem
 
     private static void Write(NavigationAgent agent, float dt)
     {
-        if (agent.UpdatePosition)
-        {
-            agent.Transform.Position = agent.SimulatedPosition;
-            agent.LastWrittenPosition = agent.SimulatedPosition;
-        }
         Vector3 flat = Vectors.Flat(agent.Velocity);
-        if (agent.UpdateRotation && flat.LengthSquared() > 1e-4f)
-            agent.Transform.Rotation = Rotations.RotateTowards(agent.Transform.Rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt);
+        bool turns = agent.UpdateRotation && flat.LengthSquared() > 1e-4f;
+        if (!agent.UpdatePosition && !turns)
+            return;
+        Quaternion rotation = agent.Transform.Rotation;
+        if (turns)
+            rotation = Rotations.RotateTowards(rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt);
+        agent.Place(agent.UpdatePosition ? agent.SimulatedPosition : agent.Transform.Position, rotation);
     }
 
-    private void BuildHash()
+    /// <summary>
+    /// Puts the agents that avoid others in the grid. Its cells are twice the widest contact reach, so agents that
+    /// touch, even after this frame's step, are never more than one cell apart.
+    /// </summary>
+    private void BuildGrid()
     {
-        float largest = 0f;
+        largestReach = 0f;
+        fastest = 0f;
         foreach (NavigationAgent agent in agents)
-            largest = MathF.Max(largest, agent.Radius * 2f + ContactMargin + agent.Speed * AvoidanceHorizon);
-        hashCellSize = MathF.Max(0.5f, largest);
-        Array.Fill(bucketHead, -1);
+        {
+            largestReach = MathF.Max(largestReach, agent.Radius * 2f + ContactMargin);
+            fastest = MathF.Max(fastest, agent.Speed);
+        }
+        grid.Reset(agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
-            Vector3 p = agents[i].SimulatedPosition;
-            int bucket = Bucket(HashCoordinate(p.X), HashCoordinate(p.Z));
-            bucketNext[i] = bucketHead[bucket];
-            bucketHead[bucket] = i;
+            if (Avoids(agents[i]))
+                grid.Add(i, agents[i].SimulatedPosition);
         }
-    }
-
-    private int HashCoordinate(float value) => (int)MathF.Floor(value / hashCellSize);
-
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (bucketHead.Length - 1);
-
-    private void NextVisit()
-    {
-        if (++visitGeneration == int.MaxValue)
-        {
-            Array.Clear(visitStamp);
-            visitGeneration = 1;
-        }
+        grid.Build(MathF.Max(0.5f, largestReach * 2f));
     }
 
     private void EnsureCapacity(int count)
     {
         if (candidates.Length >= count)
             return;
-        int size = Math.Max(count, candidates.Length * 2);
-        candidates = new Vector3[size];
-        bucketNext = new int[size];
-        visitStamp = new int[size];
-        visitGeneration = 0;
-        bucketHead = new int[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)size * 2)];
+        candidates = new Vector3[Math.Max(count, candidates.Length * 2)];
     }
 }

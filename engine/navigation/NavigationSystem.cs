@@ -136,10 +136,7 @@ public sealed partial class NavigationSystem : SceneSystem
             agent.Node = node;
             agent.SimulatedPosition = point;
             if (agent.UpdatePosition)
-            {
-                agent.Transform.Position = point;
-                agent.LastWrittenPosition = point;
-            }
+                agent.Place(point, agent.Transform.Rotation);
             if (agent.HasPath || agent.PathPending)
             {
                 agent.Corridor.Clear();

@@ -91,15 +91,18 @@ public sealed partial class CharacterController
             if (distance < 1e-6f)
                 break;
             Vector3 direction = remaining / distance;
-            (Vector3 p1, Vector3 p2) = CapPoints(position);
-            if (!world.SweepController(this, p1, p2, radius, direction, distance + SkinWidth, out RaycastHit hit))
+            // The sweep sets out a skin width back: a surface the capsule already touches (a floor it was put down on
+            // exactly) lies at distance 0 from where it stands, which a sweep does not report, and would never be found.
+            (Vector3 p1, Vector3 p2) = CapPoints(position - direction * SkinWidth);
+            if (!world.SweepController(this, p1, p2, radius, direction, distance + 2f * SkinWidth, out RaycastHit hit))
             {
                 position += remaining;
                 break;
             }
             hitAny = true;
             lastHit = hit;
-            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
+            // From where the capsule stands, stopping a skin width short of the surface.
+            float travel = MathF.Max(0f, hit.Distance - 2f * SkinWidth);
             position += direction * MathF.Min(travel, distance);
             flags |= Classify(hit.Point, position);
             if (mode == SlideMode.Down || mode == SlideMode.Vertical)

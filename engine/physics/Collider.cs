@@ -12,6 +12,7 @@ namespace Tarsel.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
+    private Entity? ignoreCollidersUnder;
 
     /// <summary>A trigger reports overlaps but does not push. May change at any time.</summary>
     public bool IsTrigger
@@ -23,6 +24,23 @@ public abstract class Collider : Behaviour
                 return;
             isTrigger = value;
             World?.TriggerChanged(value);
+        }
+    }
+
+    /// <summary>
+    /// Colliders on this entity or below it never touch this one: no contacts, no trigger reports. A character's own
+    /// trigger names the character, so its own limbs never enter it. May change at any time.
+    /// </summary>
+    public Entity? IgnoreCollidersUnder
+    {
+        get => ignoreCollidersUnder;
+        set
+        {
+            if (ignoreCollidersUnder == value)
+                return;
+            bool had = ignoreCollidersUnder is not null;
+            ignoreCollidersUnder = value;
+            World?.HierarchyRuleChanged(had, value is not null);
         }
     }
 

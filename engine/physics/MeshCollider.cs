@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tarsel.Engine.Rendering;
@@ -37,10 +38,18 @@ public sealed class MeshCollider : Collider
         Vector3[] vertices = mesh.Vertices;
         if (convex)
         {
-            var points = new JVector[vertices.Length];
-            for (int i = 0; i < vertices.Length; i++)
-                points[i] = (vertices[i] * scale).ToJ();
-            shapes.Add(Place(new PointCloudShape(points), Vector3.Zero, Quaternion.Identity, toBody));
+            // A mesh repeats each corner for every triangle that has it; the hull needs each point once, and its
+            // mass, inertia and every support query cost in proportion to the points it is given.
+            HashSet<Vector3> seen = World!.HullPointScratch;
+            List<JVector> points = World.HullPointList;
+            seen.Clear();
+            points.Clear();
+            foreach (Vector3 v in vertices)
+            {
+                if (seen.Add(v))
+                    points.Add((v * scale).ToJ());
+            }
+            shapes.Add(Place(new PointHullShape(CollectionsMarshal.AsSpan(points)), Vector3.Zero, Quaternion.Identity, toBody));
             return;
         }
         var placed = new JVector[vertices.Length];

@@ -9,9 +9,9 @@ namespace Tarsel.Engine.Physics;
 
 /// <summary>
 /// Contact reports. Every step the touching collider pairs are gathered (solid pairs from Jitter2's contacts, trigger
-/// pairs from the narrow-phase hook plus our own overlap tests for kinematic movers, which Jitter2 never pairs with
-/// static geometry), compared with the last step, and reported as enter, stay or exit to the components of both
-/// entities and of each side's rigid-body entity. A pair whose bodies are all asleep or static keeps its state.
+/// pairs from our own overlap tests on the pairs Jitter2's broad phase finds, plus kinematic movers, which Jitter2
+/// never pairs with static geometry), compared with the last step, and reported as enter, stay or exit to the
+/// components of both entities and of each side's rigid-body entity. A pair whose bodies are all asleep or static keeps its state.
 /// The <see cref="Collision"/> objects handed out are reused from step to step: read them inside the callback.
 /// A collider that is disabled or destroyed leaves its pairs without an exit report.
 /// </summary>
@@ -36,6 +36,23 @@ public sealed partial class PhysicsWorld
         public bool Reported;
         public bool Gone;
         public readonly Collision ForA = new(), ForB = new();
+    }
+
+    /// <summary>
+    /// Records a trigger pair that Jitter2's broad phase found, under the same conditions its own detection has (one
+    /// side awake, one side dynamic). Returns whether Jitter2 should still test the pair itself: only when a side is
+    /// swept, whose hits along the sweep only Jitter2 sees (the narrow-phase hook then records them).
+    /// </summary>
+    internal bool DecideTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
+    {
+        JBody ba = shapeA.RigidBody, bb = shapeB.RigidBody;
+        if (ba.EnableCcd || bb.EnableCcd)
+            return true;
+        if ((!ba.IsActive && !bb.IsActive) || (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic))
+            return false;
+        if (ShapeOverlap.Test(shapeA, shapeB))
+            NoteTrigger(a, b);
+        return false;
     }
 
     internal void NoteTrigger(Collider a, Collider b)
@@ -190,19 +207,11 @@ public sealed partial class PhysicsWorld
                     Collider? otherCollider = OwnerOf(other);
                     if (otherCollider is null || !(mover.IsTrigger || otherCollider.IsTrigger) || !filters.Allows(mover, otherCollider))
                         continue;
-                    if (ShapesOverlap(shape, other))
+                    if (ShapeOverlap.Test(shape, other))
                         NoteTrigger(mover, otherCollider);
                 }
             }
         }
-    }
-
-    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        JBody ba = a.RigidBody, bb = b.RigidBody;
-        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
     private static bool Resting(Collider c) => c.Carrier is not { } carrier || carrier.MotionType == MotionType.Static || !carrier.IsActive;
@@ -265,6 +274,16 @@ public sealed partial class PhysicsWorld
         foreach (ContactPair pair in pairOrder)
         {
             if (pair.A == collider || pair.B == collider)
+                pair.Gone = true;
+        }
+        RemoveGonePairs();
+    }
+
+    private void ForgetIgnoredPairs()
+    {
+        foreach (ContactPair pair in pairOrder)
+        {
+            if (!filters.Allows(pair.A, pair.B))
                 pair.Gone = true;
         }
         RemoveGonePairs();

@@ -4,7 +4,10 @@ using Jitter2.LinearMath;
 
 namespace Tarsel.Engine.Physics;
 
-/// <summary>Which pairs may touch: the layer collision matrix, ignored collider pairs and jointed bodies.</summary>
+/// <summary>
+/// Which pairs may touch: the layer collision matrix, ignored collider pairs, jointed bodies and the hierarchies that
+/// colliders ignore.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly PairFilters filters;
@@ -58,7 +61,10 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
     }
 
-    /// <summary>Jitter2's pair hooks. The narrow-phase hook also records trigger overlaps and keeps triggers from pushing.</summary>
+    /// <summary>
+    /// Jitter2's pair hooks. Trigger pairs are decided in the broad-phase hook; the narrow-phase hook still records
+    /// those of swept bodies, which Jitter2 tests along their sweep, and keeps them from pushing.
+    /// </summary>
     private sealed class PairFilters(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
     {
         public readonly uint[] LayerIgnores = new uint[32];
@@ -67,8 +73,10 @@ public sealed partial class PhysicsWorld
         private readonly TriangleEdgeCollisionFilter edges = new();
         private int ignoredLayerPairs;
         public int TriggerCount;
+        /// <summary>Colliders in the world that name a hierarchy they ignore (<see cref="Collider.IgnoreCollidersUnder"/>).</summary>
+        public int HierarchyRules;
 
-        private bool AnyPairRule => ignoredLayerPairs > 0 || IgnoredPairs.Count > 0 || jointedPairs.Count > 0;
+        private bool AnyPairRule => ignoredLayerPairs > 0 || IgnoredPairs.Count > 0 || jointedPairs.Count > 0 || HierarchyRules > 0;
 
         public void SetLayerPair(int a, int b, bool ignore)
         {
@@ -104,6 +112,8 @@ public sealed partial class PhysicsWorld
         {
             if ((LayerIgnores[a.Entity.Layer] & (1u << b.Entity.Layer)) != 0)
                 return false;
+            if (HierarchyRules > 0 && (Excludes(a, b) || Excludes(b, a)))
+                return false;
             if (IgnoredPairs.Count > 0 && IgnoredPairs.Contains(PairKey(a.PhysicsId, b.PhysicsId)))
                 return false;
             if (jointedPairs.Count > 0 && a.Body is { } ba && b.Body is { } bb && jointedPairs.Contains(PairKey(ba.PhysicsId, bb.PhysicsId)))
@@ -111,15 +121,28 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
+        private static bool Excludes(Collider rule, Collider other)
+            => rule.IgnoreCollidersUnder is { } root && !root.IsDestroyed && other.Transform.IsChildOf(root.Transform);
+
+        /// <summary>
+        /// Pairs that may not touch stop here, and so do trigger pairs: their overlap is decided by a cheap exact
+        /// test instead of Jitter2's contact generation, whose points and depth a trigger would throw away.
+        /// </summary>
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (!AnyPairRule)
+            if (!AnyPairRule && TriggerCount == 0)
                 return true;
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
                 return true;
             Collider? a = owner.OwnerOf(sa);
             Collider? b = owner.OwnerOf(sb);
-            return a is null || b is null || Allows(a, b);
+            if (a is null || b is null)
+                return true;
+            if (!Allows(a, b))
+                return false;
+            if (TriggerCount > 0 && (a.IsTrigger || b.IsTrigger))
+                return owner.DecideTriggerPair(sa, sb, a, b);
+            return true;
         }
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarsel.Engine.Physics;
@@ -26,6 +27,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
     private readonly List<Collider> colliderScratch = new();
+    // Reused by convex mesh colliders to gather their distinct points: a shattered mesh builds dozens at once.
+    internal readonly HashSet<Vector3> HullPointScratch = new();
+    internal readonly List<JVector> HullPointList = new();
     private int nextId;
     private bool orderDirty;
     private bool solverDirty = true;
@@ -150,6 +154,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         pendingColliders.Add(collider);
         if (collider.IsTrigger)
             filters.TriggerCount++;
+        if (collider.IgnoreCollidersUnder is not null)
+            filters.HierarchyRules++;
     }
 
     internal void Unregister(Collider collider)
@@ -161,11 +167,21 @@ public sealed partial class PhysicsWorld : SceneSystem
         pendingColliders.Remove(collider);
         if (collider.IsTrigger)
             filters.TriggerCount--;
+        if (collider.IgnoreCollidersUnder is not null)
+            filters.HierarchyRules--;
         ForgetPairs(collider);
         collider.World = null;
     }
 
     internal void TriggerChanged(bool isTrigger) => filters.TriggerCount += isTrigger ? 1 : -1;
+
+    internal void HierarchyRuleChanged(bool had, bool has)
+    {
+        filters.HierarchyRules += (has ? 1 : 0) - (had ? 1 : 0);
+        // Pairs already touching are not reported again: a newly ignored pair leaves like an ignored collider pair.
+        if (has)
+            ForgetIgnoredPairs();
+    }
 
     internal void Register(RigidBody body)
     {

@@ -65,6 +65,25 @@ public static class Primitives
         return b.Build("Plane");
     }
 
+    /// <summary>A flat band in the XZ plane facing +Y, from <paramref name="innerRadius"/> out to <paramref name="outerRadius"/>.</summary>
+    public static Mesh Ring(float innerRadius, float outerRadius, int segments = 48)
+    {
+        if (!(innerRadius >= 0f && outerRadius > innerRadius))
+            throw new ArgumentOutOfRangeException(nameof(outerRadius), outerRadius, $"A ring runs outward: 0 <= inner radius ({innerRadius}) < outer radius.");
+        int n = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        for (int i = 0; i <= n; i++)
+        {
+            float u = (float)i / n, angle = MathF.Tau * u;
+            var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            b.Add(direction * innerRadius, Vector3.UnitY, new Vector2(u, 0f));
+            b.Add(direction * outerRadius, Vector3.UnitY, new Vector2(u, 1f));
+        }
+        for (int i = 0; i < n; i++)
+            b.Quad(2 * i, 2 * i + 1, 2 * i + 3, 2 * i + 2);
+        return b.Build("Ring");
+    }
+
     public static Mesh Sphere(float radius, int segments = 32, int rings = 16)
     {
         rings = Math.Max(2, rings);

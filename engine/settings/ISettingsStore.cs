@@ -2,7 +2,7 @@ namespace Tarsel.Engine.Settings;
 
 /// <summary>
 /// The player's stored settings: ints and floats by exact key. A key holds one kind; reading it as the other
-/// kind gives the default. Writes are kept at once (see each store).
+/// kind gives the default. Writes are kept at once (see each store), or together at the end of a <see cref="Batch"/>.
 /// </summary>
 public interface ISettingsStore
 {
@@ -19,4 +19,7 @@ public interface ISettingsStore
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>Holds the changes made until the batch is disposed and keeps them in one write.</summary>
+    SettingsBatch Batch();
 }

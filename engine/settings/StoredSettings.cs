@@ -16,4 +16,7 @@ public static class StoredSettings
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Keeps the changes made until the batch is disposed in one write.</summary>
+    public static SettingsBatch Batch() => Store.Batch();
 }

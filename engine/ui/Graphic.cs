@@ -30,6 +30,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour to draw: own colour times tint, alpha times the canvas groups'.</summary>
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * InheritedAlpha);
 
+    /// <summary><paramref name="color"/> faded as the graphic fades: times the tint's and the canvas groups' alpha.</summary>
+    protected Color Faded(Color color) => color with { A = color.A * Tint.A * InheritedAlpha };
+
     public Rect ScreenRect => RectTransform.ScreenBounds(LayoutRect, LayoutMatrix);
 
     /// <summary>Total scale from own units to screen pixels (uniform part), for font sizes and corner radii.</summary>

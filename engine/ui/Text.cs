@@ -19,6 +19,18 @@ public sealed class Text : Graphic
     /// <summary>Multiplier on the font's line height.</summary>
     public float LineSpacing = 1f;
 
+    /// <summary>Colour of a rim drawn round every glyph; clear draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+
+    /// <summary>Thickness of the rim, as a fraction of the font size.</summary>
+    public float OutlineWidth = 0.08f;
+
+    /// <summary>Colour of a drop shadow of the glyphs (with their rim); clear draws none.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    /// <summary>Where the shadow falls, as a fraction of the font size, y up (negative y drops it below).</summary>
+    public Vector2 ShadowOffset = new(0f, -0.1f);
+
     private readonly List<TextLine> lines = new();
     private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Rect Rect, IFontMetrics Metrics)? laidOutFor;
 
@@ -26,6 +38,12 @@ public sealed class Text : Graphic
 
     /// <summary>Lines as of the last layout pass, positioned in own units relative to the pivot (y up).</summary>
     public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>The rim's colour faded with the text (its own alpha, tint and canvas groups).</summary>
+    public Color OutlineDrawColor => Faded(OutlineColor with { A = OutlineColor.A * Color.A });
+
+    /// <summary>The shadow's colour faded with the text (its own alpha, tint and canvas groups).</summary>
+    public Color ShadowDrawColor => Faded(ShadowColor with { A = ShadowColor.A * Color.A });
 
     /// <summary>Font size in screen pixels as of the last layout pass.</summary>
     public float ScreenFontSize => FontSize * ScreenScale;

@@ -51,6 +51,7 @@ public sealed partial class MeshFragment
         {
             while (_Triangles.Count <= submesh)
                 _Triangles.Add(new List<int>());
+            submeshes = Math.Max(submeshes, submesh + 1);
         }
 
         public void FillArrays()
@@ -58,9 +59,31 @@ public sealed partial class MeshFragment
             Vertices = _Verticies.ToArray();
             Normals = _Normals.ToArray();
             UV = _UVs.ToArray();
-            Triangles = new int[_Triangles.Count][];
-            for (int i = 0; i < _Triangles.Count; i++)
+            Triangles = new int[submeshes][];
+            for (int i = 0; i < submeshes; i++)
                 Triangles[i] = _Triangles[i].ToArray();
+        }
+
+        // Submeshes in use; a reused record keeps the index lists of a larger piece before it.
+        private int submeshes;
+
+        /// <summary>Empties the building lists for another piece, keeping what they have grown to.</summary>
+        internal void Restart()
+        {
+            _Verticies.Clear();
+            _Normals.Clear();
+            _UVs.Clear();
+            foreach (List<int> triangles in _Triangles)
+                triangles.Clear();
+            submeshes = 0;
+            Bounds = default;
+        }
+
+        /// <summary>A record holding only the frozen arrays of this one, for a builder that goes on to the next piece.</summary>
+        internal PartMesh Frozen()
+        {
+            FillArrays();
+            return new PartMesh { Vertices = Vertices, Normals = Normals, Triangles = Triangles, UV = UV, Bounds = Bounds };
         }
 
         /// <summary>

@@ -18,6 +18,11 @@ public sealed partial class MeshFragment : Component
     private Plane edgePlane;
     private bool destroyed;
 
+    // One building record per thread, grown once and reused by every cut of every piece: a shatter makes hundreds
+    // of pieces, and fresh lists for each would grow and be thrown away each time.
+    [ThreadStatic]
+    private static PartMesh? builder;
+
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
 
@@ -41,6 +46,9 @@ public sealed partial class MeshFragment : Component
         SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
         mesh.RecalculateBounds();
         List<PartMesh> parts = CutPieces(mesh, CutCascades);
+        // Switched off before the pieces are built, so the whole is neither drawn nor collided with beside them for
+        // the rest of the frame, and a piece that breaks again at once never has its collider built.
+        Entity.SetActive(false);
 
         Transform container = Entity.Scene.CreateEntity(Name + "_fragmented").Transform;
         container.Position = Transform.Position;
@@ -56,8 +64,6 @@ public sealed partial class MeshFragment : Component
             if (part.gObj!.ActiveInHierarchy && part.gObj.GetComponent<RigidBody>() is RigidBody body)
                 body.AddForceAtPosition(part.Bounds.Center * ExplodeForce, origin);
         }
-        // Switched off now so the whole is neither drawn nor collided with beside its pieces for the rest of the frame.
-        Entity.SetActive(false);
         Entity.Destroy();
     }
 
@@ -98,7 +104,8 @@ public sealed partial class MeshFragment : Component
     /// <summary>The part of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) or the other.</summary>
     internal PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
     {
-        var part = new PartMesh();
+        PartMesh part = builder ??= new PartMesh();
+        part.Restart();
         Vector3 n = plane.Normal;
         Vector3 capNormal = left ? -n : n;
         Span<Vector3> p = stackalloc Vector3[3];
@@ -152,8 +159,7 @@ public sealed partial class MeshFragment : Component
                 }
             }
         }
-        part.FillArrays();
-        return part;
+        return part.Frozen();
     }
 
     /// <summary>Where the edge from <paramref name="from"/> to <paramref name="to"/> meets the plane; returns the clamped fraction along it.</summary>

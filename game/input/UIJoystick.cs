@@ -32,8 +32,14 @@ public sealed class UIJoystick : Behaviour
         Show(false);
     }
 
+    // Touch events can come before Start has found the base (the touch manager reports an end when the scene
+    // goes before its first frame); there is nothing to show or hide yet.
+    private bool Ready => _base.Alive() && _thumb.Alive() && _canvas.Alive();
+
     public void TouchStart(Vector2 touchPosition)
     {
+        if (!Ready)
+            return;
         Show(true);
         _startPositon = touchPosition;
         _canvasPosition = CanvasPoint(touchPosition);
@@ -43,6 +49,8 @@ public sealed class UIJoystick : Behaviour
     public void TouchMove(Vector2 touchPosition)
     {
         _currentPosition = touchPosition;
+        if (!Ready)
+            return;
         Vector2 offset = touchPosition - _startPositon;
         if (_movementRange > 0f && _joystickRange > 0f && _movementRange != _joystickRange)
             offset *= (_joystickRange - _movementRange) / _joystickRange;
@@ -53,6 +61,8 @@ public sealed class UIJoystick : Behaviour
 
     public void TouchEnd()
     {
+        if (!Ready)
+            return;
         _base!.Transform.Position = Vector3.Zero;
         Show(false);
     }

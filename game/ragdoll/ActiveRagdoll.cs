@@ -1,4 +1,5 @@
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -101,8 +102,22 @@ public sealed class ActiveRagdoll : Behaviour
         _knockDown = GetComponent<KnockDown>();
     }
 
+    // Cached so that handing it to the agent allocates once.
+    private Action<Vector3, Quaternion>? placeByAgent;
+
+    private void PlaceHoldingRig(Vector3 position, Quaternion rotation)
+    {
+        HeldRig held = HoldPhysicalRig();
+        Transform.SetPositionAndRotation(position, rotation);
+        ReleasePhysicalRig(held);
+    }
+
     protected override void Start()
     {
+        // A navigation agent re-places the character every frame; the bodies must stay where the simulation put them.
+        // Looked for here, not when woken: the agent is often added after the ragdoll is built.
+        if (GetComponent<NavigationAgent>() is { } agent)
+            agent.PlaceEntity = placeByAgent ??= PlaceHoldingRig;
         maxHitPoints = _hitPoints;
         Animator physical = Authoring.Require(this, physicalAnimator, nameof(physicalAnimator));
         Animator animated = Authoring.Require(this, animatedAnimator, nameof(animatedAnimator));

@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
@@ -12,7 +13,7 @@ public sealed class LevelFlowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_player_wins_target_practice_fails_target_rush_retries_and_a_restart_resumes_at_target_rush()
+    public void A_player_wins_target_practice_is_caught_in_the_rail_shooter_that_follows_retries_and_a_restart_resumes_there()
     {
         using (var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex))
         {
@@ -36,17 +37,17 @@ public sealed class LevelFlowTests : IDisposable
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(TargetLevels.Two.BuildIndex);
+            player.WaitForLevel(RailShooterLevel.Index);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.WaitForState("Fail", maxSeconds: 15f);
+            player.WaitForState("Fail", maxSeconds: 40f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
+            Assert.Equal(RailShooterLevel.Index, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -54,7 +55,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(TargetLevels.Two.BuildIndex);
+            again.WaitForLevel(RailShooterLevel.Index);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);

@@ -19,14 +19,15 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly InputFeed feed;
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
-    /// <param name="seed">The run's random seed; each seed plays its own game.</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, ulong seed = 1)
+    /// <param name="logSink">When set, hears every line the game logs.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1)
     {
         App = new Application(new ApplicationOptions
         {
-            Seed = seed,
             Settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory)),
             DataDirectory = dataDirectory,
+            LogSink = logSink,
+            Seed = seed,
         });
         App.SetService<IHapticsDevice>(Haptics);
         App.SetService<IAudioBackend>(Audio);

@@ -43,6 +43,8 @@ internal sealed record WindowScenario(LaunchOptions Options, Action<Application,
         }
         try
         {
+            // The program checks and makes a screenshot's folder before it runs; a scenario opens the window directly.
+            Directory.CreateDirectory(args[2]);
             scenario.RunHere();
             return 0;
         }
@@ -59,7 +61,8 @@ internal sealed record WindowScenario(LaunchOptions Options, Action<Application,
         app.ScreenWidth = Options.Width;
         app.ScreenHeight = Options.Height;
         app.Scenes.Register(ContentCatalog.CreateScenes());
-        using DesktopWindow? window = DesktopWindow.Open(app, Options);
+        using var driver = new FrameDriver(app, Options, recorder: null, replay: null);
+        using DesktopWindow? window = DesktopWindow.Open(app, Options, driver);
         if (window is null)
             throw new InvalidOperationException("no window could be opened");
         app.Scenes.LoadNow(Options.Scene ?? ContentCatalog.ShowcaseScene);

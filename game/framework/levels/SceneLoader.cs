@@ -35,8 +35,8 @@ public sealed class SceneLoader : Behaviour
             eventSystems[i].Entity.Destroy();
         eventSystems.Clear();
 
-        Level.Value = StoredSettings.GetFloat(LevelKey, 1f);
-        TotalLevels.Value = StoredSettings.GetInt(TotalLevelsKey, 1);
+        Level.Value = PlayableLevel(StoredSettings.GetFloat(LevelKey, 1f));
+        TotalLevels.Value = StoredTotal();
 
         float level = Level.Value;
         if (level > 0f && level != Entity.Scene.BuildIndex - launchIndex.Value)
@@ -48,7 +48,7 @@ public sealed class SceneLoader : Behaviour
         }
 
         Entity.Scene.Application.TargetFrameRate = 60;
-        // The launch scene has no UI; it only gets here when the stored level is 0 or less.
+        // The launch scene has no UI; it only gets here when the build list holds no level.
         SceneObjects.Instance?.Splash();
     }
 
@@ -63,13 +63,34 @@ public sealed class SceneLoader : Behaviour
             SceneManager.LoadScene((int)(Level.Value + launch));
     }
 
-    /// <summary>Counts a won level and loads the next one.</summary>
+    /// <summary>Counts a won level and loads the next one; the count and the next level are stored in one write.</summary>
     public void LoadNextScene()
     {
-        int total = StoredSettings.GetInt(TotalLevelsKey, 1) + 1;
-        StoredSettings.SetInt(TotalLevelsKey, total);
-        TotalLevels.Value = total;
-        LoadScene((int)Level.Value + 1);
+        int stored = StoredTotal();
+        // Saturates rather than wrapping negative after the largest count.
+        int total = stored == int.MaxValue ? stored : stored + 1;
+        using (StoredSettings.Batch())
+        {
+            StoredSettings.SetInt(TotalLevelsKey, total);
+            TotalLevels.Value = total;
+            LoadScene((int)Level.Value + 1);
+        }
+    }
+
+    /// <summary>The stored levels-played count; a count below the first level's 1 (a damaged file) reads as 1.</summary>
+    private static int StoredTotal() => Math.Max(1, StoredSettings.GetInt(TotalLevelsKey, 1));
+
+    /// <summary>
+    /// The stored level as one that can be played: 0, a negative number or a fraction below 1 would open no level and
+    /// leave a blank screen, so it becomes level 1, with a warning. A level beyond the last wraps to 1 in
+    /// <see cref="LoadScene"/>.
+    /// </summary>
+    private static float PlayableLevel(float stored)
+    {
+        if (stored >= 1f)
+            return stored;
+        Log.Warning($"The stored level {stored} is not a level of this game; level 1 is played instead.");
+        return 1f;
     }
 
     /// <summary>Plays the open scene again; nothing stored changes.</summary>

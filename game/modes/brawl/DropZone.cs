@@ -6,7 +6,8 @@ namespace Tarsel;
 /// A character's delivery zone (its entity carries a trigger collider): an item carried into the zone of its own
 /// carrier scores its value, is claimed for good, leaves the hand and is set down behind the zone for display.
 /// Items carried into another character's zone are not delivered there. The item is set down at rest: the speed it
-/// was carried at would otherwise throw it off its display place.
+/// was carried at would otherwise throw it off its display place. An item already inside the zone counts as carried in
+/// once its owner takes hold of it there: that brings no new entry, so the zone also looks at what stays inside.
 /// </summary>
 public sealed class DropZone : Behaviour
 {
@@ -16,7 +17,11 @@ public sealed class DropZone : Behaviour
     /// <summary>Items delivered here, in delivery order.</summary>
     public List<Grabbable> Claimed { get; set; } = new();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => TryClaim(other);
+
+    protected override void OnTriggerStay(Collider other) => TryClaim(other);
+
+    private void TryClaim(Collider other)
     {
         if (other.Tag != "Grabbable")
             return;

@@ -27,7 +27,8 @@ public sealed class Bullet : Behaviour
     // The flight as of the last physics step, to carry on through a contact that is ignored.
     private Vector3 lastVelocity;
 
-    internal bool HitSomething => _hitSomething;
+    /// <summary>The bullet has struck something and stays where it struck.</summary>
+    public bool HitSomething => _hitSomething;
 
     protected override void Awake()
     {

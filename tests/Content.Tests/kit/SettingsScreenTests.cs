@@ -71,4 +71,30 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(1f, Alpha, 4);
         Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own(int level)
+    {
+        // The click is delivered by the UI pass, in the middle of the frame's walk over the scene's systems; opening the
+        // screen makes the scene's first animation system there.
+        string folder = Directory.CreateTempSubdirectory("tarsel-pause-").FullName;
+        try
+        {
+            using var target = new ScriptedPlayer(folder, storedLevel: level);
+            target.WaitForLevel(level);
+            target.TapToPlay();
+            target.WaitForState("Play");
+            target.TapElement("Canvas/Hud/Content/Menu");
+            target.Run(ScreenClips.OpenSeconds + 0.1f);
+            Entity screen = target.Scene.Find("Canvas/SettingsPanel")!;
+            Assert.True(screen.ActiveSelf);
+            Assert.Equal(1f, screen.GetComponent<CanvasGroup>()!.Alpha, 3);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

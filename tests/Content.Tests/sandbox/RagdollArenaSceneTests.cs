@@ -67,4 +67,27 @@ public sealed class RagdollArenaSceneTests : IDisposable
         Assert.True(target.KnockDown!.IsKnockedOut);
         Assert.Equal(1, target.HitPoints);
     }
+
+    [Fact]
+    public void Minutes_of_clicking_leave_a_bounded_number_of_bullets_and_none_out_in_the_distance()
+    {
+        InputFeed feed = InputSystem.Of(app).Feed;
+        var random = new RandomSource(5);
+        var bullets = new List<Bullet>();
+        int most = 0;
+        for (int shot = 0; shot < 600; shot++)
+        {
+            // Half the clicks go at the sky, where nothing stops a bullet.
+            feed.PointerDown(new Vector2(random.Range(0f, app.ScreenWidth), random.Range(shot % 2 == 0 ? 0f : app.ScreenHeight * 0.9f, app.ScreenHeight)));
+            app.Step(Frame);
+            feed.PointerUp();
+            Run(0.2f);
+            bullets.Clear();
+            app.Scenes.ActiveScene.FindAll(bullets);
+            most = Math.Max(most, bullets.Count);
+        }
+        ArenaGun gun = app.Scenes.ActiveScene.FindFirst<ArenaGun>()!;
+        Assert.InRange(most, 1, gun.maxBullets + 2);
+        Assert.All(bullets, b => Assert.True(b.Transform.Position.Length() < gun.range * 1.5f, $"a bullet is out at {b.Transform.Position}"));
+    }
 }

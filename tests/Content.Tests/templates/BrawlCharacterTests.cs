@@ -36,7 +36,7 @@ public sealed class BrawlCharacterTests
                     together.SignalAndWait();
                     for (int i = 0; i < perThread; i++)
                     {
-                        PlayerController character = BrawlCharacter.Create(scene, $"Side {side} #{i}", shirt, new Vector3(2f * i, 0f, 0f), Quaternion.Identity, zone);
+                        PlayerController character = BrawlCharacter.Create(scene, $"Side {side} #{i}", HumanoidLook.Default with { Shirt = shirt }, new Vector3(2f * i, 0f, 0f), Quaternion.Identity, zone);
                         if (Shirt(character.Entity) != shirt)
                             wrong.Enqueue($"{character.Name} wears {Shirt(character.Entity)}, not {shirt}");
                     }

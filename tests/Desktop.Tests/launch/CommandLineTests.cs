@@ -23,6 +23,13 @@ public sealed class CommandLineTests
     [InlineData("--debug=yes")]
     [InlineData("--autoplay=on")]
     [InlineData("--autoplay", "--autoplay")]
+    [InlineData("--autoplay", "--chaos")]
+    [InlineData("--chaos=1")]
+    [InlineData("--record")]
+    [InlineData("--replay", "run.recording", "--level", "2")]
+    [InlineData("--replay", "run.recording", "--seed", "3")]
+    [InlineData("--replay", "run.recording", "--chaos")]
+    [InlineData("--replay", "run.recording", "--record", "again.recording")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);

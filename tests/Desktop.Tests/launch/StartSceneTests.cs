@@ -56,4 +56,17 @@ public sealed class StartSceneTests : IDisposable
                 Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.tmp")]
+    public void A_requested_level_is_played_when_the_settings_cannot_be_written(string blocked)
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(data.Path, blocked));
+        int code = GameHost.Run(new LaunchOptions { Headless = true, Frames = 30, Level = 2, DataDirectory = data.Path, Seed = 7 });
+        Assert.Equal(GameHost.ExitOk, code);
+        string log = File.ReadAllText(data.File(Engine.Services.JsonLinesAnalyticsSink.FileName));
+        Assert.Contains("\"event\":\"level_start\",\"placement\":null,\"level\":2", log);
+    }
 }

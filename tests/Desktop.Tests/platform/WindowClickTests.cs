@@ -13,6 +13,7 @@ public sealed class WindowClickTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "tarsel-window-" + Guid.NewGuid().ToString("N"));
     private readonly string shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    private readonly string workingFolder = Directory.CreateTempSubdirectory("tarsel-cwd-").FullName;
     private Process? game;
     private string window = "";
 
@@ -23,6 +24,7 @@ public sealed class WindowClickTests : IDisposable
         game?.Dispose();
         if (Directory.Exists(data))
             Directory.Delete(data, recursive: true);
+        Directory.Delete(workingFolder, recursive: true);
     }
 
     [WindowDriverFact]
@@ -50,11 +52,13 @@ public sealed class WindowClickTests : IDisposable
 
         foreach (string name in new[] { "start", "play", "win", "fail" })
             Assert.True(new FileInfo(Path.Combine(shots, name + ".png")).Length > 10_000, $"the {name} screenshot is missing or blank");
+        // F12 saves into the data folder only, never a second picture where the program was started.
+        Assert.Empty(Directory.GetFiles(workingFolder));
     }
 
     private void Launch()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder };
         foreach (string a in new[] { typeof(Program).Assembly.Location, "--data-dir", data, "--debug", "--width", "1280", "--height", "720" })
             start.ArgumentList.Add(a);
         game = Process.Start(start)!;
@@ -108,8 +112,7 @@ public sealed class WindowClickTests : IDisposable
     {
         string folder = Path.Combine(data, "screenshots");
         int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
-        Key("F12");
-        WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > before, $"the {name} screenshot");
+        Until(() => Key("F12"), () => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > before, $"the {name} screenshot");
         Thread.Sleep(200);
         string newest = Directory.GetFiles(folder, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         Directory.CreateDirectory(shots);

@@ -32,6 +32,26 @@ public sealed class CharacterControllerTests : PhysicsFixture
         Assert.InRange(character.Transform.Position.Y, 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2.5f, 0f)]
+    [InlineData(0f, 1f)]
+    public void A_character_put_back_in_exact_contact_with_the_floor_every_frame_stays_grounded_on_it(float floorTop, float speed)
+    {
+        // As navigation re-places a character's root at the mesh height, which lies on the floor's top.
+        Ground(floorTop);
+        CharacterController character = Character(new Vector3(0f, floorTop, 0f));
+        for (int frame = 0; frame < 300; frame++)
+        {
+            App.Step(App.Clock.FixedDeltaTime);
+            character.Transform.Position = new Vector3(0f, floorTop, 0f);
+            character.SimpleMove(new Vector3(speed, 0f, 0f));
+            Assert.True(character.IsGrounded, $"not grounded at frame {frame}, at {character.Transform.Position}");
+            Assert.InRange(character.Transform.Position.Y, floorTop - 0.01f, floorTop + 0.05f);
+        }
+        Assert.True(character.Velocity.Y > -1f, $"falling at {character.Velocity}");
+    }
+
     [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it()
     {

@@ -40,6 +40,64 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(1, groundLog.Count("CollisionExit Ball"));
     }
 
+    [Theory]
+    [InlineData("sphere", "sphere")]
+    [InlineData("capsule", "sphere")]
+    [InlineData("box", "sphere")]
+    [InlineData("box", "capsule")]
+    [InlineData("capsule", "box")]
+    [InlineData("box", "box")]
+    public void A_body_falling_through_a_turned_trigger_of_any_shape_enters_and_exits_once_each(string zoneShape, string fallerShape)
+    {
+        Entity zone = Scene.CreateEntity("Zone");
+        zone.Transform.Position = new Vector3(0f, 5f, 0f);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0.6f);
+        AddShape(zone, zoneShape, 1f).IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        Entity faller = Scene.CreateEntity("Faller");
+        faller.Transform.Position = new Vector3(0.3f, 9f, -0.2f);
+        AddShape(faller, fallerShape, 0.3f);
+        faller.AddComponent<RigidBody>();
+        Seconds(2.5f);
+        Assert.Equal(new[] { "TriggerEnter Faller", "TriggerExit Faller" }, zoneLog.Events);
+    }
+
+    private static Collider AddShape(Entity e, string shape, float size) => shape switch
+    {
+        "sphere" => e.AddComponent(new SphereCollider { Radius = size }),
+        "capsule" => e.AddComponent(new CapsuleCollider { Radius = size * 0.5f, Height = size * 3f, Direction = 0 }),
+        _ => e.AddComponent(new BoxCollider { Size = new Vector3(size * 2f, size, size * 1.5f) }),
+    };
+
+    [Fact]
+    public void A_trigger_that_ignores_its_own_hierarchy_sees_others_only_and_the_rule_can_change_in_play()
+    {
+        Ground();
+        Entity character = Scene.CreateEntity("Character");
+        Entity limb = Scene.CreateEntity("Limb", character);
+        limb.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        limb.AddComponent(new SphereCollider { Radius = 0.5f });
+        limb.AddComponent<RigidBody>();
+        Entity reachEntity = Scene.CreateEntity("Reach", character);
+        reachEntity.Transform.Position = new Vector3(0f, 1f, 0f);
+        var reach = reachEntity.AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true, IgnoreCollidersUnder = character });
+        var reachLog = reachEntity.AddComponent<ContactRecorder>();
+        Ball("Outsider", new Vector3(1.5f, 4f, 0f), radius: 0.3f);
+        Seconds(1.5f);
+        Assert.Equal(new[] { "TriggerEnter Outsider" }, reachLog.Events);
+
+        // Lifting the rule lets the limb in (wake it, as a sleeping pair keeps its state); restoring it drops the
+        // pair without an exit, as an ignored collider pair does.
+        reach.IgnoreCollidersUnder = null;
+        limb.GetComponent<RigidBody>()!.WakeUp();
+        Steps(2);
+        Assert.Equal(new[] { "TriggerEnter Outsider", "TriggerEnter Limb" }, reachLog.Events);
+        reach.IgnoreCollidersUnder = character;
+        limb.GetComponent<RigidBody>()!.WakeUp();
+        Steps(2);
+        Assert.Equal(new[] { "TriggerEnter Outsider", "TriggerEnter Limb" }, reachLog.Events);
+    }
+
     [Fact]
     public void A_resting_body_that_falls_asleep_stays_in_contact_without_new_reports()
     {

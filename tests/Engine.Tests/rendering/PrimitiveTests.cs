@@ -87,6 +87,19 @@ public sealed class PrimitiveTests
     }
 
     [Fact]
+    public void A_ring_faces_up_and_lies_between_its_radii_with_an_open_middle()
+    {
+        Mesh ring = Primitives.Ring(0.5f, 0.8f, 24);
+        int[] t = ring.Triangles;
+        Assert.Equal(24 * 2 * 3, t.Length);
+        for (int i = 0; i < t.Length; i += 3)
+            Assert.True(Vector3.Cross(ring.Vertices[t[i + 1]] - ring.Vertices[t[i]], ring.Vertices[t[i + 2]] - ring.Vertices[t[i]]).Y > 0f);
+        Assert.All(ring.Vertices, v => Assert.InRange(new Vector2(v.X, v.Z).Length(), 0.5f - 1e-4f, 0.8f + 1e-4f));
+        Assert.Equal(0.8f, ring.Bounds.Max.X, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Primitives.Ring(0.8f, 0.5f));
+    }
+
+    [Fact]
     public void A_prism_needs_three_sides()
         => Assert.Throws<ArgumentOutOfRangeException>(() => Primitives.Prism(2, 1f, 1f));
 

@@ -119,4 +119,20 @@ public sealed class LayoutTests
         ui.Frame();
         Assert.Equal(centred + 50, text.Lines[0].TopLeft.X, 3);
     }
+
+    [Fact]
+    public void A_texts_rim_and_shadow_fade_with_its_own_alpha_and_its_canvas_groups()
+    {
+        using var ui = new UIFixture();
+        RectTransform panel = ui.Canvas.CreateChild("Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+        panel.Entity.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        Text text = panel.CreateChild("Label").Stretch().AddText("7", 30, Color.White with { A = 0.5f });
+        text.OutlineColor = new Color(0.1f, 0.2f, 0.3f);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
+        ui.Frame();
+
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.25f), text.OutlineDrawColor);
+        Assert.Equal(0.2f, text.ShadowDrawColor.A, 4);
+        Assert.Equal(0.25f, text.DrawColor.A, 4);
+    }
 }

@@ -67,24 +67,32 @@ public sealed class InputControlTests : IDisposable
     }
 
     [Fact]
-    public void The_touch_manager_reports_start_move_and_end_and_an_end_at_the_origin_when_disabled()
+    public void The_touch_manager_reports_start_move_and_end_and_an_end_at_the_origin_when_disabled_but_no_move_without_a_press()
     {
         var log = new List<string>();
         var touch = app.Scenes.ActiveScene.CreateEntity("Touch").AddComponent<TouchManager>();
         touch.OnTouchStart.AddListener(p => log.Add($"start {p}"));
         touch.OnTouchMove.AddListener(p => log.Add($"move {p}"));
         touch.OnTouchEnd.AddListener(p => log.Add($"end {p}"));
+        // A mouse moved with no button held is no finger on the screen.
         feed.MovePointer(new Vector2(5, 5));
         Frame();
-        log.Clear();
+        feed.MovePointer(new Vector2(50, 5));
+        Frame();
         feed.PointerDown(new Vector2(10, 20));
         Frame();
         feed.MovePointer(new Vector2(30, 20));
         Frame();
         Assert.True(touch.IsTouching);
+        feed.PointerUp();
+        Frame();
+        feed.MovePointer(new Vector2(60, 5));
+        Frame();
+        feed.PointerDown(new Vector2(60, 5));
+        Frame();
         touch.Enabled = false;
         Assert.False(touch.IsTouching);
-        Assert.Equal(new[] { "start <10, 20>", "move <10, 20>", "move <30, 20>", "end <0, 0>" }, log);
+        Assert.Equal(new[] { "start <10, 20>", "move <10, 20>", "move <30, 20>", "end <30, 20>", "start <60, 5>", "end <0, 0>" }, log);
     }
 
     [Fact]
@@ -131,5 +139,23 @@ public sealed class InputControlTests : IDisposable
         Assert.Equal(new Vector2(0, 100), thumb.RectTransform.AnchoredPosition);
         stick.TouchEnd();
         Assert.False(baseImage.Enabled || thumb.Enabled);
+    }
+
+    [Fact]
+    public void A_scene_that_ends_before_its_first_frame_tells_the_visual_joystick_of_the_touch_end_without_failing()
+    {
+        Canvas canvas = app.Scenes.ActiveScene.CreateCanvas("Canvas");
+        RectTransform baseRect = canvas.CreateChild("Base").Place(new Vector2(0, 0), new Vector2(200, 200));
+        baseRect.AddImage(Color.White, ImageShape.Circle);
+        Image thumb = baseRect.CreateChild("Thumb").AddImage(Color.Gray, ImageShape.Circle);
+        var stick = baseRect.Entity.AddComponent(new UIJoystick { _canvas = canvas.RectTransform, _thumb = thumb });
+        var touch = app.Scenes.ActiveScene.CreateEntity("Touch").AddComponent<TouchManager>();
+        touch.OnTouchEnd.AddListener(_ => stick.TouchEnd(), stick);
+        touch.OnTouchStart.AddListener(stick.TouchStart, stick);
+
+        // The test application rethrows what a hook throws, so a failing end would surface here.
+        touch.Entity.SetActive(false);
+        touch.Entity.SetActive(true);
+        app.Dispose();
     }
 }

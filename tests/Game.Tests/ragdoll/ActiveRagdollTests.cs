@@ -1,3 +1,4 @@
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Game.Tests.Ragdoll;
@@ -210,5 +211,20 @@ public sealed class ActiveRagdollTests : IDisposable
         public Vector3 Direction;
 
         protected override void FixedUpdate() => GetComponent<ActiveRagdoll>()!.Move(Direction);
+    }
+
+    [Fact]
+    public void A_navigation_agent_walking_the_character_leaves_its_bodies_to_the_simulation()
+    {
+        rig.Scene.Find("Floor")!.AddComponent(new NavMeshSurface { AgentRadius = 0.3f, AgentHeight = 1.6f, CellSize = 0.25f });
+        var agent = rig.Ragdoll.Entity.AddComponent(new NavigationAgent { Speed = 2f, Radius = 0.3f, Height = 1.6f });
+        rig.Run(0.5f);
+        Transform physical = rig.Ragdoll.physicalAnimator!.Transform;
+        Vector3 rigStart = physical.Position;
+        Vector3 start = rig.Ragdoll.Transform.Position;
+        agent.SetDestination(start + new Vector3(3f, 0f, 0f));
+        rig.Run(1f);
+        Assert.True(Vector3.Distance(start, rig.Ragdoll.Transform.Position) > 0.5f, $"the agent did not walk: {rig.Ragdoll.Transform.Position}");
+        Assert.True(Vector3.Distance(rigStart, physical.Position) < 1e-3f, $"the physical rig was carried to {physical.Position}");
     }
 }

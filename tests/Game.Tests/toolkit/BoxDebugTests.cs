@@ -44,26 +44,34 @@ public sealed class BoxDebugTests : IDisposable
     public void The_cast_centre_on_a_hit_lies_along_the_unit_direction(float dx, float dy, float dz, float distance, float x, float y, float z)
         => Assert.Equal(Origin + new Vector3(x, y, z), Tools.BoxDebug.CastCenterOnCollision(Origin, new Vector3(dx, dy, dz), distance));
 
+#if DEBUG
+    private static readonly bool GameBuildDraws = true;
+#else
+    // The drawing calls are compiled out of release builds of the game.
+    private static readonly bool GameBuildDraws = false;
+#endif
+
     [Fact]
-    public void Drawing_records_twelve_edges_per_box_only_when_debug_lines_are_collected()
+    public void Drawing_records_twelve_edges_per_box_only_when_debug_lines_are_collected_and_only_in_a_debug_build()
     {
         Tools.BoxDebug.DrawBox(Origin, Vector3.One, Quaternion.Identity, Color.Red);
 
         var lines = new DebugLines();
         app.SetService(lines);
         Tools.BoxDebug.DrawBox(Origin, Vector3.One, Quaternion.Identity, Color.Red);
-        Assert.Equal(12, lines.Lines.Count);
-        Assert.All(lines.Lines, l => Assert.Equal(2f, Vector3.Distance(l.From, l.To), 4));
-
-        lines.Clear();
         Tools.BoxDebug.DrawBoxCastBox(Vector3.Zero, Vector3.One, Quaternion.Identity, new Vector3(0f, 0f, 3f), 5f, Color.Green);
-        Assert.Equal(24, lines.Lines.Count);
-        Assert.Contains(lines.Lines, l => l.From == new Vector3(-1f, 1f, 4f));
-
-        lines.Clear();
         Tools.BoxDebug.DrawBoxCastOnHit(Vector3.Zero, Vector3.One, Quaternion.Identity, Vector3.UnitX, 2f, Color.Blue);
-        Assert.Equal(12, lines.Lines.Count);
-        Assert.Contains(lines.Lines, l => l.From == new Vector3(1f, 1f, -1f));
+        if (!GameBuildDraws)
+        {
+            Assert.Empty(lines.Lines);
+            return;
+        }
+
+        Assert.Equal(48, lines.Lines.Count);
+        Assert.All(lines.Lines, l => Assert.Equal(2f, Vector3.Distance(l.From, l.To), 4));
+        Assert.All(lines.Lines.Take(12), l => Assert.Equal(Vector3.One, Vector3.Abs(l.From - Origin)));
+        Assert.Contains(lines.Lines.Skip(12).Take(24), l => l.From == new Vector3(-1f, 1f, 4f));
+        Assert.Contains(lines.Lines.Skip(36), l => l.From == new Vector3(1f, 1f, -1f));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

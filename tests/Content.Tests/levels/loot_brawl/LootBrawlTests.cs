@@ -28,14 +28,24 @@ public sealed class LootBrawlTests : IDisposable
             + " | loose: " + string.Join("; ", container.grabbables.Where(g => !g.Claimed).Select(g => $"{g.Name} {g.State} at {g.Transform.Position:F1}")));
     }
 
-    [Fact]
-    public void With_the_autoplay_bot_the_match_ends_with_every_item_claimed_and_the_podium_built()
+    // Seeds 1, 2 and 7 once left a match without an end: a character fell through the meadow outside the wall, or an
+    // item lay in its owner's zone and was never claimed.
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(7UL)]
+    public void With_the_autoplay_bot_the_match_ends_with_every_item_claimed_and_the_podium_built(ulong seed)
     {
-        using var player = new ScriptedPlayer(dataDirectory);
+        using var player = new ScriptedPlayer(dataDirectory, seed: seed);
         var bot = new BrawlAutoplay(player.App);
         player.Runner.BeforeFrame = bot.Advance;
         player.WaitForLevel(LootBrawlLevel.Index);
         player.WaitForState("Play", maxSeconds: 10f);
+        int blows = 0;
+        var fighters = new List<Punchable>();
+        player.Scene.FindAll(fighters);
+        foreach (Punchable fighter in fighters)
+            fighter.onHit.AddListener(() => blows++);
 
         PlayToTheEnd(player);
         player.Run(1.5f);
@@ -54,8 +64,10 @@ public sealed class LootBrawlTests : IDisposable
         bool playerWon = player.CurrentState!.Name == "Win";
         Assert.Equal(playerWon, winner.GetComponent<EnemyAI>() is null || characters[0].dropZone!.Claimed.Count == winner.dropZone!.Claimed.Count);
         Assert.NotEqual("", brawl.WinnerName.Value);
-        foreach (string sound in new[] { "Start", "Punch", "Grab", "Deliver" })
+        foreach (string sound in new[] { "Start", "Grab", "Deliver" })
             Assert.Contains($"play {sound}", player.Audio.Calls);
+        // Not every match comes to blows; every blow that lands thumps.
+        Assert.Equal(blows > 0, player.Audio.Calls.Contains("play Punch"));
         Assert.Contains(playerWon ? "play Win" : "play Fail", player.Audio.Calls);
 
         // The podium: every one of the winner's items on the ring above the podium's foot, after settling.
@@ -66,6 +78,31 @@ public sealed class LootBrawlTests : IDisposable
             Assert.InRange(offset.Y, 2.3f, 3.2f);
         }
         Assert.True(player.Scene.Find("End Camera")!.GetComponent<Tarsel.Engine.Cameras.VirtualCamera>()!.Priority >= 100);
+    }
+
+    [Fact]
+    public void A_character_and_an_item_out_of_play_are_brought_back_into_the_arena()
+    {
+        using var player = new ScriptedPlayer(dataDirectory);
+        player.WaitForLevel(LootBrawlLevel.Index);
+        player.TapToPlay();
+        player.WaitForState("Play");
+        var characters = new List<PlayerController>();
+        player.Scene.FindAll(characters);
+        PlayerController red = characters.Single(c => c.Name == "Red");
+        Vector3 home = red.Transform.Position;
+        Grabbable item = player.Scene.FindFirst<GrabbableContainer>()!.grabbables[0];
+
+        // Out through the floor beyond the wall, bodies and all, as the solver once pushed one.
+        red.Transform.Position = new Vector3(-14f, -30f, 0f);
+        item.Transform.Position = new Vector3(0f, -30f, 20f);
+        player.Run(1.5f);
+
+        Assert.True(Vector3.Distance(home, red.Transform.Position) < 0.5f, $"red is at {red.Transform.Position}");
+        Vector3 hips = red.GetComponent<ActiveRagdoll>()!.physicalAnimator!.Transform.FindDeep("Hips")!.Position;
+        Assert.True(Vector2.Distance(new Vector2(home.X, home.Z), new Vector2(hips.X, hips.Z)) < 1f && hips.Y > 0f, $"red's hips are at {hips}");
+        Vector3 p = item.Transform.Position;
+        Assert.True(new Vector2(p.X, p.Z).Length() < LootBrawlLevel.ArenaRadius && p.Y > -0.5f, $"the item is at {p}");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tarsel.Engine.Services;
+using Tarsel.Engine.Settings;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Game.Tests.Framework.Levels;
@@ -9,8 +10,9 @@ namespace Tarsel.Game.Tests.Framework.Levels;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int scenes, bool debugMode = false, Action<Scene>? extra = null)
+    public LevelFixture(int scenes, bool debugMode = false, Action<Scene>? extra = null, ISettingsStore? settings = null)
     {
+        App = new Application(new ApplicationOptions { Settings = settings, LogSink = (level, message) => Log.Add((level, message)) });
         App.SetService<IAdsAnalytics>(Sdk);
         App.SetService<IHapticsDevice>(Haptics);
         Initial = App.Assets.Get<State>("Start");
@@ -43,7 +45,9 @@ internal sealed class LevelFixture : IDisposable
         App.Scenes.Register(list);
     }
 
-    public Application App { get; } = new();
+    public Application App { get; }
+    /// <summary>What the game logged, in order.</summary>
+    public List<(LogLevel Level, string Message)> Log { get; } = new();
     public RecordingAnalyticsSink Sdk { get; } = new();
     public RecordingHapticsDevice Haptics { get; } = new();
     public State Initial { get; }

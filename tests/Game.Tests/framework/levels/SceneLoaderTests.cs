@@ -1,3 +1,4 @@
+using Tarsel.Engine.Settings;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Game.Tests.Framework.Levels;
@@ -116,5 +117,56 @@ public sealed class SceneLoaderTests
         Assert.Equal(1, presses);
         Assert.Equal(1, f.Sdk.Count("gameplay_start"));
         Assert.Null(f.Scene.FindFirst<GameStartButton>());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(0.5f)]
+    [InlineData(float.NaN)]
+    public void A_stored_level_below_the_first_opens_level_one_with_a_warning(float stored)
+    {
+        using var f = new LevelFixture(scenes: 4);
+        f.App.Settings.SetFloat(SceneLoader.LevelKey, stored);
+        f.Open(0);
+        Assert.Equal(1, f.Scene.BuildIndex);
+        Assert.Equal(1f, f.App.Settings.GetFloat(SceneLoader.LevelKey, -1f));
+        Assert.Contains(f.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("stored level"));
+    }
+
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-5, 2)]
+    [InlineData(0, 2)]
+    public void A_won_level_counts_up_saturating_at_the_largest_count_and_from_1_after_a_damaged_count(int stored, int expected)
+    {
+        using var f = new LevelFixture(scenes: 4);
+        f.App.Settings.SetInt(SceneLoader.TotalLevelsKey, stored);
+        f.Open(0);
+        Assert.True(f.Total.Value >= 1f);
+        f.ActiveLoader.LoadNextScene();
+        Assert.Equal(expected, f.App.Settings.GetInt(SceneLoader.TotalLevelsKey, 0));
+        Assert.Equal((float)expected, f.Total.Value);
+    }
+
+    [Fact]
+    public void A_won_level_stores_its_count_and_the_next_level_in_one_write()
+    {
+        var store = new WriteCountingStore();
+        using var f = new LevelFixture(scenes: 4, settings: store);
+        f.Open(0);
+        int before = store.Writes;
+        f.ActiveLoader.LoadNextScene();
+        Assert.Equal(before + 1, store.Writes);
+        Assert.Equal(2f, store.GetFloat(SceneLoader.LevelKey, -1f));
+        Assert.Equal(2, store.GetInt(SceneLoader.TotalLevelsKey, -1));
+    }
+
+    private sealed class WriteCountingStore : MemorySettingsStore
+    {
+        public int Writes { get; private set; }
+
+        protected override void Changed() => Writes++;
     }
 }

@@ -47,6 +47,24 @@ public sealed class DropZoneTests : IDisposable
     }
 
     [Fact]
+    public void An_item_lying_in_the_zone_is_claimed_once_its_owner_takes_hold_of_it_there()
+    {
+        var score = new FloatReference(0f);
+        DropZone own = arena.Zone("Own Zone", new Vector3(0f, 0f, 8f), score);
+        PlayerController owner = arena.Character("Owner", new Vector3(0f, 0f, 8f), zone: own);
+        Grabbable item = arena.Item("Loot", new Vector3(0.3f, 0.15f, 8.3f));
+        arena.Runner.Run(30);
+        // It came into the zone lying free: nothing to claim yet, and no new entry will come.
+        Assert.Equal(GrabbableState.Released, item.State);
+
+        owner._rightGrabber!.Grab(item.Body!);
+        arena.Runner.Run(5);
+        Assert.Equal(GrabbableState.Claimed, item.State);
+        Assert.Equal(new[] { item }, own.Claimed);
+        Assert.Equal(1f, score.Value);
+    }
+
+    [Fact]
     public void Three_deliveries_of_default_value_add_three_and_a_delivered_item_is_never_taken_again()
     {
         var score = new FloatReference(0f);

@@ -1,18 +1,20 @@
-using Tarsel.Engine.Input;
-
-namespace Tarsel.Desktop.Platform;
+namespace Tarsel.Engine.Input;
 
 /// <summary>
-/// Pauses the game while the window is out of focus: losing focus sets the time scale to 0 and lets go of every
-/// held key and touch; regaining it restores the time scale. A time scale the game sets while paused (a routine on
+/// Pauses the game while its window is out of focus (a real window, or the one a random-input player or a replay
+/// stands in for): losing focus sets the time scale to 0 and lets go of every held key and touch; regaining it
+/// restores the time scale. A time scale the game sets while paused (a routine on
 /// real time, say) is kept for the resume rather than let the game run on unseen.
 /// </summary>
-internal sealed class FocusPause
+public sealed class FocusPause
 {
     private bool focused = true;
     private float resumeTimeScale = 1f;
 
     public bool Paused { get; private set; }
+
+    /// <summary>The focus given to the last <see cref="Update"/>.</summary>
+    public bool Focused => focused;
 
     /// <summary>Called once a frame, before the input is fed, with whether the window has focus now.</summary>
     public void Update(bool hasFocus, Clock clock, InputFeed feed)

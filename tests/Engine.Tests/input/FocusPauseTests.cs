@@ -1,7 +1,6 @@
-using Tarsel.Desktop.Platform;
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Desktop.Tests.Platform;
+namespace Tarsel.Engine.Tests.Input;
 
 public sealed class FocusPauseTests : IDisposable
 {
