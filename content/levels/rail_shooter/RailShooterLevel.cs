@@ -88,9 +88,11 @@ public sealed class RailShooterLevel : SceneDefinition
         FPShooter gun = Gun(scene, frame, player, playCamera);
         ShooterHud.Sight(frame, gun);
 
-        ParticleSystem hitSparks = Bursts.Sparks(scene, "Hit Sparks", Palette.Yellow, Vector3.Zero, speed: 5f, size: 0.22f);
+        var feel = new Feel(
+            Bursts.Sparks(scene, "Hit Sparks", Palette.Yellow, Vector3.Zero, speed: 5f, size: 0.22f),
+            scene.CreateEntity("Impact Feel").AddComponent(new HitStop()));
         foreach (Stop stop in Stops)
-            Platform(scene, frame, stop, shooter, hitSparks);
+            Platform(scene, frame, stop, shooter, feel);
         ShooterProps.HatEnemy(scene, HatEnemyAt, Vector3.UnitX);
         ShooterProps.Block(scene, "Hat Enemy Rug", HatEnemyAt + new Vector3(0f, 0.01f, 0f), new Vector3(2f, 0.02f, 2f), Palette.Sky, terrain: false);
     }
@@ -209,7 +211,10 @@ public sealed class RailShooterLevel : SceneDefinition
     }
 
     /// <summary>One stop: the pad, the wall behind, the trigger, the enemies and their barrels.</summary>
-    private static void Platform(Scene scene, LevelFrame frame, Stop stop, ShooterAssets shooter, ParticleSystem hitSparks)
+    /// <summary>What answers a hit: sparks off the body and a moment's hold on a kill or a blast.</summary>
+    private readonly record struct Feel(ParticleSystem Sparks, HitStop Hold);
+
+    private static void Platform(Scene scene, LevelFrame frame, Stop stop, ShooterAssets shooter, Feel feel)
     {
         bool finish = stop.Side == 0;
         Vector3 centre = finish ? new Vector3(0f, 0f, stop.Z) : new Vector3(stop.Side * 8.5f, 0f, stop.Z + 2f);
@@ -232,10 +237,13 @@ public sealed class RailShooterLevel : SceneDefinition
         for (int i = 0; i < stop.Enemies.Length; i++)
         {
             AIEnemy enemy = ShooterProps.Enemy(scene, $"{stop.Name} Enemy {i + 1}", Shirts[i % Shirts.Length], stop.Enemies[i], towardRail, EnemySpeed);
-            Feedback(frame, enemy.GetComponent<ActiveRagdoll>()!, hitSparks);
+            Feedback(frame, enemy.GetComponent<ActiveRagdoll>()!, feel);
         }
         for (int i = 0; i < stop.Barrels.Length; i++)
-            ShooterProps.Barrel(scene, $"{stop.Name} Barrel {i + 1}", stop.Barrels[i], frame.Sounds);
+        {
+            Barrel barrel = ShooterProps.Barrel(scene, $"{stop.Name} Barrel {i + 1}", stop.Barrels[i], frame.Sounds);
+            barrel.onExplode.AddListener(() => feel.Hold.Play(0.12f), feel.Hold);
+        }
         if (!finish)
             return;
 
@@ -250,13 +258,17 @@ public sealed class RailShooterLevel : SceneDefinition
         }
         AIBoss boss = ShooterProps.Boss(scene, BossStart, towardRail, path, BossHitPoints, BossHitsBeforeJump, shooter.BossHitPoints);
         boss._healthBar = ShooterHud.BossBar(frame, shooter);
-        Feedback(frame, boss.GetComponent<ActiveRagdoll>()!, hitSparks);
+        Feedback(frame, boss.GetComponent<ActiveRagdoll>()!, feel);
     }
 
-    /// <summary>Every hit on a body throws sparks off it and thumps.</summary>
-    private static void Feedback(LevelFrame frame, ActiveRagdoll ragdoll, ParticleSystem sparks)
+    /// <summary>Every hit on a body flashes it, throws sparks off it and thumps; a kill holds the game a moment.</summary>
+    private static void Feedback(LevelFrame frame, ActiveRagdoll ragdoll, Feel feel)
     {
         frame.Sounds.PlayOn(ragdoll.OnHit, GameSounds.Punch);
+        var flash = ragdoll.Entity.AddComponent(new HitFlash());
+        ragdoll.OnHit.AddListener(_ => flash.Flash(), flash);
+        ragdoll.OnDead.AddListener(feel.Hold.Play, feel.Hold);
+        ParticleSystem sparks = feel.Sparks;
         ragdoll.OnHit.AddListener(_ =>
         {
             if (ragdoll.physicalAnimator?.Transform.FindDeep("Chest") is { } chest)
