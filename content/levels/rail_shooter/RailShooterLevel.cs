@@ -79,9 +79,12 @@ public sealed class RailShooterLevel : SceneDefinition
         // The rider's body is reached by the enemies' bodies, not stopped short by their walking capsules.
         physics.IgnoreLayerCollision(rider, Layers.Define(Templates.ActiveRagdollHumanoid.CharacterLayer));
 
-        Set(scene);
         Spline rail = scene.CreateEntity("Rail").AddComponent<Spline>();
         rail.SetPoints(Rail);
+        Set(scene, rail);
+        // The sun stands behind the rider, so the walls either side of the rail, and what hangs on them, are lit alike.
+        if (scene.Find("Sun") is { } sun)
+            sun.Transform.Rotation = Rotations.Euler(55f, 0f, 0f);
 
         (FPPlayer player, Transform eye) = Rider(scene, rail, shooter);
         VirtualCamera playCamera = Cameras(scene, frame, eye);
@@ -98,23 +101,20 @@ public sealed class RailShooterLevel : SceneDefinition
     }
 
     /// <summary>The meadow, the rail's path of planks and the trees either side.</summary>
-    private static void Set(Scene scene)
+    private static void Set(Scene scene, Spline rail)
     {
         Entity ground = ShooterProps.Block(scene, "Ground", new Vector3(0f, -0.5f, 45f), new Vector3(80f, 1f, 150f), Color.FromHex("#A8DB8F"), terrain: false);
         ground.Layer = Layers.Define("Ground");
         ground.Tag = "Ground";
         var plank = new Material("Rail Plank", Color.FromHex("#E8C07D"));
         Mesh plankMesh = Primitives.Box(new Vector3(1.8f, 0.05f, 0.5f));
-        var probe = scene.CreateEntity("Rail Probe").AddComponent<Spline>();
-        probe.SetPoints(Rail);
-        for (float d = 0f; d < probe.Length; d += 1.2f)
+        for (float d = 0f; d < rail.Length; d += 1.2f)
         {
             Entity p = scene.CreateEntity("Plank");
-            p.Transform.SetPositionAndRotation(probe.PointAtDistance(d) + new Vector3(0f, 0.02f, 0f), Rotations.LookRotation(probe.TangentAt(d / probe.Length)));
+            p.Transform.SetPositionAndRotation(rail.PointAtDistance(d) + new Vector3(0f, 0.02f, 0f), Rotations.LookRotation(rail.TangentAt(d / rail.Length)));
             p.AddComponent(new MeshFilter { Mesh = plankMesh });
             p.AddComponent(new MeshRenderer { SharedMaterial = plank });
         }
-        probe.Entity.Destroy();
 
         var trunk = new Material("Trunk", Color.FromHex("#9C6B43"));
         var leaves = new Material("Leaves", Color.FromHex("#4DB36B"));
@@ -223,7 +223,7 @@ public sealed class RailShooterLevel : SceneDefinition
         if (finish)
             ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(0f, 2.5f, stop.Z + 8f), new Vector3(20f, 5f, 1f), Color.FromHex("#F28C6B"));
         else
-            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(stop.Side * 14.5f, 2f, stop.Z + 2f), new Vector3(1f, 4f, 14f), Color.FromHex("#F28C6B"));
+            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(stop.Side * 14.5f, 2f, stop.Z + 2f), new Vector3(1f, 4f, 14f), Color.FromHex("#FFC39A"));
 
         Entity zone = scene.CreateEntity(stop.Name);
         zone.Tag = "Platform";
