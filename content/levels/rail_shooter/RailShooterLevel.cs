@@ -223,7 +223,7 @@ public sealed class RailShooterLevel : SceneDefinition
         if (finish)
             ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(0f, 2.5f, stop.Z + 8f), new Vector3(20f, 5f, 1f), Color.FromHex("#F28C6B"));
         else
-            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(stop.Side * 14.5f, 2f, stop.Z + 2f), new Vector3(1f, 4f, 14f), Color.FromHex("#FFC39A"));
+            ShooterProps.Block(scene, stop.Name + " Wall", new Vector3(stop.Side * 12.8f, 2f, stop.Z + 2f), new Vector3(1f, 4f, 14f), Color.FromHex("#FFC39A"));
 
         Entity zone = scene.CreateEntity(stop.Name);
         zone.Tag = "Platform";
