@@ -27,8 +27,8 @@ public sealed class RailShooterLevel : SceneDefinition
     public const int BossHitPoints = 9;
     public const int BossHitsBeforeJump = 2;
 
-    /// <summary>Walking speed of the common enemies.</summary>
-    public const float EnemySpeed = 1.2f;
+    /// <summary>Slowest and fastest walking speed of the common enemies; each draws its own from the run's seed, so no two runs of the level are quite alike.</summary>
+    public const float SlowestEnemy = 1f, FastestEnemy = 1.4f;
 
     public const float ReloadTime = 0.4f;
 
@@ -236,7 +236,7 @@ public sealed class RailShooterLevel : SceneDefinition
         Vector3 towardRail = finish ? -Vector3.UnitZ : new Vector3(-stop.Side, 0f, 0f);
         for (int i = 0; i < stop.Enemies.Length; i++)
         {
-            AIEnemy enemy = ShooterProps.Enemy(scene, $"{stop.Name} Enemy {i + 1}", Shirts[i % Shirts.Length], stop.Enemies[i], towardRail, EnemySpeed);
+            AIEnemy enemy = ShooterProps.Enemy(scene, $"{stop.Name} Enemy {i + 1}", Shirts[i % Shirts.Length], stop.Enemies[i], towardRail, Rand.Range(SlowestEnemy, FastestEnemy));
             Feedback(frame, enemy.GetComponent<ActiveRagdoll>()!, feel);
         }
         for (int i = 0; i < stop.Barrels.Length; i++)

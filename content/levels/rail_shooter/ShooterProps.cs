@@ -129,7 +129,12 @@ internal static class ShooterProps
             block.Layer = Layers.Define(Bone.TerrainLayer);
         block.Transform.Position = centre;
         block.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
-        block.AddComponent(new MeshRenderer { SharedMaterial = new Material(name, color) });
+        var material = new Material(name, color);
+        // A wall beside the rail turns its face from the sun on one side or the other; a glow of its own colour keeps
+        // the shaded face reading as the wall, and a body nailed to it in view.
+        if (terrain)
+            material.SetColor(Material.EmissionColorProperty, new Color(color.R * 0.4f, color.G * 0.4f, color.B * 0.4f));
+        block.AddComponent(new MeshRenderer { SharedMaterial = material });
         block.AddComponent(new BoxCollider { Size = size });
         return block;
     }
