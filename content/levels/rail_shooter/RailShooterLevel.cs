@@ -32,11 +32,14 @@ public sealed class RailShooterLevel : SceneDefinition
 
     public const float ReloadTime = 0.4f;
 
+    /// <summary>The rail runs along the tops of its planks.</summary>
+    private const float RailHeight = 0.06f;
+
     /// <summary>Where the rail runs, south to north.</summary>
     public static readonly Vector3[] Rail =
     {
-        new(0f, 0f, -8f), new(0f, 0f, 4f), new(1.5f, 0f, 14f), new(0f, 0f, 26f), new(-1.5f, 0f, 38f),
-        new(0f, 0f, 50f), new(1.5f, 0f, 62f), new(0f, 0f, 74f), new(0f, 0f, 84f),
+        new(0f, RailHeight, -8f), new(0f, RailHeight, 4f), new(1.5f, RailHeight, 14f), new(0f, RailHeight, 26f), new(-1.5f, RailHeight, 38f),
+        new(0f, RailHeight, 50f), new(1.5f, RailHeight, 62f), new(0f, RailHeight, 74f), new(0f, RailHeight, 84f),
     };
 
     /// <summary>One stop: where along the rail it lies (z), which side its enemies stand (+1 east, −1 west, 0 ahead), and its enemies.</summary>
@@ -111,7 +114,8 @@ public sealed class RailShooterLevel : SceneDefinition
         for (float d = 0f; d < rail.Length; d += 1.2f)
         {
             Entity p = scene.CreateEntity("Plank");
-            p.Transform.SetPositionAndRotation(rail.PointAtDistance(d) + new Vector3(0f, 0.02f, 0f), Rotations.LookRotation(rail.TangentAt(d / rail.Length)));
+            Vector3 at = rail.PointAtDistance(d);
+            p.Transform.SetPositionAndRotation(new Vector3(at.X, RailHeight - 0.035f, at.Z), Rotations.LookRotation(rail.TangentAt(d / rail.Length)));
             p.AddComponent(new MeshFilter { Mesh = plankMesh });
             p.AddComponent(new MeshRenderer { SharedMaterial = plank });
         }
