@@ -1,6 +1,8 @@
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -19,8 +21,10 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         new DiceBattleLevel(),
+        new BossDuelLevel(),
         TargetLevels.One,
         TargetLevels.Two,
+        new RailShooterLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Desktop.Platform;
 
@@ -23,7 +24,7 @@ internal sealed unsafe class DebugOverlay
     private const double GraphStepMilliseconds = 50.0;
 
     // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
-    private readonly byte[] text = new byte[512];
+    private readonly byte[] text = new byte[1024];
     private static readonly byte[] refreshLabel = "16.7 ms\0"u8.ToArray();
     private int length;
     private int lineCount;
@@ -46,7 +47,7 @@ internal sealed unsafe class DebugOverlay
 
     /// <param name="cpuMilliseconds">The frame's own work, averaged in the text.</param>
     /// <param name="frameMilliseconds">The whole time from the last frame to this one, as the graph shows it.</param>
-    public void Draw(Application app, int drawCalls, double cpuMilliseconds, double frameMilliseconds, bool paused)
+    public void Draw(Application app, DrawCounts drawCalls, double cpuMilliseconds, double frameMilliseconds, bool paused)
     {
         frameTimeSum += cpuMilliseconds;
         frames++;
@@ -91,7 +92,7 @@ internal sealed unsafe class DebugOverlay
     }
 
     /// <summary>The frame rate is the frames counted over <paramref name="elapsed"/>, as the level's debug panel counts them.</summary>
-    private void Refresh(Application app, int drawCalls, bool paused, double elapsed)
+    private void Refresh(Application app, DrawCounts drawCalls, bool paused, double elapsed)
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
@@ -104,7 +105,10 @@ internal sealed unsafe class DebugOverlay
         Clock clock = app.Clock;
         length = 0;
         Append(fps).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
-        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draw calls\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls.Total).Append(" draw calls\n");
+        Append("  shadow ").Append(drawCalls.Shadow).Append("  sky ").Append(drawCalls.Sky).Append("  lit ").Append(drawCalls.Lit)
+            .Append("  outline ").Append(drawCalls.Outline).Append("  clear ").Append(drawCalls.Transparent)
+            .Append("  fx ").Append(drawCalls.Effects).Append("\n");
         Append("allocated per frame ").Append(frameBytes).Append(" B, all threads ").Append(allBytes).Append(" B\n");
         Append("slowest ").Append((float)history.Slowest, "0.0").Append(" ms   over 16.7 ms: ").Append(history.Hitches)
             .Append(VerticalSync ? "   vsync on\n" : "   vsync off\n");

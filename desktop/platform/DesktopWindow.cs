@@ -182,6 +182,9 @@ internal sealed class DesktopWindow : IDisposable
         set => overlay.ShowNavigation = value;
     }
 
+    /// <summary>The scene's draw calls in the last frame drawn, by pass.</summary>
+    internal DrawCounts DrawCounts => renderer.Counts;
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
     public int Run()
     {
@@ -212,8 +215,7 @@ internal sealed class DesktopWindow : IDisposable
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            // The scene renderer's count of meshes drawn; the UI and overlay draws are not in it.
-            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, Raylib.GetFrameTime() * 1000.0, driver.Paused);
+            overlay.Draw(app, renderer.Counts, cpuMilliseconds, Raylib.GetFrameTime() * 1000.0, driver.Paused);
             frame++;
             bool goOn = driver.AfterFrame();
             FollowWantedSize();
