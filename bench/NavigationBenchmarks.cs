@@ -44,7 +44,8 @@ public class NavigationBenchmarks
             int k = i / 2;
             float depth = -27f + (k / 40) * 1.3f, lane = -26f + (k % 40) * 1.3f;
             homes[i] = i % 2 == 0 ? new Vector3(depth, 0, lane) : new Vector3(-depth, 0, -lane);
-            aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z * 0.5f);
+            // The packs swap ends without narrowing, so crossing after crossing stays alike.
+            aways[i] = new Vector3(-homes[i].X, 0, homes[i].Z);
             Entity e = scene.CreateEntity($"Agent {i}");
             e.Transform.Position = homes[i];
             agents[i] = e.AddComponent(new NavigationAgent { Radius = 0.3f, StoppingDistance = 0.5f });

@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.TargetPractice;
@@ -17,6 +18,7 @@ public static class ContentCatalog
     {
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
+        new DiceBattleLevel(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

@@ -4,27 +4,33 @@ using Tarsel.Engine.Animation;
 namespace Tarsel.Content.Clips;
 
 /// <summary>
-/// Authors a humanoid clip as whole poses at key times. Each pose names the bones it turns away from rest (Euler
-/// degrees) and the hips' height and offset; a bone one pose turns is keyed at rest in the poses that leave it out,
-/// so every pose reads completely on its own.
+/// Authors a clip of a rig with a "Hips" root bone (the humanoid's unless another rig is named) as whole poses at
+/// key times. Each pose names the bones it turns away from rest (Euler degrees) and the hips' height and offset; a
+/// bone one pose turns is keyed at rest in the poses that leave it out, so every pose reads completely on its own.
 /// </summary>
 internal sealed class PoseClipWriter
 {
     private readonly string name;
     private readonly float length;
     private readonly bool looping;
+    private readonly Func<string, string> pathOf;
+    private readonly Vector3 standingHips;
     private readonly List<(float time, Vector3 hips, BoneTurn[] turns)> poses = new();
 
-    public PoseClipWriter(string name, float length, bool looping)
+    /// <param name="pathOf">A bone's path below the rig's root (the humanoid's by default).</param>
+    /// <param name="standingHips">The hips' rest position, where poses that do not move them keep them.</param>
+    public PoseClipWriter(string name, float length, bool looping, Func<string, string>? pathOf = null, Vector3? standingHips = null)
     {
         this.name = name;
         this.length = length;
         this.looping = looping;
+        this.pathOf = pathOf ?? HumanoidRig.PathOf;
+        this.standingHips = standingHips ?? StandingHips;
     }
 
     public static readonly Vector3 StandingHips = HumanoidRig.Bones[0].LocalPosition;
 
-    public PoseClipWriter Pose(float time, params BoneTurn[] turns) => Pose(time, StandingHips, turns);
+    public PoseClipWriter Pose(float time, params BoneTurn[] turns) => Pose(time, standingHips, turns);
 
     public PoseClipWriter Pose(float time, Vector3 hips, params BoneTurn[] turns)
     {
@@ -59,12 +65,12 @@ internal sealed class PoseClipWriter
                     bones.Add(t.Bone);
             }
         }
-        VectorTrack hips = clip.Position(HumanoidRig.PathOf("Hips"));
+        VectorTrack hips = clip.Position(pathOf("Hips"));
         foreach ((float time, Vector3 hipsAt, _) in poses)
             hips.Key(time, hipsAt);
         foreach (string bone in bones)
         {
-            RotationTrack track = clip.Rotation(HumanoidRig.PathOf(bone));
+            RotationTrack track = clip.Rotation(pathOf(bone));
             foreach ((float time, _, BoneTurn[] turns) in poses)
             {
                 BoneTurn turn = Array.Find(turns, t => t.Bone == bone);

@@ -84,7 +84,7 @@ public static class BrawlCharacter
     }
 
     /// <summary>Makes <paramref name="character"/> computer-controlled.</summary>
-    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed)
+    public static EnemyAI MakeOpponent(PlayerController character, State play, FloatVariable chaseFactor, float speed, float reactionTime)
     {
         character.Entity.AddComponent(new NavigationAgent { Speed = speed, Radius = 0.4f, AngularSpeed = 540f, Acceleration = 12f, Height = ActiveRagdollHumanoid.Height });
         return character.Entity.AddComponent(new EnemyAI
@@ -92,6 +92,7 @@ public static class BrawlCharacter
             PlayState = play,
             dropZone = character._dropZone,
             _speedMultiplier = new FloatReference(chaseFactor),
+            _reactionTime = reactionTime,
         });
     }
 
@@ -109,6 +110,7 @@ public static class BrawlCharacter
         Entity grip = scene.CreateEntity("Grip", hand.Transform);
         grip.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         grip.AddComponent(new SphereCollider { Radius = 0.16f, IsTrigger = true, IgnoreCollidersUnder = character });
-        return hand.Entity.AddComponent(new Grabber { _grabStrength = 900f });
+        // Unbreakable: a carried item bumping a wall, a rival or other loot stays in hand; only blows knock it out.
+        return hand.Entity.AddComponent(new Grabber { _grabStrength = 0f });
     }
 }

@@ -40,7 +40,7 @@ internal sealed unsafe class DebugOverlay
         double now = Raylib.GetTime();
         if (now - lastRefresh >= RefreshSeconds)
         {
-            Refresh(app, drawCalls, paused);
+            Refresh(app, drawCalls, paused, now - lastRefresh);
             lastRefresh = now;
         }
         fixed (byte* p = text)
@@ -51,15 +51,17 @@ internal sealed unsafe class DebugOverlay
         }
     }
 
-    private void Refresh(Application app, int drawCalls, bool paused)
+    /// <summary>The frame rate is the frames counted over <paramref name="elapsed"/>, as the level's debug panel counts them.</summary>
+    private void Refresh(Application app, int drawCalls, bool paused, double elapsed)
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
+        int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
         frameTimeSum = 0;
         frames = 0;
         Scene scene = app.Scenes.ActiveScene;
         Clock clock = app.Clock;
         length = 0;
-        Append(Raylib.GetFPS()).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
+        Append(fps).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
         Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draws\n");
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");

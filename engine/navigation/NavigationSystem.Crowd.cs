@@ -267,12 +267,13 @@ public sealed partial class NavigationSystem
             largestReach = MathF.Max(largestReach, agent.Radius * 2f + ContactMargin);
             fastest = MathF.Max(fastest, agent.Speed);
         }
-        grid.Reset(agents.Count, MathF.Max(0.5f, largestReach * 2f));
+        grid.Reset(agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
             if (Avoids(agents[i]))
                 grid.Add(i, agents[i].SimulatedPosition);
         }
+        grid.Build(MathF.Max(0.5f, largestReach * 2f));
     }
 
     private void EnsureCapacity(int count)

@@ -4,8 +4,9 @@ namespace Tarsel;
 
 /// <summary>
 /// Republishes the touch screen as touch start, move and end with screen positions, read through the entity's
-/// "TouchPress" and "TouchPosition" actions (the mouse acts as a finger). Disabling it mid-touch tells every
-/// listener the touch ended, at (0, 0).
+/// "TouchPress" and "TouchPosition" actions (the mouse acts as a finger). Moves are reported only during a touch: a
+/// mouse moved with no button held is not a finger on the screen. Disabling it mid-touch tells every listener the
+/// touch ended, at (0, 0).
 /// </summary>
 public sealed class TouchManager : Behaviour
 {
@@ -57,7 +58,11 @@ public sealed class TouchManager : Behaviour
         _isTouching = true;
     }
 
-    private void TouchMove(InputAction position) => OnTouchMove.Invoke(_touchPosition.ReadVector2());
+    private void TouchMove(InputAction position)
+    {
+        if (_isTouching)
+            OnTouchMove.Invoke(_touchPosition.ReadVector2());
+    }
 
     private void TouchEnd(InputAction press)
     {

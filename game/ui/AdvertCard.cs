@@ -11,12 +11,14 @@ public sealed class AdvertCard : Behaviour, IPointerClickHandler
     public const int SortOrder = 1000;
 
     private Text title = null!;
-    private Text placement = null!;
+    private Text line = null!;
+    private string placement = "";
     private float resumeTimeScale = 1f;
 
     public bool IsShowing => IsShowingCanvas;
 
-    public string Placement => placement.Content;
+    /// <summary>The placement the card was opened for; a name for the advertising service, never shown to the player.</summary>
+    public string Placement => placement;
 
     internal static AdvertCard Create(Scene scene)
     {
@@ -32,22 +34,23 @@ public sealed class AdvertCard : Behaviour, IPointerClickHandler
         badge.CreateChild("Label").Stretch().AddText("AD", 40, new Color(0.2f, 0.12f, 0.02f));
         Text title = panel.CreateChild("Title").Place(new Vector2(0.5f, 0.5f), new Vector2(660, 80), new Vector2(0, 40))
             .AddText("", 56, new Color(0.15f, 0.15f, 0.25f));
-        Text placement = panel.CreateChild("Placement").Place(new Vector2(0.5f, 0.5f), new Vector2(660, 50), new Vector2(0, -30))
+        Text line = panel.CreateChild("Line").Place(new Vector2(0.5f, 0.5f), new Vector2(660, 50), new Vector2(0, -30))
             .AddText("", 34, new Color(0.35f, 0.4f, 0.55f));
         RectTransform close = panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(340, 88), new Vector2(0, 80));
         close.AddImage(new Color(0.22f, 0.62f, 1f), ImageShape.RoundedRectangle, 44);
         close.CreateChild("Label").Stretch().AddText("Tap to close", 38, Color.White);
         AdvertCard card = dim.Entity.AddComponent(new AdvertCard());
         card.title = title;
-        card.placement = placement;
+        card.line = line;
         canvas.Entity.SetActive(false);
         return card;
     }
 
-    internal void Show(string heading, string placementName)
+    internal void Show(string heading, string text, string placementName)
     {
         title.Content = heading;
-        placement.Content = placementName;
+        line.Content = text;
+        placement = placementName;
         if (IsShowing)
             return;
         resumeTimeScale = Time.TimeScale;

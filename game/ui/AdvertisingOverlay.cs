@@ -5,7 +5,7 @@ namespace Tarsel;
 
 /// <summary>
 /// The advertising SDK of a game without an ad network: every call goes to the analytics sink it wraps, and an
-/// interstitial or rewarded advertisement opens a full-window card naming its placement, which a click closes.
+/// interstitial or rewarded advertisement opens a full-window card, which a click closes.
 /// Scaled time stands still while the card is shown. Install it as the application's <see cref="IAdsAnalytics"/>.
 /// </summary>
 public sealed class AdvertisingOverlay : IAdsAnalytics
@@ -37,13 +37,13 @@ public sealed class AdvertisingOverlay : IAdsAnalytics
     public void ShowInterstitial(string placementName)
     {
         analytics.ShowInterstitial(placementName);
-        Card().Show("Advertisement", placementName);
+        Card().Show("Advertisement", "A short break, then back to the game", placementName);
     }
 
     public void ShowRewardedVideo(string placementName)
     {
         analytics.ShowRewardedVideo(placementName);
-        Card().Show("Rewarded video", placementName);
+        Card().Show("Bonus video", "Thanks for watching: your bonus is on its way", placementName);
     }
 
     public void SuggestedRewardedVideo(string placementName) => analytics.SuggestedRewardedVideo(placementName);

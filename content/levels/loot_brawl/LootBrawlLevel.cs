@@ -1,5 +1,4 @@
 using Tarsel.Content.Assets;
-using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
 using Tarsel.Content.Rigs;
 using Tarsel.Content.Templates;
@@ -53,7 +52,7 @@ public sealed class LootBrawlLevel : SceneDefinition
     public override void Assemble(Scene scene)
     {
         BrawlAssets brawl = BrawlAssets.Of(scene.Application);
-        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag to run, grab loot and carry it to your zone!",
+        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag to run: grab loot, carry it home. Run into rivals to punch!",
             (f, hud) => ScoreBar(hud, brawl), failHeading: "OUT-LOOTED!");
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
@@ -82,10 +81,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         GrabbableContainer container = Loot(scene, assets.Play);
         keeper.container = container;
         CharController walker = BrawlCharacter.MakePlayer(characters[0]);
+        BrawlDifficulty rivals = BrawlDifficulty.ForVisit(BrawlDifficulty.Visit(scene.Application));
         for (int i = 1; i < characters.Length; i++)
-            BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, 2.6f + 0.2f * i);
+            BrawlCharacter.MakeOpponent(characters[i], assets.Play, brawl.ChaseFactor, rivals.RivalSpeed + rivals.SpeedStep * (i - 1), rivals.ReactionTime);
 
-        (VirtualCamera endCamera, VirtualCamera arenaCamera) = Cameras(scene, frame, characters[0].Transform, podium);
+        (VirtualCamera endCamera, VirtualCamera arenaCamera) = Cameras(scene, frame, characters[0].Transform, zones[0].Transform, podium);
         var game = frame.Game.AddComponent(new GameManager
         {
             PlayState = assets.Play,
@@ -106,44 +106,11 @@ public sealed class LootBrawlLevel : SceneDefinition
             });
         }
         container.onAllCollected.AddListener(game.OnEndGame, game);
-        Effects(scene, frame, characters, zones);
+        BrawlFeedback.Build(scene, frame, characters, zones, container);
 
-        Joystick(scene, frame, walker);
-        WinnerLabels(scene, brawl);
-    }
-
-    /// <summary>
-    /// Every blow thumps and throws sparks off the one hit; every delivery puffs at its zone; the player's own grabs
-    /// and deliveries chime.
-    /// </summary>
-    private static void Effects(Scene scene, LevelFrame frame, PlayerController[] characters, DropZone[] zones)
-    {
-        SoundBoard board = frame.Sounds;
-        ParticleSystem sparks = Bursts.Sparks(scene, "Hit Sparks", Palette.Yellow, Vector3.Zero);
-        for (int i = 0; i < characters.Length; i++)
-        {
-            PlayerController character = characters[i];
-            CallbackList hit = character.GetComponent<Punchable>()!.onHit;
-            board.PlayOn(hit, GameSounds.Punch);
-            hit.AddListener(() =>
-            {
-                sparks.Transform.Position = character.Transform.Position + new Vector3(0f, 1.2f, 0f);
-                sparks.Emit(16);
-            }, sparks);
-            ParticleSystem puff = Bursts.Sparks(scene, "Delivery Puff", Characters[i].Colour, zones[i].Transform.Position + new Vector3(0f, 0.4f, 0f), speed: 3f, size: 0.35f);
-            character._onReleased.AddListener(how =>
-            {
-                if (how == "claimed")
-                    puff.Emit(30);
-            }, puff);
-        }
-        PlayerController player = characters[0];
-        board.PlayOn(player._onGrabbed, GameSounds.Grab);
-        player._onReleased.AddListener(how =>
-        {
-            if (how == "claimed")
-                board.Play(GameSounds.Deliver);
-        }, board);
+        Joystick(scene, frame.Assets.Play, frame, walker);
+        EndCards(scene, brawl);
+        HomeArrowOnHud(scene, characters[0], Characters[0].Colour);
     }
 
     /// <summary>A point on the floor <paramref name="radius"/> from the middle, <paramref name="angle"/> degrees round from the south.</summary>
@@ -282,6 +249,9 @@ public sealed class LootBrawlLevel : SceneDefinition
     /// <summary>From a zone's centre back to the outer face of the wall behind it.</summary>
     private const float ZoneToWallOutside = ArenaRadius + WallThickness - ZoneRadius;
 
+    /// <summary>Name of the child of each loot item that carries its mesh.</summary>
+    public const string LootLook = "Look";
+
     private static GrabbableContainer Loot(Scene scene, State play)
     {
         Color[] colours = { Palette.Yellow, Palette.Purple, Palette.Teal, Palette.Pink, Palette.Orange, Color.FromHex("#FFD700") };
@@ -297,8 +267,10 @@ public sealed class LootBrawlLevel : SceneDefinition
                 1 => new Vector3(0.55f, 0.3f, 0.35f),
                 _ => new Vector3(0.34f, 0.48f, 0.34f),
             };
-            item.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
-            item.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) });
+            // The look is a child of the body, so it can squash and stretch without the collider changing shape.
+            Entity look = scene.CreateEntity(LootLook, item.Transform);
+            look.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            look.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) });
             item.AddComponent(new BoxCollider { Size = size });
             // Light, so that a hand (a light body on a soft wrist) carries it steadily; a heavier item locked to the
             // hand swings the wrist about until the hold breaks.
@@ -308,37 +280,48 @@ public sealed class LootBrawlLevel : SceneDefinition
     }
 
     /// <summary>
-    /// One camera per game state: the arena from high up, the player followed, and the circling end view. Returns the
-    /// end view and the view from high up, which also shows an end the match did not decide.
+    /// One camera per game state: the arena, the player followed, and the circling end view. The views are narrow
+    /// (a wide lens bends the round wall out of shape at the edges of the picture) and not steep, so figures read
+    /// side on. In play the camera frames the player together with its own zone, and looks a little past them, so
+    /// the way home shows and the far side of the arena lies below the score bar rather than under it. Returns the
+    /// end view and the view of the arena, which also shows an end the match did not decide.
     /// </summary>
-    private static (VirtualCamera End, VirtualCamera Arena) Cameras(Scene scene, LevelFrame frame, Transform player, Transform podium)
+    private static (VirtualCamera End, VirtualCamera Arena) Cameras(Scene scene, LevelFrame frame, Transform player, Transform zone, Transform podium)
     {
         SharedAssets assets = frame.Assets;
-        VirtualCamera Shot(string name, Vector3 position)
+        VirtualCamera Shot(string name, Vector3 position, float fieldOfView)
         {
             Entity e = scene.CreateEntity(name);
             e.Transform.Position = position;
-            return e.AddComponent(new VirtualCamera { FieldOfView = 55f });
+            e.AddComponent(new CameraImpulseListener());
+            return e.AddComponent(new VirtualCamera { FieldOfView = fieldOfView });
         }
 
-        // Close enough that the four characters at their homes read as people, with the podium showing beyond.
-        VirtualCamera start = Shot("Start Camera", new Vector3(0f, 14f, -14.5f));
+        // The four characters at their homes read as people, with the podium showing beyond the far wall.
+        VirtualCamera start = Shot("Start Camera", new Vector3(0f, 15f, -21f), 42f);
         start.LookAt = scene.CreateEntity("Arena Middle").Transform;
-        start.Aim = new LookAtAim();
+        start.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0f, 1.5f) };
 
-        VirtualCamera play = Shot("Play Camera", player.Position + new Vector3(0f, 11f, -9f));
-        play.Follow = player;
-        play.LookAt = player;
-        play.Body = new FollowOffset { Offset = new Vector3(0f, 11f, -9f), Binding = FollowBinding.World, Damping = new Vector3(0.35f, 0.35f, 0.35f) };
-        play.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0.5f, 0f), Damping = 0.2f };
+        var home = scene.CreateEntity("Player And Home").AddComponent<CameraTargetGroup>();
+        home.AddMember(player, weight: 3f);
+        home.AddMember(zone, weight: 1f);
+        Vector3 behind = new(0f, 11f, -13.5f);
+        VirtualCamera play = Shot("Play Camera", player.Position + behind, 40f);
+        play.Follow = home.Transform;
+        play.LookAt = home.Transform;
+        play.Body = new FollowOffset { Offset = behind, Binding = FollowBinding.World, Damping = new Vector3(0.45f, 0.45f, 0.45f) };
+        play.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 0.5f, 1.5f), Damping = 0.25f };
+        play.Entity.AddComponent(new GroupFraming { virtualCamera = play, group = home, minDistance = 13f, maxDistance = 17f, fill = 0.85f });
 
-        VirtualCamera end = Shot("End Camera", podium.Position + new Vector3(0f, 6f, -10f));
+        VirtualCamera end = Shot("End Camera", podium.Position + new Vector3(0f, 6f, -10f), 55f);
         end.Follow = podium;
         end.LookAt = podium;
         end.Body = new OrbitalFollow { Radius = 8f, Height = 5f };
         // Aimed above the haul, so the ring of items shows below the end card rather than behind it.
         end.Aim = new LookAtAim { TargetOffset = new Vector3(0f, 6f, 0f) };
         end.Entity.AddComponent(new AutoCameraOrbiter { speed = 25f, endStates = { assets.Win, assets.Fail } });
+        // The end cards stand at the left: the haul is framed at the right of the picture.
+        end.Entity.AddComponent(new AimBeside { virtualCamera = end, sideways = 3.2f, lift = 4f });
 
         var manager = frame.Game.AddComponent(new CameraManager());
         manager.cameras.Add(new StateWiseCamera { startActive = true, camera = start, state = assets.Initial });
@@ -371,25 +354,93 @@ public sealed class LootBrawlLevel : SceneDefinition
         }
     }
 
-    /// <summary>The winner's name above both end cards.</summary>
-    private static void WinnerLabels(Scene scene, BrawlAssets brawl)
+    /// <summary>
+    /// Both end cards stand at the left, leaving the right of the picture to the winner's haul on the podium, which the
+    /// end camera frames there; each card lists every character's delivered loot, the most first, and the winner's
+    /// name stands over the podium.
+    /// </summary>
+    private static void EndCards(Scene scene, BrawlAssets brawl)
     {
         foreach (string panel in new[] { "WinPanel", "FailPanel" })
         {
-            Entity content = scene.Find($"Canvas/{panel}/Content")
-                ?? throw new InvalidOperationException($"Scene '{SceneName}': the level frame has no '{panel}'.");
-            RectTransform pill = content.GetComponent<RectTransform>()!.CreateChild("Winner").Place(new Vector2(0.5f, 0.5f), new Vector2(520, 84), new Vector2(0, 300));
-            pill.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 42).RaycastTarget = false;
-            Text text = pill.CreateChild("Text").Stretch().AddText("", 44, Color.White);
+            RectTransform content = Find(scene, $"Canvas/{panel}/Content");
+            var side = new Vector2(0.27f, 0.5f);
+            foreach (string part in new[] { "Card", "CardShadow" })
+            {
+                RectTransform r = Find(scene, $"Canvas/{panel}/Content/{part}");
+                r.AnchorMin = r.AnchorMax = side;
+                r.SizeDelta = new Vector2(560f, 620f);
+            }
+            Find(scene, $"Canvas/{panel}/Content/CardShadow").AnchoredPosition = new Vector2(0f, -12f);
+            RectTransform card = Find(scene, $"Canvas/{panel}/Content/Card");
+            Find(scene, $"Canvas/{panel}/Content/Card/Level").AnchoredPosition = new Vector2(0f, 135f);
+            Find(scene, $"Canvas/{panel}/Content/Card/Ribbon").SizeDelta = new Vector2(500f, 100f);
+            Find(scene, $"Canvas/{panel}/Content/Card/Ribbon/Heading").GetComponent<Text>()!.FontSize = 46f;
+            if (scene.Find($"Canvas/{panel}/Content/Card/Bonus") is not null)
+            {
+                Find(scene, $"Canvas/{panel}/Content/Card/Bonus").AnchoredPosition = new Vector2(0f, 35f);
+                Find(scene, $"Canvas/{panel}/Content/Card/BonusShadow").AnchoredPosition = new Vector2(0f, 27f);
+            }
+            Standings(card, brawl);
+
+            RectTransform pill = content.CreateChild("Winner").Place(new Vector2(0.73f, 1f), new Vector2(480, 78), new Vector2(0, -70));
+            pill.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 39).RaycastTarget = false;
+            Text text = pill.CreateChild("Text").Stretch().AddText("", 42, Color.White);
             text.Entity.AddComponent(new SetTextToValue { prefix = "WINNER:", stringValue = new StringReference(brawl.WinnerName) });
         }
     }
 
-    /// <summary>The touch stick: a drag anywhere walks the player; the stick shows where the finger went down.</summary>
-    private static void Joystick(Scene scene, LevelFrame frame, CharController walker)
+    /// <summary>One row per character: its colour, its name and the loot it delivered, kept in order of the loot.</summary>
+    private static void Standings(RectTransform card, BrawlAssets brawl)
+    {
+        RectTransform table = card.CreateChild("Standings").Stretch();
+        var standings = table.Entity.AddComponent(new ScoreStandings { top = 70f, rowHeight = 50f });
+        for (int i = 0; i < Characters.Length; i++)
+        {
+            (string name, Color colour, _) = Characters[i];
+            RectTransform row = table.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 44), new Vector2(0, 70f - 50f * i));
+            row.AddImage(Color.Lerp(colour, Color.White, 0.78f), ImageShape.RoundedRectangle, 22).RaycastTarget = false;
+            row.CreateChild("Chip").Place(new Vector2(0f, 0.5f), new Vector2(32, 32), new Vector2(14, 0)).AddImage(colour, ImageShape.Circle).RaycastTarget = false;
+            row.CreateChild("Name").Place(new Vector2(0f, 0.5f), new Vector2(240, 40), new Vector2(62, 0))
+                .AddText(i == 0 ? "YOU" : name.ToUpperInvariant(), 30, Palette.Ink, TextAnchor.MiddleLeft);
+            Text count = row.CreateChild("Count").Place(new Vector2(1f, 0.5f), new Vector2(160, 40), new Vector2(-22, 0))
+                .AddText("", 32, Color.Lerp(colour, Palette.Ink, 0.35f), TextAnchor.MiddleRight);
+            count.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]), suffix = " loot" });
+            standings.rows.Add(new ScoreStandings.Row { row = row, score = new FloatReference(brawl.Scores[i]) });
+        }
+    }
+
+    private static RectTransform Find(Scene scene, string path)
+        => scene.Find(path)?.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"Scene '{SceneName}': the level frame has no '{path}'.");
+
+    /// <summary>An arrow at the edge of the view, in the player's colour, pointing home while it carries loot and home is out of sight.</summary>
+    private static void HomeArrowOnHud(Scene scene, PlayerController player, Color colour)
+    {
+        RectTransform hud = Find(scene, "Canvas/Hud/Content");
+        RectTransform arrow = hud.CreateChild("Home Arrow").Place(new Vector2(0.5f, 0.5f), new Vector2(96, 96));
+        RectTransform pointer = arrow.CreateChild("Pointer").Stretch();
+        // A diamond half under the disc: its free corner is the arrow's tip, at 0 degrees pointing right.
+        RectTransform tip = pointer.CreateChild("Tip").Place(new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(44, 0));
+        tip.Rotation = 45f;
+        tip.AddImage(colour).RaycastTarget = false;
+        arrow.CreateChild("Disc").Stretch().AddImage(colour, ImageShape.Circle).RaycastTarget = false;
+        UIKit.Label(arrow, "Label", "HOME", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(90, 40));
+        hud.Entity.AddComponent(new HomeArrow { carrier = player, arrow = arrow, pointer = pointer });
+    }
+
+    /// <summary>
+    /// The touch stick: a drag anywhere walks the player; the stick shows where the finger went down. It listens only
+    /// during play: a press on the start panel is the tap to play, and a drag held when the match ends lets go, so the
+    /// stick leaves the end card clear.
+    /// </summary>
+    private static void Joystick(Scene scene, State play, LevelFrame frame, CharController walker)
     {
         Entity controls = scene.CreateEntity("Controls");
-        var touch = controls.AddComponent<TouchManager>();
+        var touch = controls.AddComponent(new TouchManager { Enabled = false });
+        var during = controls.AddComponent(new StateTrigger { state = play });
+        during.onEnter.AddListener(() => touch.Enabled = true, touch);
+        during.onExit.AddListener(() => touch.Enabled = false, touch);
         var stick = controls.AddComponent(new JoystickController { _deadZone = 8f, _maxDistance = 70f });
 
         RectTransform canvas = frame.Canvas.GetComponent<RectTransform>()!;

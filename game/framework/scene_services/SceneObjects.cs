@@ -1,10 +1,11 @@
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.Settings;
 
 namespace Tarsel;
 
 /// <summary>
-/// The scene's service holder: the UI canvas, the Win and Fail states and the shared haptics, sound and level
-/// values, plus haptic feedback, the splash and delayed panel toggles. It sits on the entity of the scene's
+/// The scene's service holder: the UI canvas, the Win and Fail states, the shared haptics, sound and level
+/// values and the throw mode's payload and target, plus haptic feedback, the splash and delayed panel toggles. It sits on the entity of the scene's
 /// <see cref="StateManager"/> so state actions reach it through the machine.
 /// </summary>
 public sealed class SceneObjects : Behaviour
@@ -15,6 +16,12 @@ public sealed class SceneObjects : Behaviour
 
     // One application runs per thread, so the scene instance is cached per thread.
     [ThreadStatic] private static SceneObjects? sceneObjects;
+
+    /// <summary>The throw mode's payload.</summary>
+    public RigidBody? Payload;
+
+    /// <summary>The throw mode's target.</summary>
+    public HitTarget? Target;
 
     public UICanvas? Canvas;
 

@@ -47,6 +47,12 @@ public sealed class EnemyAI : Behaviour
     /// <summary>Speed factor while chasing a carrier.</summary>
     public FloatReference _speedMultiplier = new(1f);
 
+    /// <summary>
+    /// Shortest seconds between two decisions; each wait adds up to one more at random. A slower rival gives a
+    /// newcomer room to learn the game.
+    /// </summary>
+    public float _reactionTime = 1f;
+
     private KnockDown? _knockDown;
     private float _baseSpeed;
 
@@ -109,7 +115,7 @@ public sealed class EnemyAI : Behaviour
     {
         while (true)
         {
-            yield return Wait.Seconds(1f + Rand.Value);
+            yield return Wait.Seconds(_reactionTime + Rand.Value);
             if (playerController!.KnockedOut)
                 continue;
             Transform? destination;

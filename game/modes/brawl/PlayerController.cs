@@ -61,6 +61,10 @@ public sealed class PlayerController : Behaviour
     /// <summary>Invoked with "claimed" or "dropped" when an item leaves a hand.</summary>
     public CallbackList<string> _onReleased = new();
 
+    /// <summary>Invoked with the opponent as a swing at it starts, and again as the punch lands on it.</summary>
+    public CallbackList<PlayerController> _onSwing = new();
+    public CallbackList<PlayerController> _onPunchLanded = new();
+
     /// <summary>Hand goals while that hand holds an item (the carrying pose).</summary>
     public Entity? _GrabbedRaisedTargetLeft;
     public Entity? _GrabbedRaisedTargetRight;
@@ -71,6 +75,19 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>This character's own drop zone.</summary>
     public DropZone? _dropZone;
+
+    /// <summary>
+    /// Speed at which a blow sends what this character carries flying out of its hands, along the blow and a little
+    /// up; a knock-out lets go too. Loot is lost to blows only, and is seen to be.
+    /// </summary>
+    public float _lootKnockSpeed = 4f;
+
+    /// <summary>Seconds after a blow during which the hands take nothing, so the loot knocked out of them gets away.</summary>
+    public float _fumbleTime = 0.6f;
+
+    private float handsFreeAt;
+    // The hands this controller put out of use for a blow or a knock-out; a hand already out of use is left so.
+    private bool leftPaused, rightPaused;
 
     // Cached so the punching routine's waits allocate nothing after the first start.
     private Func<bool>? hasTarget, targetGoneOrInRange;
@@ -131,10 +148,13 @@ public sealed class PlayerController : Behaviour
         right.OnGrabbed.AddListener(OnGrabbed, this);
         right.OnReleased.AddListener(OnReleased, this);
         _animator!.SetFloat("Punch Speed", _punchSpeed);
+        _knockDown!.OnKnockOut.AddListener(OnKnockedOut, this);
     }
 
     protected override void Update()
     {
+        if ((leftPaused || rightPaused) && !KnockedOut && Time.TotalTime >= handsFreeAt)
+            FreeHands();
         DecideGrabTarget();
         DecideLookTarget();
         SnapGrab();
@@ -152,6 +172,9 @@ public sealed class PlayerController : Behaviour
         {
             SetHand(IKBone.LeftHand, _leftHandRaised);
             SetHand(IKBone.RightHand, _rightHandRaised);
+            // The guard stays up, but the character still sees the loot at its feet and the snap grab may take it:
+            // rivals brawling over the last item would otherwise punch it out of each other's hands for ever.
+            ChooseTargetGrabbable();
             return;
         }
         if (_grabbables.Count == 0)
@@ -160,6 +183,18 @@ public sealed class PlayerController : Behaviour
             SetHand(IKBone.RightHand, null);
             return;
         }
+        if (!ChooseTargetGrabbable())
+            return;
+        Entity? center = _targetGrabbable!.Center?.Entity;
+        SetHand(IKBone.LeftHand, center);
+        SetHand(IKBone.RightHand, center);
+    }
+
+    /// <summary>Makes the nearest free item in the list the target; false (the list forgotten) when there is none within reach.</summary>
+    private bool ChooseTargetGrabbable()
+    {
+        if (_grabbables.Count == 0)
+            return false;
         // The first entry is the starting candidate whatever its state; only free items can replace it.
         Grabbable first = _grabbables[0];
         _targetGrabbable = first;
@@ -178,11 +213,9 @@ public sealed class PlayerController : Behaviour
         if (best > ForgetDistance || (_targetGrabbable == first && (first.Grabbed || first.Claimed)))
         {
             ForgetUnreachable();
-            return;
+            return false;
         }
-        Entity? center = _targetGrabbable.Center?.Entity;
-        SetHand(IKBone.LeftHand, center);
-        SetHand(IKBone.RightHand, center);
+        return true;
     }
 
     /// <summary>
@@ -271,14 +304,55 @@ public sealed class PlayerController : Behaviour
             _targetGrabbable = null;
     }
 
-    /// <summary>Receives a punch along <paramref name="direction"/> (unit length): this character's own force decides the harm.</summary>
+    /// <summary>
+    /// Receives a punch along <paramref name="direction"/> (unit length): this character's own force decides the harm,
+    /// and whatever it carries is knocked out of its hands.
+    /// </summary>
     public void Hit(Vector3 direction)
     {
+        LoseLoot(direction);
         float health = _punchable!.TakeDamage(_punchForce);
         if (health <= 0f)
             _knockDown!.KnockOut(_punchTarget!, direction, _punchForce * 100f);
         else
             _punchTarget!.AddForce(direction * _punchForce, ForceMode.Impulse);
+    }
+
+    private void OnKnockedOut() => LoseLoot(Vector3.Zero);
+
+    /// <summary>Lets go of what the hands hold, flung along <paramref name="direction"/>, and keeps them empty a moment.</summary>
+    private void LoseLoot(Vector3 direction)
+    {
+        KnockOutOfHand(_leftGrabber!, direction);
+        KnockOutOfHand(_rightGrabber!, direction);
+        handsFreeAt = Time.TotalTime + _fumbleTime;
+        leftPaused |= PauseHand(_leftGrabber!);
+        rightPaused |= PauseHand(_rightGrabber!);
+    }
+
+    private void KnockOutOfHand(Grabber hand, Vector3 direction)
+    {
+        if (hand.Grabbed is not { } item || !item.Alive() || !hand.Release(item))
+            return;
+        if (item.Body is { } body)
+            body.Velocity = Vectors.SafeNormalize(direction + new Vector3(0f, 0.6f, 0f)) * _lootKnockSpeed;
+    }
+
+    private static bool PauseHand(Grabber hand)
+    {
+        if (!hand.canGrab)
+            return false;
+        hand.canGrab = false;
+        return true;
+    }
+
+    private void FreeHands()
+    {
+        if (leftPaused)
+            _leftGrabber!.canGrab = true;
+        if (rightPaused)
+            _rightGrabber!.canGrab = true;
+        leftPaused = rightPaused = false;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -343,10 +417,13 @@ public sealed class PlayerController : Behaviour
                 _animator!.SetTrigger("Punch Right");
             _ikController!.Suspend(IKBone.RightHand, true);
             _ikController.Suspend(IKBone.LeftHand, true);
+            _onSwing.Invoke(_target!);
             yield return Wait.Seconds(SwingTime);
             if (Down)
                 break;
-            _target!.Hit(Vectors.SafeNormalize(_target.Transform.Position - Transform.Position));
+            PlayerController struck = _target!;
+            struck.Hit(Vectors.SafeNormalize(struck.Transform.Position - Transform.Position));
+            _onPunchLanded.Invoke(struck);
             yield return Wait.Seconds(SwingTime);
             _ikController.Suspend(IKBone.LeftHand, false);
             _ikController.Suspend(IKBone.RightHand, false);

@@ -2,7 +2,10 @@ using Tarsel.Engine.UI;
 
 namespace Tarsel;
 
-/// <summary>Fills its slider with how far a tracked object has come toward a target: 0 at its start point, 1 at the target.</summary>
+/// <summary>
+/// Fills its slider with how far a tracked object has come toward a target: 0 at its start point, 1 at the target.
+/// Left unset, the tracked object is the scene's payload and the target the scene's hit target.
+/// </summary>
 public sealed class ProgressToTarget : Behaviour
 {
     public Transform? tracked;
@@ -18,8 +21,12 @@ public sealed class ProgressToTarget : Behaviour
     protected override void Start()
     {
         slider = Authoring.Require(this, Entity.GetComponent<Slider>(), "Slider (on the same entity)");
-        Authoring.Require(this, tracked, nameof(tracked));
-        Authoring.Require(this, target, nameof(target));
+        if (!tracked.Alive())
+            tracked = SceneObjects.Instance?.Payload.Alive() == true ? SceneObjects.Instance.Payload!.Transform : null;
+        if (!target.Alive())
+            target = SceneObjects.Instance?.Target.Alive() == true ? SceneObjects.Instance.Target!.Transform : null;
+        Authoring.Require(this, tracked, nameof(tracked) + " (nor a payload on the scene objects)");
+        Authoring.Require(this, target, nameof(target) + " (nor a target on the scene objects)");
         trackedStart = tracked!.Position;
     }
 

@@ -67,24 +67,32 @@ public sealed class InputControlTests : IDisposable
     }
 
     [Fact]
-    public void The_touch_manager_reports_start_move_and_end_and_an_end_at_the_origin_when_disabled()
+    public void The_touch_manager_reports_start_move_and_end_and_an_end_at_the_origin_when_disabled_but_no_move_without_a_press()
     {
         var log = new List<string>();
         var touch = app.Scenes.ActiveScene.CreateEntity("Touch").AddComponent<TouchManager>();
         touch.OnTouchStart.AddListener(p => log.Add($"start {p}"));
         touch.OnTouchMove.AddListener(p => log.Add($"move {p}"));
         touch.OnTouchEnd.AddListener(p => log.Add($"end {p}"));
+        // A mouse moved with no button held is no finger on the screen.
         feed.MovePointer(new Vector2(5, 5));
         Frame();
-        log.Clear();
+        feed.MovePointer(new Vector2(50, 5));
+        Frame();
         feed.PointerDown(new Vector2(10, 20));
         Frame();
         feed.MovePointer(new Vector2(30, 20));
         Frame();
         Assert.True(touch.IsTouching);
+        feed.PointerUp();
+        Frame();
+        feed.MovePointer(new Vector2(60, 5));
+        Frame();
+        feed.PointerDown(new Vector2(60, 5));
+        Frame();
         touch.Enabled = false;
         Assert.False(touch.IsTouching);
-        Assert.Equal(new[] { "start <10, 20>", "move <10, 20>", "move <30, 20>", "end <0, 0>" }, log);
+        Assert.Equal(new[] { "start <10, 20>", "move <10, 20>", "move <30, 20>", "end <30, 20>", "start <60, 5>", "end <0, 0>" }, log);
     }
 
     [Fact]

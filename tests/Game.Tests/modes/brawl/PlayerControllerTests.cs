@@ -126,6 +126,9 @@ public sealed class PlayerControllerTests : IDisposable
         arena.EnterPlay();
         Animator animator = me.Entity.GetComponentInChildren<Animator>()!;
         Punchable health = rival.GetComponent<Punchable>()!;
+        var told = new List<string>();
+        me._onSwing.AddListener(at => told.Add($"swing at {at.Name}"));
+        me._onPunchLanded.AddListener(on => told.Add($"landed on {on.Name} at {health.health.Value}"));
 
         Reach(me, rival);
         arena.Run(0.5f);
@@ -134,9 +137,12 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Equal(trigger == "Punch Left", animator.GetBool("Punch Left"));
         Assert.Equal(trigger == "Punch Right", animator.GetBool("Punch Right"));
         Assert.Equal(50f, health.health.Value);
+        Assert.Equal(new[] { "swing at Rival" }, told);
 
         arena.Run(0.4f); // the swing takes 0.8 s at the default tempo
         Assert.Equal(40f, health.health.Value);
+        // Landed after the blow was dealt, so listeners see its effect.
+        Assert.Equal(new[] { "swing at Rival", "landed on Rival at 40" }, told);
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using Tarsel.Content.Levels.DiceBattle;
+
+namespace Tarsel.Content.Tests.Levels.DiceBattle;
+
+/// <summary>Dice Battle played headless from the launch scene of a fresh install, stored at level 2.</summary>
+public sealed class DiceBattleTests : IDisposable
+{
+    /// <summary>Simulated seconds a battle may last.</summary>
+    private const float BattleLimit = 300f;
+
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("tarsel-dice-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+
+    private static bool Ended(ScriptedPlayer player) => player.CurrentState is { Name: "Win" or "Fail", isActive: true };
+
+    private static string Report(ScriptedPlayer player)
+    {
+        var generals = new List<General>();
+        player.Scene.FindAll(generals);
+        return string.Join("; ", generals.Select(g =>
+            $"{g.Name}: {g.Army.Units.Count} units, {g.Coins.Value} coins, die level {g.dice!.Level} active {g.dice.Active} at {g.dice.Transform.Position:F1}"));
+    }
+
+    /// <summary>Plays until the battle is decided, or fails saying how both sides stood.</summary>
+    private static float PlayToTheEnd(ScriptedPlayer player)
+    {
+        float start = player.App.Clock.TotalTime;
+        if (!player.Runner.RunUntil(() => Ended(player), BattleLimit))
+            throw new Xunit.Sdk.XunitException($"No end after {BattleLimit} s: {Report(player)}");
+        return player.App.Clock.TotalTime - start;
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void With_the_autoplay_bot_the_player_wins_within_five_minutes(ulong seed)
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: DiceBattleLevel.Index, seed: seed);
+        var bot = new DiceBattleAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(DiceBattleLevel.Index);
+        player.WaitForState("Play", maxSeconds: 10f);
+
+        float seconds = PlayToTheEnd(player);
+
+        Assert.True(player.CurrentState!.Name == "Win", $"Lost after {seconds:F0} s: {Report(player)}");
+        Assert.True(bot.Throws > 0);
+        Console.WriteLine($"seed {seed}: won in {seconds:F0} s with {bot.Throws} throws; {Report(player)}");
+    }
+
+    [Fact]
+    public void An_idle_player_loses_to_the_enemy_general()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: DiceBattleLevel.Index);
+        player.WaitForLevel(DiceBattleLevel.Index);
+        player.TapToPlay();
+        player.WaitForState("Play");
+
+        float seconds = PlayToTheEnd(player);
+
+        Assert.True(player.CurrentState!.Name == "Fail", $"Won after {seconds:F0} s: {Report(player)}");
+        Console.WriteLine($"idle: lost in {seconds:F0} s; {Report(player)}");
+    }
+}

@@ -1,0 +1,68 @@
+using Tarsel.Engine.Navigation;
+
+namespace Tarsel.Engine.Tests.Navigation;
+
+public sealed class NeighbourGridTests
+{
+    [Theory]
+    [InlineData("packed crowd", 400, 8f)]
+    [InlineData("sparse field", 300, 60f)]
+    [InlineData("spread so wide the cells widen", 200, 5000f)]
+    [InlineData("on a grid, with ties", 225, 14f)]
+    public void The_nearest_agents_within_reach_are_those_a_full_search_finds(string layout, int count, float extent)
+    {
+        var random = new Random(11);
+        var positions = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            positions[i] = layout.StartsWith("on a grid")
+                ? new Vector3(i % 15, 0f, i / 15)
+                : new Vector3((float)random.NextDouble() * extent, (float)random.NextDouble(), (float)random.NextDouble() * extent);
+        }
+        var grid = new NeighbourGrid();
+        grid.Reset(count);
+        for (int i = 0; i < count; i++)
+            grid.Add(i, positions[i]);
+        grid.Build(1.7f);
+
+        Span<int> found = stackalloc int[10];
+        foreach (float radius in new[] { 0.9f, 3f, 8f })
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int n = grid.FindNearest(i, positions[i], radius, found);
+                int[] expected = Enumerable.Range(0, count)
+                    .Where(j => j != i && Ground(positions[i], positions[j]) <= radius * radius)
+                    .OrderBy(j => Ground(positions[i], positions[j])).ThenBy(j => j)
+                    .Take(found.Length).OrderBy(j => j).ToArray();
+                Assert.Equal(expected, found[..n].ToArray());
+            }
+        }
+    }
+
+    [Fact]
+    public void Adjacent_agents_after_an_index_include_every_one_in_contact_and_none_before_it()
+    {
+        var random = new Random(5);
+        var positions = new Vector3[300];
+        for (int i = 0; i < positions.Length; i++)
+            positions[i] = new Vector3((float)random.NextDouble() * 20f, 0f, (float)random.NextDouble() * 20f);
+        var grid = new NeighbourGrid();
+        grid.Reset(positions.Length);
+        for (int i = 0; i < positions.Length; i++)
+            grid.Add(i, positions[i]);
+        grid.Build(1.7f);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            int[] adjacent = grid.AdjacentAfter(i).ToArray();
+            Assert.All(adjacent, j => Assert.True(j > i));
+            for (int j = i + 1; j < positions.Length; j++)
+            {
+                if (Ground(positions[i], positions[j]) <= 1.7f * 1.7f)
+                    Assert.Contains(j, adjacent);
+            }
+        }
+    }
+
+    private static float Ground(Vector3 a, Vector3 b) => (a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z);
+}

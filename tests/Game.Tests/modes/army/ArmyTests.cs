@@ -1,0 +1,204 @@
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Game.Tests.Modes.Army;
+
+public sealed class ArmyTests
+{
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(10, 4)]
+    [InlineData(16, 4)]
+    [InlineData(21, 5)]
+    [InlineData(30, 5)]
+    [InlineData(31, 6)]
+    public void Formation_rows_hold_the_rounded_square_root_of_the_count_but_at_least_four(int count, int rowLength)
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", count, Vector3.Zero);
+        field.Settle();
+
+        Assert.Equal(rowLength, army.formationRowLength);
+        Assert.Equal(count, army.Units.Count);
+        Assert.All(army.Units, u => Assert.InRange(u.Transform.LocalPosition.X, army.formationFrontLeft - 0.01f, army.formationFrontLeft + 1.5f * (rowLength - 1) + 0.01f));
+    }
+
+    [Fact]
+    public void Twenty_five_units_stand_in_five_rows_of_five_from_minus_three_to_three()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 25, Vector3.Zero);
+        field.Settle();
+
+        Assert.Equal(5, army.formationRowLength);
+        Assert.Equal(-3f, army.formationFrontLeft);
+        Assert.Equal(25, army.Units.Count);
+        Vector3[] slots = army.Units.Select(u => u.Transform.LocalPosition).ToArray();
+        // The agents stand their soldiers on the mesh, a hair from the exact slot.
+        Assert.True(Vector3.Distance(new Vector3(-3f, 0f, 0f), slots[0]) < 0.01f, $"{slots[0]}");
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 6f), slots[24]) < 0.01f, $"{slots[24]}");
+        Assert.Equal(25 * 100f, army.MaxHealth);
+    }
+
+    [Fact]
+    public void An_army_of_none_spawns_nothing_and_keeps_rows_of_four()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 0, Vector3.Zero);
+        field.Settle();
+
+        Assert.Empty(army.Units);
+        Assert.Equal(4, army.formationRowLength);
+        army.PromoteUnits();
+        Assert.Empty(army.Units);
+    }
+
+    public static TheoryData<int[], int[]> Promotions => new()
+    {
+        { new[] { 1 }, new[] { 2 } },
+        { new[] { 1, 1 }, new[] { 2 } },
+        { new[] { 1, 1, 1, 2 }, new[] { 2, 2, 2 } },
+        { new[] { 2, 1, 1, 1, 1 }, new[] { 2, 2, 2 } },
+        { new[] { 3, 2, 3 }, new[] { 3, 3, 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Promotions))]
+    public void Promotion_merges_the_lowest_level_in_pairs_and_promotes_an_odd_one_out_alone(int[] levels, int[] after)
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", levels.Length, Vector3.Zero);
+        field.Settle();
+        for (int i = 0; i < levels.Length; i++)
+        {
+            while (army.Units[i].Level < levels[i])
+                army.Units[i].Promote();
+        }
+
+        army.PromoteUnits();
+        field.Settle();
+
+        Assert.Equal(after, army.Units.Select(u => u.Level).ToArray());
+        Assert.All(army.Units, u => Assert.True(u.Alive()));
+    }
+
+    [Fact]
+    public void A_promoted_unit_is_healed_to_its_raised_health_and_the_army_keeps_the_merged_partners_share()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 2, Vector3.Zero);
+        field.Settle();
+        Unit first = army.Units[0];
+        first.Damage(30f);
+
+        army.PromoteUnits();
+
+        Assert.Single(army.Units);
+        Assert.Equal(112.5f, first.maxHealth);
+        Assert.Equal(112.5f, first.health);
+        Assert.Equal(5f * 1.125f, first.attackDamage, 4);
+        Assert.Equal(new Vector3(1.25f), first.Transform.LocalScale);
+        Assert.Equal(100f + 112.5f, army.MaxHealth);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1f)]
+    [InlineData(2, 3, 6f)]
+    [InlineData(5, 2, 10f)]
+    public void A_kill_pays_the_other_side_value_times_level(int value, int level, float paid)
+    {
+        using var field = new BattleField();
+        var coins = new FloatReference(0f);
+        Tarsel.Army army = field.Army("Army", 1, Vector3.Zero, coins, BattleField.Soldier(value: value));
+        field.Settle();
+        Unit unit = army.Units[0];
+        while (unit.Level < level)
+            unit.Promote();
+
+        unit.Damage(1000f);
+        unit.Damage(1000f);
+
+        Assert.Equal(paid, coins.Value);
+        Assert.Empty(army.Units);
+        Assert.False(unit.IsAlive);
+    }
+
+    [Fact]
+    public void Reinforcements_show_their_count_in_the_army_colour_over_the_new_units()
+    {
+        using var field = new BattleField();
+        var puff = new Template("Puff", root => field.Scene.CreateEntity("Label", root).AddComponent<Text>());
+        Tarsel.Army army = field.Army("Army", 0, Vector3.Zero, puff: puff);
+        army.colour = new Color(0.2f, 0.4f, 0.9f);
+        army.dice = field.Die(new Vector3(4f, 0.5f, 4f));
+        field.Settle();
+
+        army.AddUnits(3);
+
+        Assert.Equal(3, army.Units.Count);
+        Entity label = field.Scene.Find("Puff")!;
+        Text text = label.GetComponentInChildren<Text>()!;
+        Assert.Equal("+3 Units", text.Content);
+        Assert.Equal(army.colour, text.Color);
+        Vector3 min = army.Units.Aggregate(army.dice.Transform.Position, (m, u) => Vector3.Min(m, u.Transform.Position));
+        Vector3 max = army.Units.Aggregate(army.dice.Transform.Position, (m, u) => Vector3.Max(m, u.Transform.Position));
+        Assert.True(Vector3.Distance((min + max) * 0.5f, label.Transform.Position) < 1e-3f);
+        // Scattered around the die, and on the walkable ground rather than in the air or under it.
+        Assert.All(army.Units, u => Assert.InRange(Vector3.Distance(u.Transform.Position, army.dice.Transform.Position), 0f, 2.2f));
+        Assert.All(army.Units, u => Assert.InRange(u.Transform.Position.Y, -0.2f, 0.2f));
+    }
+
+    [Fact]
+    public void A_unit_without_a_target_counts_as_in_range_and_awaits_orders()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 2, Vector3.Zero);
+        field.Settle();
+
+        Assert.True(army.Units[0].InRange);
+        Assert.Equal(2, army.UnitsAwaitingOrders.Count);
+    }
+
+    [Fact]
+    public void Two_units_fight_until_one_falls_and_the_killer_lets_go_of_its_target()
+    {
+        using var field = new BattleField();
+        var blueCoins = new FloatReference(0f);
+        Tarsel.Army blue = field.Army("Blue", 1, new Vector3(0f, 0f, -3f), soldier: BattleField.Soldier(health: 1000f, damage: 20f));
+        Tarsel.Army red = field.Army("Red", 1, new Vector3(0f, 0f, 3f), blueCoins, BattleField.Soldier(health: 40f));
+        field.Settle();
+        Unit attacker = blue.Units[0], victim = red.Units[0];
+
+        attacker.SetTarget(victim);
+        Assert.True(field.Runner.RunUntil(() => !victim.IsAlive, 20f));
+
+        Assert.Equal(1f, blueCoins.Value);
+        Assert.False(attacker.HasTarget);
+        Assert.Empty(red.Units);
+        // The body stays a while for its fall, then goes.
+        field.Runner.RunFor(Unit.CorpseSeconds + 0.5f);
+        Assert.False(victim.Alive());
+    }
+
+    public static TheoryData<string, Action<Tarsel.Army>, string> BadArmies => new()
+    {
+        { "no template", a => a.unitTemplate = null, "unitTemplate is not set" },
+        { "a template without a soldier", a => a.unitTemplate = new Template("Empty", _ => { }), "has no Unit" },
+        { "a negative count", a => a.unitCount = -3, "unitCount is -3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArmies))]
+    public void An_army_authored_wrong_stops_with_its_entity_and_field_named(string _, Action<Tarsel.Army> spoil, string message)
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Blue Army", 2, Vector3.Zero);
+        spoil(army);
+
+        Exception error = Record.Exception(field.Settle)!;
+
+        Assert.NotNull(error);
+        string text = error.ToString();
+        Assert.Contains("Blue Army", text);
+        Assert.Contains(message, text);
+    }
+}
