@@ -1,6 +1,6 @@
 using Tarsel.Desktop.Launch;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 public sealed class ScreenshotPathTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 public sealed class CrashReportTests : IDisposable
 {

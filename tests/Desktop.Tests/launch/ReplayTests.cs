@@ -1,7 +1,7 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 /// <summary>Runs recorded headless and played again: alike frame for frame, and a tampered one says where it parts.</summary>
 public sealed class ReplayTests : IDisposable
@@ -35,25 +35,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(GameHost.ExitOk, Replay(recording));
     }
 
-    [Fact]
-    public void A_replay_whose_input_or_state_differs_from_the_recording_fails()
+    public enum Tampering { Hash, Seed, Input }
+
+    [Theory]
+    [InlineData(Tampering.Hash)]
+    [InlineData(Tampering.Seed)]
+    [InlineData(Tampering.Input)]
+    public void A_replay_whose_input_or_state_differs_from_the_recording_fails(Tampering tampering)
     {
-        string recording = Record(new LaunchOptions { Chaos = true, Level = 1 }, frames: 300);
-        string[] lines = File.ReadAllLines(recording);
-
-        string[] changedHash = (string[])lines.Clone();
-        int hashLine = Array.FindIndex(changedHash, l => l.StartsWith("#120 ", StringComparison.Ordinal));
-        changedHash[hashLine] = "#120 0123456789abcdef";
-        File.WriteAllLines(folder.File("hash.recording"), changedHash);
-        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("hash.recording")));
-
-        // A tap in the middle of the screen at the start is not what the random player did.
-        string[] changedInput = (string[])lines.Clone();
-        int frames = Array.IndexOf(changedInput, "frames");
-        changedInput[frames + 2] = "m640,360 b1";
-        changedInput[frames + 3] = "b0";
-        File.WriteAllLines(folder.File("input.recording"), changedInput);
-        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("input.recording")));
+        string[] lines = File.ReadAllLines(Record(new LaunchOptions { Autoplay = true, Level = 1 }, frames: 600));
+        int framesLine = Array.IndexOf(lines, "frames");
+        switch (tampering)
+        {
+            case Tampering.Hash:
+                lines[Array.FindIndex(lines, l => l.StartsWith("#120 ", StringComparison.Ordinal))] = "#120 0123456789abcdef";
+                break;
+            case Tampering.Seed:
+                lines[Array.IndexOf(lines, "seed 7")] = "seed 8";
+                break;
+            case Tampering.Input:
+                // The bot's hand taken off from frame 300, in the middle of the match it is playing.
+                int frame = 0;
+                for (int line = framesLine + 1; line < lines.Length; line++)
+                {
+                    if (!lines[line].StartsWith('#') && ++frame >= 300)
+                        lines[line] = frame == 300 ? "b0" : "";
+                }
+                break;
+        }
+        File.WriteAllLines(folder.File("tampered.recording"), lines);
+        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("tampered.recording")));
     }
 
     [Theory]
