@@ -5,9 +5,7 @@ namespace Tarsel.Desktop.Tests.Launch;
 
 public sealed class CrashReportTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-
-    public CrashReportTests() => Directory.CreateDirectory(folder.Path);
+    private readonly TempFolder folder = TempFolder.Made();
 
     public void Dispose() => folder.Dispose();
 

@@ -6,9 +6,7 @@ namespace Tarsel.Desktop.Tests.Launch;
 /// <summary>Runs recorded headless and played again: alike frame for frame, and a tampered one says where it parts.</summary>
 public sealed class ReplayTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-
-    public ReplayTests() => Directory.CreateDirectory(folder.Path);
+    private readonly TempFolder folder = TempFolder.Made();
 
     public void Dispose() => folder.Dispose();
 
