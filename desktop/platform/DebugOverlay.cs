@@ -9,7 +9,8 @@ namespace Tarsel.Desktop.Platform;
 /// Frames per second, frame time, entity and draw counts, bytes allocated per frame, game time and the debug keys in
 /// a corner, refreshed four times a second so it costs next to nothing; under them a graph of the last five seconds
 /// of frame times with a line at a 60 Hz display's refresh, so a hitch shows at a glance. While it is visible the
-/// scene's debug lines are drawn, and F2 adds the navigation mesh and agent paths to them.
+/// scene's debug lines are drawn, F2 adds the navigation mesh and agent paths to them, and F3 turns vertical sync
+/// on or off.
 /// </summary>
 internal sealed unsafe class DebugOverlay
 {
@@ -115,7 +116,7 @@ internal sealed unsafe class DebugOverlay
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");
-        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF11 fullscreen   F12 screenshot");
+        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("   F3 vsync\nF11 fullscreen   F12 screenshot");
         text[length] = 0;
         lineCount = 1;
         for (int i = 0; i < length; i++)

@@ -124,10 +124,13 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>What opens next time: the window as it is, or as it was before fullscreen. A player or a recording that sizes the window leaves nothing.</summary>
+    /// <summary>
+    /// What opens next time: the window as it is, or as it was before fullscreen. A player or a recording that sizes
+    /// the window leaves nothing, nor does a minimised window, whose place and size are not the ones it shows in.
+    /// </summary>
     private void RememberPlacement()
     {
-        if (driver.WantedSize is not null)
+        if (driver.WantedSize is not null || Raylib.IsWindowMinimized())
             return;
         bool fullscreen = Fullscreen;
         if (!fullscreen)
@@ -244,7 +247,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.SetWindowSize(width, height);
     }
 
-    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it, F11 and Alt+Enter fullscreen (levels answer R and the rest).</summary>
+    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing and F3 vertical sync under it, F11 and Alt+Enter fullscreen (levels answer R and the rest).</summary>
     private void HandleKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -254,6 +257,8 @@ internal sealed class DesktopWindow : IDisposable
             ShowOverlay(!overlay.Visible);
         if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
             overlay.ShowNavigation = !overlay.ShowNavigation;
+        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F3))
+            SetVerticalSync(!overlay.VerticalSync);
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
             navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
@@ -267,6 +272,17 @@ internal sealed class DesktopWindow : IDisposable
             app.SetService(debugLines);
         else
             app.RemoveService<DebugLines>();
+    }
+
+    /// <summary>Turns waiting for the display on or off at once, and keeps the choice for the next run.</summary>
+    private void SetVerticalSync(bool on)
+    {
+        if (on)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        overlay.VerticalSync = on;
+        app.Settings.SetInt(VerticalSyncKey, on ? 1 : 0);
     }
 
     /// <summary>The title names the scene being played; set only when the scene changes, so frames allocate nothing.</summary>
