@@ -116,7 +116,9 @@ public sealed class WindowClickTests : IDisposable
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        WaitFor(() => (window = Xdotool("search", "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open");
+        // This program's own window: other tests may have windows of the game open at the same time.
+        string pid = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open");
     }
 
     /// <summary>
