@@ -5,10 +5,11 @@ using Tarsel.Content;
 namespace Tarsel.Bench;
 
 /// <summary>
-/// One headless frame of each level of the build list in play, with the level's autoplay bot at the controls: the
-/// physics steps, triggers, navigation, animation and the game logic, nothing drawn. Every level the catalogue adds
-/// gets its own row. Allocation per frame is the memory diagnoser's figure per operation; the frames measured are
-/// few enough that no level reaches its end card before the last one.
+/// One headless frame of each level of the build list in play: the physics steps, triggers, navigation, animation
+/// and the game logic, nothing drawn. Every level the catalogue adds gets its own row. The level's bot takes the tap
+/// to play; from there the level runs on its own (its rivals, bosses, armies and clocks), so every level's row is a
+/// frame of that level's own play rather than however far its bot has got. A clock or a fight that would end the
+/// level while it is timed is stretched. Allocation per frame is the memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,7 +19,6 @@ public class LevelFrameBenchmarks
     private const float FrameTime = 1f / 60f;
 
     private Application app = null!;
-    private LevelAutoplay bot = null!;
     private StateManager? states;
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
@@ -45,20 +45,32 @@ public class LevelFrameBenchmarks
         app = new Application(new ApplicationOptions { Seed = 1 });
         SceneDefinition[] scenes = ContentCatalog.CreateScenes();
         app.Scenes.Register(scenes);
-        app.Scenes.LoadNow(Array.Find(scenes, s => s.Name == Level)!.BuildIndex);
-        bot = new LevelAutoplay(app, playsOn: false);
-        // Past the splash and the tap to play, into the level.
+        int buildIndex = Array.Find(scenes, s => s.Name == Level)!.BuildIndex;
+        // The level's loader opens the stored level in place of the one asked for, so this one must be the one stored.
+        app.Settings.SetFloat(SceneLoader.LevelKey, buildIndex);
+        app.Scenes.LoadNow(buildIndex);
+        var bot = new LevelAutoplay(app, playsOn: false);
+        for (int i = 0; i < 60 * 10 && !InPlay(); i++)
+        {
+            bot.Advance();
+            app.Step(FrameTime);
+        }
+        if (app.Scenes.ActiveScene.Name != Level || !InPlay())
+            throw new InvalidOperationException($"{Level} is not in play after ten seconds of its bot.");
+        // Lets go of the tap that started play.
+        bot.Advance();
+        StretchPlay();
+        // Long enough for the level's pools and buffers to have grown to their size.
         for (int i = 0; i < 60 * 6; i++)
             Frame();
-        states = Find.First<StateManager>();
-        if (states?.PlayState is not { isActive: true })
-            throw new InvalidOperationException($"{Level} is not in play after six seconds of its bot.");
+        if (!InPlay())
+            throw new InvalidOperationException($"{Level} left play during its warm-up.");
     }
 
     [GlobalCleanup]
     public void Close()
     {
-        if (states?.PlayState is not { isActive: true })
+        if (!InPlay())
             Console.WriteLine($"// {Level} left play before the last measured frame: its figures mix in end-card frames.");
         app.Dispose();
     }
@@ -67,7 +79,22 @@ public class LevelFrameBenchmarks
     public void Frame()
     {
         app.MakeCurrent();
-        bot.Advance();
         app.Step(FrameTime);
+    }
+
+    private bool InPlay()
+    {
+        app.MakeCurrent();
+        states ??= Find.First<StateManager>();
+        return states?.PlayState is { isActive: true };
+    }
+
+    /// <summary>The levels' clocks stop short of running out and the duel's fighter cannot fall.</summary>
+    private void StretchPlay()
+    {
+        app.MakeCurrent();
+        app.Assets.Get<FloatVariable>("TimeLeft").Value = 1e6f;
+        if (SceneObjects.Player is { } fighter)
+            fighter.health.Value = float.MaxValue;
     }
 }
