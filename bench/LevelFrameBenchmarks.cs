@@ -6,10 +6,11 @@ namespace Tarsel.Bench;
 
 /// <summary>
 /// One headless frame of each level of the build list in play: the physics steps, triggers, navigation, animation
-/// and the game logic, nothing drawn. Every level the catalogue adds gets its own row. The level's bot takes the tap
-/// to play; from there the level runs on its own (its rivals, bosses, armies and clocks), so every level's row is a
-/// frame of that level's own play rather than however far its bot has got. A clock or a fight that would end the
-/// level while it is timed is stretched. Allocation per frame is the memory diagnoser's figure per operation.
+/// and the game logic, nothing drawn, with the level's bot at the controls. Every level the catalogue adds gets its
+/// own row. Each row stores its level before loading it, as a player who got that far would have it, or the level's
+/// loader would open the stored one instead. What would end a level while it is timed is put out of reach: the
+/// clocks, the count of targets still to hit, the duel's fighters' health. Allocation per frame is the memory
+/// diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,6 +20,7 @@ public class LevelFrameBenchmarks
     private const float FrameTime = 1f / 60f;
 
     private Application app = null!;
+    private LevelAutoplay bot = null!;
     private StateManager? states;
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
@@ -49,7 +51,7 @@ public class LevelFrameBenchmarks
         // The level's loader opens the stored level in place of the one asked for, so this one must be the one stored.
         app.Settings.SetFloat(SceneLoader.LevelKey, buildIndex);
         app.Scenes.LoadNow(buildIndex);
-        var bot = new LevelAutoplay(app, playsOn: false);
+        bot = new LevelAutoplay(app, playsOn: false);
         for (int i = 0; i < 60 * 10 && !InPlay(); i++)
         {
             bot.Advance();
@@ -57,8 +59,6 @@ public class LevelFrameBenchmarks
         }
         if (app.Scenes.ActiveScene.Name != Level || !InPlay())
             throw new InvalidOperationException($"{Level} is not in play after ten seconds of its bot.");
-        // Lets go of the tap that started play.
-        bot.Advance();
         StretchPlay();
         // Long enough for the level's pools and buffers to have grown to their size.
         for (int i = 0; i < 60 * 6; i++)
@@ -79,6 +79,7 @@ public class LevelFrameBenchmarks
     public void Frame()
     {
         app.MakeCurrent();
+        bot.Advance();
         app.Step(FrameTime);
     }
 
@@ -89,12 +90,14 @@ public class LevelFrameBenchmarks
         return states?.PlayState is { isActive: true };
     }
 
-    /// <summary>The levels' clocks stop short of running out and the duel's fighter cannot fall.</summary>
     private void StretchPlay()
     {
         app.MakeCurrent();
         app.Assets.Get<FloatVariable>("TimeLeft").Value = 1e6f;
+        app.Assets.Get<FloatVariable>("TargetsTotal").Value = 1e6f;
         if (SceneObjects.Player is { } fighter)
             fighter.health.Value = float.MaxValue;
+        if (SceneObjects.Boss is { } boss)
+            boss.health.Value = float.MaxValue;
     }
 }
