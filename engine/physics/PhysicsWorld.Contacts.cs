@@ -29,11 +29,11 @@ public sealed partial class PhysicsWorld
     private bool reporting;
     private int triggerRecords, solidRecords;
 
-    // Records laid in per collider as colliders join, so a step in which more pairs touch than ever before takes
-    // them from the pools instead of allocating mid-game: a trigger meets a few colliders at once, and a solid
-    // collider rarely rests on more than one other.
+    // Records laid in as colliders join, so a step in which more pairs touch than ever before takes them from the
+    // pools instead of allocating mid-game: a trigger meets a few colliders at once, and a collider on a body rarely
+    // rests on more than one other. Colliders without a body only ever touch ones with a body, which count already.
     private const int TriggerRecordsPerTrigger = 4;
-    private const int SolidRecordsPerCollider = 1;
+    private const int SolidRecordsPerBodyCollider = 1;
 
     private sealed class ContactPair
     {
@@ -104,7 +104,13 @@ public sealed partial class PhysicsWorld
     {
         while (triggerRecords < filters.TriggerCount * TriggerRecordsPerTrigger)
             spareTrigger.Push(NewRecord(isTrigger: true));
-        while (solidRecords < colliders.Count * SolidRecordsPerCollider)
+        int onBodies = 0;
+        foreach (Collider collider in colliders)
+        {
+            if (collider.Body is not null)
+                onBodies++;
+        }
+        while (solidRecords < onBodies * SolidRecordsPerBodyCollider)
             spareSolid.Push(NewRecord(isTrigger: false));
         int records = triggerRecords + solidRecords;
         pairs.EnsureCapacity(records);
