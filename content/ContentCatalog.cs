@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
@@ -21,6 +22,7 @@ public static class ContentCatalog
         new DiceBattleLevel(),
         TargetLevels.One,
         TargetLevels.Two,
+        new CrowdRunLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),
