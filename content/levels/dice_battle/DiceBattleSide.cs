@@ -52,7 +52,8 @@ internal static class DiceBattleSide
             AIControl = side.AI,
             AISpeed = new FloatReference(side.AISpeed),
             Coins = new FloatReference(side.Coins),
-            startingCoins = 20,
+            // The player starts richer: the enemy general earns coins of its own when it cannot afford a pick.
+            startingCoins = side.AI ? 20 : 30,
         });
 
         thrower.onDragEnd.AddListener(dice.Throw, dice);
