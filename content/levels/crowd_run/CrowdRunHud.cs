@@ -1,4 +1,5 @@
 using Tarsel.Content.Kit;
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Levels.CrowdRun;
@@ -39,13 +40,13 @@ internal static class CrowdRunHud
     }
 
     /// <summary>The gate's number, big, over its middle.</summary>
-    public static void GateSign(Scene scene, Transform gate, string label, Color colour)
+    public static void GateSign(Scene scene, Transform gate, Collider trigger, string label, Color colour)
     {
         RectTransform canvas = LabelCanvas(scene, $"{gate.Entity.Name} Sign");
         RectTransform sign = canvas.CreateChild("Sign").Place(Vector2.Zero, new Vector2(150, 84));
         sign.AddImage(colour, ImageShape.RoundedRectangle, 24).RaycastTarget = false;
         sign.CreateChild("Number").Stretch().AddText(label, 56, Color.White);
-        gate.Entity.AddComponent(new WorldPin { label = sign, lift = 0f });
+        gate.Entity.AddComponent(new WorldPin { label = sign, lift = 0f, whileEnabled = trigger, maxDistance = 40f });
     }
 
     /// <summary>A canvas of its own behind the HUD, for labels pinned to the world.</summary>

@@ -291,7 +291,7 @@ public sealed class CrowdRunLevel : SceneDefinition
                 post.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.25f, 3.2f, 0.35f)) });
                 post.AddComponent(new MeshRenderer { SharedMaterial = new Material("Gate Post", Color.Lerp(colour, Palette.Ink, 0.2f)) });
             }
-            CrowdRunHud.GateSign(scene, gate.Transform, offer.Label, colour);
+            CrowdRunHud.GateSign(scene, gate.Transform, trigger, offer.Label, colour);
         }
     }
 

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
@@ -9,12 +10,18 @@ internal sealed class WorldPin : Behaviour
     public RectTransform? label;
     public float lift = 2.4f;
 
+    /// <summary>When set, the label shows only while this collider is enabled (a gate still in play).</summary>
+    public Collider? whileEnabled;
+
+    /// <summary>Beyond this distance from the camera the label is hidden, so far signs do not crowd the top of the screen.</summary>
+    public float maxDistance = float.PositiveInfinity;
+
     protected override void LateUpdate()
     {
         if (label is null || Camera.Main is not { } camera)
             return;
         Vector3 screen = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, lift, 0f));
-        bool seen = screen.Z > 0f;
+        bool seen = screen.Z > 0f && screen.Z < maxDistance && whileEnabled is not { Enabled: false };
         if (label.Entity.ActiveSelf != seen)
             label.Entity.SetActive(seen);
         if (seen)

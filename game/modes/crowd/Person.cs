@@ -12,6 +12,7 @@ namespace Tarsel;
 public sealed class Person : Behaviour
 {
     private const float GroundProbe = 1.25f;
+    private const float ProbeLift = 0.1f;
     private static readonly int SpeedId = Animator.StringToHash("Speed");
     private static readonly int GroundedId = Animator.StringToHash("Grounded");
 
@@ -44,7 +45,9 @@ public sealed class Person : Behaviour
         if (animator.Alive())
         {
             animator!.SetFloat(SpeedId, agent!.Velocity.Length());
-            animator.SetBool(GroundedId, Physics.Raycast(Transform.Position, -Vector3.UnitY, GroundProbe, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+            // The probe starts a little above the feet: a ray starting on the ground's very surface may miss it.
+            Vector3 from = Transform.Position + new Vector3(0f, ProbeLift, 0f);
+            animator.SetBool(GroundedId, Physics.Raycast(from, -Vector3.UnitY, GroundProbe + ProbeLift, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
         }
     }
 

@@ -66,4 +66,26 @@ public sealed class CrowdRunTests : IDisposable
         Assert.Equal(0, Crowd(player).Count);
         Assert.InRange(Crowd(player).Transform.Position.Z, CrowdRunLevel.FirstTower.Z - 2f, CrowdRunLevel.FirstTower.Z);
     }
+
+    [Theory]
+    [InlineData(0, 0.6f)]
+    [InlineData(1, 1.0f)]
+    [InlineData(2, 1.4f)]
+    public void The_towers_after_the_first_follow_the_rounds_of_levels_played(int rounds, float difficulty)
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: CrowdRunLevel.Index);
+        int levels = player.App.Scenes.SceneCountInBuildList - 1;
+        player.App.Settings.SetInt(SceneLoader.TotalLevelsKey, 1 + rounds * levels);
+        player.WaitForLevel(CrowdRunLevel.Index);
+        player.Run(0.2f);
+
+        var scaler = player.Scene.FindFirst<ObstacleScaler>()!;
+        Assert.Equal(difficulty, scaler.difficulty, 4);
+        int picks = (int)MathF.Round(difficulty * CrowdRunLevel.Towers.Length, MidpointRounding.ToEven);
+        int shown = 0;
+        for (int i = 0; i < scaler.Transform.ChildCount; i++)
+            shown += scaler.Transform.GetChild(i).Entity.ActiveSelf ? 1 : 0;
+        Assert.InRange(shown, 1, Math.Min(picks, CrowdRunLevel.Towers.Length));
+        Assert.True(player.Scene.Find("First Tower")!.ActiveSelf);
+    }
 }

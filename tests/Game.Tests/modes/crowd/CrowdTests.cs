@@ -1,5 +1,6 @@
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
+using Tarsel.Game.Tests.Modes.Brawl;
 
 namespace Tarsel.Game.Tests.Modes.Crowd;
 
@@ -144,14 +145,14 @@ public sealed class CrowdTests : IDisposable
     [InlineData(GateOperation.Multiply, 2, 0, 0)]
     [InlineData(GateOperation.Subtract, 2, 3, 1)]
     [InlineData(GateOperation.Subtract, 5, 3, 0)]
-    [InlineData(GateOperation.Add, 20, 3, 7)] // the reserve holds four
+    [InlineData(GateOperation.Add, 20, 3, 9)] // the reserve holds six
     public void A_gate_brings_the_crowd_to_its_number_as_far_as_the_reserve_allows(GateOperation operation, int amount, int members, int expected)
     {
         track.EnterPlay();
         for (int i = 0; i < members; i++)
             track.Member($"M{i}", new Vector3(i, 0f, 0f));
         Entity reserveEntity = track.Scene.CreateEntity("Reserve");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
             track.Person($"R{i}", new Vector3(0f, 0f, -5f), reserveEntity.Transform).Entity.SetActive(false);
         var reserve = reserveEntity.AddComponent(new PeopleReserve());
         var offer = track.Scene.CreateEntity("Gate").AddComponent(new GateOffer { operation = operation, amount = amount, crowd = Crowd, reserve = reserve });
