@@ -40,6 +40,12 @@ public sealed class CrowdRunAutoplay : LevelBot
 
     protected override void Play()
     {
+        // Past the finish line the leader glides on its own.
+        if (!steering!.Active)
+        {
+            Idle();
+            return;
+        }
         Vector3 at = crowd!.Transform.Position;
         Lane = AroundTowers(at, ChooseLane(at));
         // Aim at the lane a few metres on, so the leader eases into it instead of crossing it.
@@ -47,7 +53,7 @@ public sealed class CrowdRunAutoplay : LevelBot
         Vector3 forward = crowd.Transform.Forward;
         float heading = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         float dt = MathF.Max(App.Clock.DeltaTime, 1e-3f);
-        float slide = Math.Clamp((desired - heading) / (steering!.sensitivity * dt), -40f, 40f);
+        float slide = Math.Clamp((desired - heading) / (steering.sensitivity * dt), -40f, 40f);
 
         float width = App.ScreenWidth;
         if (!pressed || pointer.X + slide < width * 0.1f || pointer.X + slide > width * 0.9f)

@@ -28,7 +28,7 @@ internal static class CrowdRunHud
     }
 
     /// <summary>A bubble with the crowd's size, held over the leader's head.</summary>
-    public static void CountOverLeader(Scene scene, Transform leader, CrowdRunAssets run)
+    public static void CountOverLeader(Scene scene, Transform leader, CrowdRunAssets run, State start)
     {
         RectTransform canvas = LabelCanvas(scene, "Crowd Label");
         RectTransform bubble = canvas.CreateChild("Bubble").Place(Vector2.Zero, new Vector2(110, 70));
@@ -36,7 +36,7 @@ internal static class CrowdRunHud
         Text text = bubble.CreateChild("Count").Stretch().AddText("", 44, Color.White);
         text.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(run.CrowdSize) });
         bubble.Entity.AddComponent(new NumberPop { value = new FloatReference(run.CrowdSize), gainColour = Palette.Yellow });
-        leader.Entity.AddComponent(new WorldPin { label = bubble, lift = 2.5f });
+        leader.Entity.AddComponent(new WorldPin { label = bubble, lift = 2.5f, hiddenIn = start });
     }
 
     /// <summary>The gate's number, big, over its middle.</summary>

@@ -15,7 +15,7 @@ namespace Tarsel.Content.Levels.CrowdRun;
 /// Level 5, the crowd run: a long raised track with people waiting in groups, obstacle towers (more of them the
 /// further the player has got), pairs of multiplier gates with their numbers, coins and the finish. Swipe to steer
 /// the leader; people it touches run with it, each tower piece it hits costs the newest member, and the gates add,
-/// multiply or take away. Reaching the finish wins (the leader glides onto the podium); a tower hit with nobody
+/// multiply or take away. Crossing the finish line sends the leader gliding onto the podium, and the landing wins; a tower hit with nobody
 /// left, or a fall off the edge, fails.
 /// </summary>
 public sealed class CrowdRunLevel : SceneDefinition
@@ -100,10 +100,10 @@ public sealed class CrowdRunLevel : SceneDefinition
         for (int i = 0; i < GatePairs.Length; i++)
             GatePair(scene, i, crowd, reserve);
         Coins(scene, run);
-        Transform podium = Finish(scene, crowd, assets);
+        Transform podium = Finish(scene, crowd);
         CrowdRunCameras.Build(scene, frame, crowd.Transform, podium);
         CrowdRunFeedback.Build(scene, frame, crowd);
-        CrowdRunHud.CountOverLeader(scene, crowd.Transform, run);
+        CrowdRunHud.CountOverLeader(scene, crowd.Transform, run, assets.Initial);
     }
 
     private static void Track(Scene scene)
@@ -321,13 +321,12 @@ public sealed class CrowdRunLevel : SceneDefinition
     }
 
     /// <summary>The finish line and the podium beyond it: crossing the line wins, and the leader glides onto the podium.</summary>
-    private static Transform Finish(Scene scene, CrowdController crowd, SharedAssets assets)
+    private static Transform Finish(Scene scene, CrowdController crowd)
     {
         Entity line = scene.CreateEntity("Finish Line");
         line.Transform.Position = new Vector3(0f, 0f, FinishZ);
         line.AddComponent(new BoxCollider { Size = new Vector3(TrackHalfWidth * 2f, 3f, 1f), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
         var cross = line.AddComponent(new EventTrigger { tags = { "Player" } });
-        cross.onTriggerEnter.AddListener(() => StateManager.SetState(StateManager.States.Win), cross);
         // No tower stands in the run-out past the line.
         Entity runOut = scene.CreateEntity("Run Out");
         runOut.Transform.Position = new Vector3(0f, 0f, FinishZ + 6f);
@@ -359,11 +358,18 @@ public sealed class CrowdRunLevel : SceneDefinition
         spot.Transform.LocalPosition = new Vector3(0f, 0.82f, 0f);
         spot.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitZ);
 
-        var glide = crowd.Entity.AddComponent(new WinGetSequence { target = spot.Transform, bounceTime = 0.6f, lerpTime = 1.2f });
+        // Crossing the line ends the steering; the leader hops onto the podium, and the landing wins the run.
+        var glide = crowd.Entity.AddComponent(new WinGetSequence { target = spot.Transform, bounceTime = 0.5f, lerpTime = 1.2f });
+        var steering = crowd.GetComponent<TurnStyleController>()!;
         var body = crowd.Entity.GetComponent<RigidBody>()!;
+        cross.onTriggerEnter.AddListener(() =>
+        {
+            steering.SetInactive();
+            body.Velocity = Vector3.Zero;
+            glide.StartTimer();
+        }, glide);
         glide.onBounce.AddListener(() => body.IsKinematic = true, glide);
-        var won = crowd.Entity.AddComponent(new StateTrigger { state = assets.Win });
-        won.onEnter.AddListener(glide.StartTimer, glide);
+        glide.onLerped.AddListener(() => StateManager.SetState(StateManager.States.Win), glide);
         return podium.Transform;
     }
 

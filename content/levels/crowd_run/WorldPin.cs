@@ -13,6 +13,9 @@ internal sealed class WorldPin : Behaviour
     /// <summary>When set, the label shows only while this collider is enabled (a gate still in play).</summary>
     public Collider? whileEnabled;
 
+    /// <summary>When set, the label is hidden while this state is active (the start panel, say).</summary>
+    public State? hiddenIn;
+
     /// <summary>Beyond this distance from the camera the label is hidden, so far signs do not crowd the top of the screen.</summary>
     public float maxDistance = float.PositiveInfinity;
 
@@ -21,7 +24,7 @@ internal sealed class WorldPin : Behaviour
         if (label is null || Camera.Main is not { } camera)
             return;
         Vector3 screen = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, lift, 0f));
-        bool seen = screen.Z > 0f && screen.Z < maxDistance && whileEnabled is not { Enabled: false };
+        bool seen = screen.Z > 0f && screen.Z < maxDistance && whileEnabled is not { Enabled: false } && hiddenIn is not { isActive: true };
         if (label.Entity.ActiveSelf != seen)
             label.Entity.SetActive(seen);
         if (seen)

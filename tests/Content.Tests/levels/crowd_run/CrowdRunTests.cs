@@ -67,6 +67,50 @@ public sealed class CrowdRunTests : IDisposable
         Assert.InRange(Crowd(player).Transform.Position.Z, CrowdRunLevel.FirstTower.Z - 2f, CrowdRunLevel.FirstTower.Z);
     }
 
+    [Fact]
+    public void Steering_off_the_edge_fails_and_the_fall_removes_the_leader()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        var at = new Vector2(640f, 500f);
+        player.Feed.PointerDown(at);
+        player.Run(0.5f);
+        // A hard swipe to the right, held: the leader turns toward the edge and runs off it.
+        for (int i = 0; i < 10; i++)
+        {
+            at.X += 25f;
+            player.Feed.MovePointer(at);
+            player.Runner.Step();
+        }
+
+        Assert.True(player.Runner.RunUntil(() => Ended(player), 20f), "No end");
+
+        Assert.Equal("Fail", player.CurrentState!.Name);
+        player.Run(0.5f);
+        Assert.Null(player.Scene.FindFirst<CrowdController>());
+    }
+
+    [Fact]
+    public void Crossing_the_finish_line_glides_the_leader_onto_the_podium_and_the_landing_wins()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        CrowdController crowd = Crowd(player);
+        crowd.people.Add(player.Scene.FindFirst<Person>()!); // someone with it, so the towers on the way cost but do not end the run
+        crowd.Transform.Position = new Vector3(0f, 0f, CrowdRunLevel.FinishZ - 3f);
+
+        player.RunUntil(() => player.CurrentState?.Name != "Play", maxSeconds: 5f, "the end of play");
+
+        Assert.Equal("Win", player.CurrentState!.Name);
+        Vector3 spot = player.Scene.Find("Podium/Winner Spot")!.Transform.Position;
+        Assert.True(Vector3.Distance(spot, crowd.Transform.Position) < 0.01f, $"leader at {crowd.Transform.Position}, spot {spot}");
+        Assert.False(crowd.GetComponent<TurnStyleController>()!.Active);
+    }
+
     [Theory]
     [InlineData(0, 0.6f)]
     [InlineData(1, 1.0f)]
