@@ -1,7 +1,9 @@
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -20,9 +22,11 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         new DiceBattleLevel(),
+        new BossDuelLevel(),
+        new RailShooterLevel(),
+        new CrowdRunLevel(),
         TargetLevels.One,
         TargetLevels.Two,
-        new CrowdRunLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

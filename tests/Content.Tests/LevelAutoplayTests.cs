@@ -1,5 +1,5 @@
 using Tarsel.Content.Assets;
-using Tarsel.Content.Levels.CrowdRun;
+using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 
@@ -41,8 +41,8 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForLevel(TargetLevels.Two.BuildIndex);
         player.WaitForState("Win", maxSeconds: 15f);
 
-        // NEXT loads the following level, whose bot taps to play.
-        player.WaitForLevel(CrowdRunLevel.Index);
+        // The last level won: NEXT wraps round to the first, whose bot taps to play.
+        player.WaitForLevel(LootBrawlLevel.Index);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }
