@@ -174,7 +174,7 @@ public sealed class CrowdRunLevel : SceneDefinition
             PlayState = assets.Play, speed = LeaderSpeed, returnSpeed = 2.5f, sensitivity = 22f,
         });
         var crowd = leader.AddComponent(new CrowdController { PlayState = assets.Play });
-        leader.AddComponent(new CrowdFormation { crowd = crowd });
+        leader.AddComponent(new CrowdFormation { crowd = crowd, spacing = 0.42f });
         leader.AddComponent(new CrowdCounter { crowd = crowd, size = new FloatReference(run.CrowdSize) });
 
         var play = leader.AddComponent(new StateTrigger { state = assets.Play });
@@ -203,7 +203,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         person.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
         person.AddComponent(new NavigationAgent
         {
-            Speed = LeaderSpeed * 1.3f, Acceleration = 30f, AngularSpeed = 720f, Radius = 0.25f, Height = 1.6f, StoppingDistance = 0.05f,
+            Speed = LeaderSpeed * 1.3f, Acceleration = 30f, AngularSpeed = 720f, Radius = 0.22f, Height = 1.6f, StoppingDistance = 0.05f,
         });
         person.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
         return person.AddComponent(new Person());
@@ -359,7 +359,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         spot.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitZ);
 
         // Crossing the line ends the steering; the leader hops onto the podium, and the landing wins the run.
-        var glide = crowd.Entity.AddComponent(new WinGetSequence { target = spot.Transform, bounceTime = 0.5f, lerpTime = 1.2f });
+        var glide = crowd.Entity.AddComponent(new WinGetSequence { target = spot.Transform, bounceTime = 0.6f, lerpTime = 1.6f });
         var steering = crowd.GetComponent<TurnStyleController>()!;
         var body = crowd.Entity.GetComponent<RigidBody>()!;
         cross.onTriggerEnter.AddListener(() =>
