@@ -24,7 +24,7 @@ public sealed class CrowdRunLevel : SceneDefinition
     public const int Index = 5;
 
     public const float TrackHalfWidth = 5f;
-    public const float TrackLength = 190f;
+    public const float TrackLength = 200f;
 
     /// <summary>Where the finish line crosses the track.</summary>
     public const float FinishZ = 176f;
