@@ -1,6 +1,7 @@
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -21,6 +22,7 @@ public static class ContentCatalog
         new DiceBattleLevel(),
         TargetLevels.One,
         TargetLevels.Two,
+        new SneakAndSmashLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

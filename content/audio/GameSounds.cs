@@ -17,10 +17,11 @@ internal static class GameSounds
     public static readonly AudioClip Deliver = AudioClip.Blip("Deliver", 880f, 1760f, 0.35f);
     public static readonly AudioClip Win = AudioClip.Blip("Win", 523f, 1568f, 0.9f);
     public static readonly AudioClip Fail = AudioClip.Blip("Fail", 392f, 98f, 0.8f);
+    public static readonly AudioClip Alarm = AudioClip.Blip("Alarm", 1500f, 1900f, 0.45f, noise: 0.1f);
 
     /// <summary>Every clip with the volume it plays at.</summary>
     public static readonly (AudioClip Clip, float Volume)[] All =
     [
-        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f),
+        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f), (Alarm, 0.8f),
     ];
 }

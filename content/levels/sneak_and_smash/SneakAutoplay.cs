@@ -1,0 +1,135 @@
+using Tarsel.Content.Kit;
+using Tarsel.Engine.Rendering;
+using Tarsel.Engine.UI;
+
+namespace Tarsel.Content.Levels.SneakAndSmash;
+
+/// <summary>
+/// Plays Sneak &amp; Smash through the on-screen stick, as a person would: it holds a finger down low on the screen and
+/// drags it the way the sneaker should walk, as the camera shows that way. It waits south of the first guard's beat
+/// until the guard walks away from the crossing, dashes across, smashes the crates and the brittle wall on the
+/// switch row while tripping both switches, goes through the dropped gate, waits beside it for the second guard to
+/// walk away, and runs for the finish. Letting go stops the sneaker.
+/// </summary>
+public sealed class SneakAutoplay : LevelBot
+{
+    /// <summary>How far past the crossing a guard walking away must be before the bot sets off.</summary>
+    public float Clearance = 1.5f;
+
+    private readonly List<Leg> legs = new();
+    private Transform? player;
+    private GuardPatrol[] guards = Array.Empty<GuardPatrol>();
+    private Gate? gate;
+    private RectTransform? stick;
+    private int leg;
+    private bool pressed;
+    private bool setOff;
+    private Vector2 anchor;
+
+    public SneakAutoplay(Application app)
+        : base(app, SneakAndSmashLevel.SceneName)
+    {
+    }
+
+    /// <summary>Which leg of the route the bot is on (for reports).</summary>
+    public int Stage => leg;
+
+    /// <summary>One stretch of the route: where to, and what to wait for before setting off.</summary>
+    private readonly record struct Leg(Vector3 To, int WaitForGuard = -1, float CrossingX = 0f, bool WaitForGate = false);
+
+    protected override bool BindLevel(Scene level)
+    {
+        player = level.Find("Player")?.Transform;
+        var found = new List<GuardPatrol>();
+        level.FindAll(found);
+        found.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        guards = found.ToArray();
+        gate = level.FindFirst<Gate>();
+        stick = level.Find("Canvas/Stick")?.GetComponent<RectTransform>();
+        leg = 0;
+        pressed = false;
+        setOff = false;
+        legs.Clear();
+        float row = SneakAndSmashLevel.SwitchRowZ;
+        float gateRow = SneakAndSmashLevel.GateRowZ;
+        legs.Add(new Leg(new Vector3(0f, 0f, row), WaitForGuard: 0, CrossingX: 0f));
+        legs.Add(new Leg(SneakAndSmashLevel.SwitchSpots[0]));
+        legs.Add(new Leg(SneakAndSmashLevel.SwitchSpots[1]));
+        legs.Add(new Leg(new Vector3(0f, 0f, row)));
+        legs.Add(new Leg(new Vector3(0f, 0f, gateRow), WaitForGate: true));
+        legs.Add(new Leg(new Vector3(-2.6f, 0f, gateRow)));
+        legs.Add(new Leg(SneakAndSmashLevel.FinishAt, WaitForGuard: 1, CrossingX: -1.3f));
+        return player is not null && guards.Length > 0 && gate is not null && stick is not null;
+    }
+
+    protected override bool IsStillBound() => player.Alive();
+
+    protected override void Play()
+    {
+        if (leg >= legs.Count || RenderWorld.Of(App).MainCamera is not { } camera)
+        {
+            LetGo();
+            return;
+        }
+        Leg current = legs[leg];
+        Vector3 to = current.To - player!.Position;
+        to.Y = 0f;
+        if (to.Length() < 0.3f)
+        {
+            leg++;
+            setOff = false;
+            return;
+        }
+        // Once a leg has set off it runs through: stopping halfway across a cone is the worst place to be.
+        if (!setOff && !MayGo(current))
+        {
+            LetGo();
+            return;
+        }
+        setOff = true;
+        Steer(camera, Vector3.Normalize(to));
+    }
+
+    protected override void Idle() => LetGo();
+
+    private bool MayGo(Leg current)
+    {
+        if (current.WaitForGate && gate!.Active)
+            return false;
+        if (current.WaitForGuard < 0)
+            return true;
+        GuardPatrol guard = guards[current.WaitForGuard];
+        float past = guard.Transform.Position.X - current.CrossingX;
+        float facing = guard.Transform.Forward.X;
+        // Walking away and already past: it walks to the end of its beat and back before its cone comes round again.
+        return MathF.Abs(facing) > 0.7f && MathF.Sign(facing) == MathF.Sign(past) && MathF.Abs(past) >= Clearance;
+    }
+
+    /// <summary>Holds the finger down and drags it toward <paramref name="direction"/> on the ground, as the camera shows it.</summary>
+    private void Steer(Camera camera, Vector3 direction)
+    {
+        if (!pressed)
+        {
+            anchor = new Vector2(App.ScreenWidth * 0.5f, App.ScreenHeight * 0.2f);
+            Feed.PointerDown(anchor);
+            pressed = true;
+            return;
+        }
+        Vector3 from = camera.WorldToScreenPoint(player!.Position);
+        Vector3 ahead = camera.WorldToScreenPoint(player.Position + direction);
+        var screen = new Vector2(ahead.X - from.X, ahead.Y - from.Y);
+        if (screen.LengthSquared() < 1e-6f)
+            return;
+        // Inside the stick's circle, so the two axes are not clamped apart and the way stays true.
+        float radius = stick!.ScreenRect.Width * 0.5f * 0.9f;
+        Feed.MovePointer(anchor + Vector2.Normalize(screen) * radius);
+    }
+
+    private void LetGo()
+    {
+        if (!pressed)
+            return;
+        Feed.PointerUp();
+        pressed = false;
+    }
+}
