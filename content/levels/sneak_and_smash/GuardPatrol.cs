@@ -22,8 +22,14 @@ internal sealed class GuardPatrol : Behaviour
     /// <summary>Seconds the guard stands at each waypoint before it walks on.</summary>
     public float pause = 0.6f;
 
-    public float eyeHeight = 1.4f;
+    public float eyeHeight = 0.9f;
     public string playerTag = "Player";
+
+    /// <summary>The player, caught outright when it comes within <see cref="catchRadius"/>, cone or no cone.</summary>
+    public Transform? player;
+
+    /// <summary>Bumping into a guard is being caught: the cone's rays start inside a player that close and miss it.</summary>
+    public float catchRadius = 1.1f;
 
     /// <summary>Seconds between being spotted and the fail, long enough to read the "!" and hear the alarm.</summary>
     public float alertSeconds = 0.8f;
@@ -115,6 +121,11 @@ internal sealed class GuardPatrol : Behaviour
     /// <summary>Reads what the cone touched on its last sweep (a frame late is invisible).</summary>
     private void LookForPlayer()
     {
+        if (player.Alive() && HorizontalDistance(player!.Position, Transform.Position) < catchRadius)
+        {
+            Spot(player);
+            return;
+        }
         foreach (Transform hit in cone!.GetHits())
         {
             if (hit.Alive() && hit.Entity.CompareTag(playerTag))

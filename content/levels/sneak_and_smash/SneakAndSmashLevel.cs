@@ -93,7 +93,7 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         GateAndSwitches(scene, frame, player.Transform, sneak, feel);
         Breakables(scene, frame, player, sneak, feel);
         DraggableBoxes(scene, play);
-        GuardsOnTheirBeats(scene, frame, feel);
+        GuardsOnTheirBeats(scene, frame, player.Transform, feel);
         FinishArea(scene, frame, player.Transform);
         Cameras(scene, frame, player.Transform);
         scene.CreateEntity("Occlusion Watch").AddComponent(new OcclusionWatch { player = player.Transform });
@@ -316,7 +316,7 @@ public sealed class SneakAndSmashLevel : SceneDefinition
     }
 
     /// <summary>The guards with their cones and their "!" labels.</summary>
-    private static void GuardsOnTheirBeats(Scene scene, LevelFrame frame, Feedback feel)
+    private static void GuardsOnTheirBeats(Scene scene, LevelFrame frame, Transform player, Feedback feel)
     {
         RectTransform canvas = frame.Canvas.GetComponent<RectTransform>()!;
         var coneLook = new Material("Vision Cone", new Color(1f, 0.93f, 0.35f, 0.42f), RenderMode.Transparent);
@@ -356,6 +356,7 @@ public sealed class SneakAndSmashLevel : SceneDefinition
                 FailState = frame.Assets.Fail,
                 waypoints = { from, to },
                 alert = alert,
+                player = player,
             });
             patrol.onSpotted.AddListener(() => feel.Alarm(guard.Transform.Position), feel);
             frame.Sounds.PlayOn(patrol.onSpotted, GameSounds.Alarm);
