@@ -23,7 +23,7 @@ public class LevelFrameBenchmarks
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
     {
-        public ShortConfig() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithInvocationCount(60).WithUnrollFactor(1));
+        public ShortConfig() => AddJob(Job.Default.WithWarmupCount(2).WithIterationCount(10).WithInvocationCount(40).WithUnrollFactor(1));
     }
 
     /// <summary>The levels of the build list: every catalogue scene after the launch scene.</summary>

@@ -47,11 +47,14 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllLines(folder.File("hash.recording"), changedHash);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("hash.recording")));
 
-        // A tap in the middle of the screen at the start is not what the random player did.
+        // A press and drag up the middle of the screen, once the splash has gone, is not what the random player did:
+        // it starts play, or walks the player's character when play has started. (A pointer that only moves, or a
+        // press on the splash, changes nothing in the game.)
         string[] changedInput = (string[])lines.Clone();
         int frames = Array.IndexOf(changedInput, "frames");
-        changedInput[frames + 2] = "m640,360 b1";
-        changedInput[frames + 3] = "b0";
+        for (int k = 0; k <= 60; k++)
+            changedInput[frames + 200 + k] = $"m640,{360 + 2 * k} b1";
+        changedInput[frames + 261] = "b0";
         File.WriteAllLines(folder.File("input.recording"), changedInput);
         Assert.Equal(GameHost.ExitFailure, Replay(folder.File("input.recording")));
     }

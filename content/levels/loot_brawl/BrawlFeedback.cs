@@ -35,12 +35,12 @@ internal static class BrawlFeedback
             hit.AddListener(flash.Flash, flash);
             board.PlayOn(hit, GameSounds.Punch);
 
-            ParticleSystem sparks = Bursts.Sparks(scene, $"{character.Name} Sparks", Color.Lerp(colour, Color.White, 0.35f), Vector3.Zero, speed: 5f, size: 0.22f);
+            ParticleSystem sparks = Bursts.Sparks(scene, $"{character.Name} Sparks", Color.Lerp(colour, Color.White, 0.35f), Vector3.Zero, speed: 5.5f, size: 0.32f);
             character._onPunchLanded.AddListener(struck =>
             {
                 Vector3 at = struck._punchTarget!.Transform.Position;
                 sparks.Transform.Position = at;
-                sparks.Emit(24);
+                sparks.Emit(32);
                 if (character == player || struck == player)
                 {
                     shake.GenerateImpulseAt(at, Vectors.SafeNormalize(at - character.Transform.Position) * PunchShake);

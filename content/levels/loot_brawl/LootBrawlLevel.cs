@@ -373,7 +373,7 @@ public sealed class LootBrawlLevel : SceneDefinition
             }
             Find(scene, $"Canvas/{panel}/Content/CardShadow").AnchoredPosition = new Vector2(0f, -12f);
             RectTransform card = Find(scene, $"Canvas/{panel}/Content/Card");
-            Find(scene, $"Canvas/{panel}/Content/Card/Level").AnchoredPosition = new Vector2(0f, 135f);
+            Find(scene, $"Canvas/{panel}/Content/Card/Level").AnchoredPosition = new Vector2(0f, 150f);
             Find(scene, $"Canvas/{panel}/Content/Card/Ribbon").SizeDelta = new Vector2(500f, 100f);
             Find(scene, $"Canvas/{panel}/Content/Card/Ribbon/Heading").GetComponent<Text>()!.FontSize = 46f;
             if (scene.Find($"Canvas/{panel}/Content/Card/Bonus") is not null)
@@ -394,11 +394,11 @@ public sealed class LootBrawlLevel : SceneDefinition
     private static void Standings(RectTransform card, BrawlAssets brawl)
     {
         RectTransform table = card.CreateChild("Standings").Stretch();
-        var standings = table.Entity.AddComponent(new ScoreStandings { top = 70f, rowHeight = 50f });
+        var standings = table.Entity.AddComponent(new ScoreStandings { top = 95f, rowHeight = 46f });
         for (int i = 0; i < Characters.Length; i++)
         {
             (string name, Color colour, _) = Characters[i];
-            RectTransform row = table.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 44), new Vector2(0, 70f - 50f * i));
+            RectTransform row = table.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 44), new Vector2(0, 95f - 46f * i));
             row.AddImage(Color.Lerp(colour, Color.White, 0.78f), ImageShape.RoundedRectangle, 22).RaycastTarget = false;
             row.CreateChild("Chip").Place(new Vector2(0f, 0.5f), new Vector2(32, 32), new Vector2(14, 0)).AddImage(colour, ImageShape.Circle).RaycastTarget = false;
             row.CreateChild("Name").Place(new Vector2(0f, 0.5f), new Vector2(240, 40), new Vector2(62, 0))
