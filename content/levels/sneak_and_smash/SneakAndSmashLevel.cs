@@ -166,6 +166,9 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         RectTransform thumb = canvas.CreateChild("Stick Thumb").Place(new Vector2(0f, 0f), new Vector2(90, 90));
         Image thumbImage = thumb.AddImage(new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
         thumbImage.RaycastTarget = false;
+        // Hidden until play: the stick's own set-up runs only once it is switched on.
+        outer.Enabled = false;
+        thumbImage.Enabled = false;
         var stick = player.AddComponent(new Joystick
         {
             motionController = control,
@@ -432,19 +435,19 @@ public sealed class SneakAndSmashLevel : SceneDefinition
     /// <summary>The HUD: coins smashed out of crates at the top left, switches tripped at the top.</summary>
     private static void Hud(RectTransform hud, SneakAssets sneak)
     {
-        RectTransform bar = hud.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(520, 96), new Vector2(0, -70));
+        RectTransform bar = hud.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(560, 96), new Vector2(0, -70));
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
         bar.Entity.AddComponent<ShrinkToFit>();
 
-        RectTransform coin = bar.CreateChild("Coin").Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(24, 0));
+        RectTransform coin = bar.CreateChild("Coin").Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(54, 0));
         coin.AddImage(Palette.Orange, ImageShape.Circle).RaycastTarget = false;
         coin.CreateChild("Face").Stretch(6).AddImage(Palette.Yellow, ImageShape.Circle).RaycastTarget = false;
-        Text coins = bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(120, 80), new Vector2(96, 0)).AddText("", 46, Palette.Ink, TextAnchor.MiddleLeft);
+        Text coins = bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(110, 80), new Vector2(150, 0)).AddText("", 46, Palette.Ink, TextAnchor.MiddleLeft);
         coins.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(sneak.Coins) });
         coins.Entity.AddComponent(new NumberPop { value = new FloatReference(sneak.Coins), gainColour = Palette.Orange });
 
-        UIKit.Label(bar, "Switches Caption", "SWITCHES", 34, Palette.Purple, new Vector2(1f, 0.5f), new Vector2(200, 80), new Vector2(-210, 0));
-        Text switches = bar.CreateChild("Switches").Place(new Vector2(1f, 0.5f), new Vector2(100, 80), new Vector2(-60, 0)).AddText("", 42, Palette.Purple);
+        UIKit.Label(bar, "Switches Caption", "SWITCHES", 34, Palette.Purple, new Vector2(1f, 0.5f), new Vector2(190, 80), new Vector2(-200, 0));
+        Text switches = bar.CreateChild("Switches").Place(new Vector2(1f, 0.5f), new Vector2(100, 80), new Vector2(-62, 0)).AddText("", 42, Palette.Purple);
         switches.Entity.AddComponent(new SetTextToList { values = { new FloatReference(sneak.SwitchesTripped), new FloatReference(sneak.SwitchesTotal) } });
         switches.Entity.AddComponent(new NumberPop { value = new FloatReference(sneak.SwitchesTripped), gainColour = Palette.Green });
     }
