@@ -41,8 +41,8 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForLevel(TargetLevels.Two.BuildIndex);
         player.WaitForState("Win", maxSeconds: 15f);
 
-        // The last level won: NEXT wraps round to the first, whose bot taps to play.
-        player.WaitForLevel(LootBrawlLevel.Index);
+        // NEXT loads the level after it, whose bot taps to play.
+        player.WaitForLevel(TargetLevels.Two.BuildIndex + 1);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }
