@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
@@ -20,6 +21,7 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         new DiceBattleLevel(),
+        new BossDuelLevel(),
         TargetLevels.One,
         TargetLevels.Two,
         new SneakAndSmashLevel(),

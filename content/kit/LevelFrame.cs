@@ -178,18 +178,8 @@ internal sealed class LevelFrame
         targets.Entity.AddComponent(new SetTextToList { values = { new FloatReference(Assets.TargetsHit), new FloatReference(Assets.TargetsTotal) } });
         targets.Entity.AddComponent(new NumberPop { value = new FloatReference(Assets.TargetsHit), gainColour = Palette.Orange });
 
-        RectTransform timer = bar.CreateChild("Timer").Place(new Vector2(1f, 0.5f), new Vector2(190, 30), new Vector2(-24, 0));
-        timer.AddImage(new Color(0.85f, 0.86f, 0.9f), ImageShape.RoundedRectangle, 15).RaycastTarget = false;
-        RectTransform fill = timer.CreateChild("Fill").Stretch();
-        fill.AddImage(Palette.Orange, ImageShape.RoundedRectangle, 15).RaycastTarget = false;
-        timer.Entity.AddComponent(new Slider { FillRect = fill, Interactable = false });
-        timer.Entity.AddComponent(new SetSliderValue
-        {
-            value = new FloatReference(Assets.TimeLeft),
-            normalised = true,
-            min = new FloatReference(0f),
-            max = new FloatReference(Assets.TimeLimit),
-        });
+        UIKit.Meter(bar, "Timer", new Vector2(1f, 0.5f), new Vector2(190, 30), new Vector2(-24, 0), Palette.Track, Palette.Orange,
+            new FloatReference(Assets.TimeLeft), new FloatReference(Assets.TimeLimit));
     }
 
     private UICanvas.Panel EndPanel(RectTransform canvas, string name, State state, string heading, Color accent, string action, Action onAction, bool rewarded)

@@ -1,5 +1,6 @@
 using Tarsel.Content.Assets;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 
@@ -43,6 +44,19 @@ public sealed class LevelAutoplayTests : IDisposable
 
         // NEXT loads the level after it, whose bot taps to play.
         player.WaitForLevel(TargetLevels.Two.BuildIndex + 1);
+        player.WaitForState("Play", maxSeconds: 10f);
+    }
+
+    [Fact]
+    public void The_autoplay_wraps_round_to_the_first_level_after_winning_the_last()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: SneakAndSmashLevel.Index);
+        var bot = new LevelAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(SneakAndSmashLevel.Index);
+        player.WaitForState("Win", maxSeconds: 180f);
+
+        player.WaitForLevel(LootBrawlLevel.Index);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }

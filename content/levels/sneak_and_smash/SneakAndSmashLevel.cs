@@ -22,7 +22,7 @@ namespace Tarsel.Content.Levels.SneakAndSmash;
 public sealed class SneakAndSmashLevel : SceneDefinition
 {
     public const string SceneName = "Sneak & Smash";
-    public const int Index = 5;
+    public const int Index = 6;
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -13.5f);
 
@@ -298,7 +298,7 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         smasher.breakables.Add(new Smasher.Breakable { fragment = wall.AddComponent(new MeshFragment { CutCascades = 3, ExplodeForce = 260f }), coins = 0 });
 
         smasher.onSmash.AddListener(at => feel.Big(at, Palette.Orange), feel);
-        frame.Sounds.PlayOn(smasher.onSmash, GameSounds.Punch);
+        frame.Sounds.PlayOn(smasher.onSmash, GameSounds.Smash);
     }
 
     /// <summary>Boxes to drag into a guard's cone: the cone stops at them and sees nothing behind.</summary>

@@ -1,4 +1,5 @@
 using Tarsel.Content.Clips;
+using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.UI;
@@ -72,9 +73,10 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }
 
+    public static TheoryData<int> LevelsWithoutAnimators => new() { TargetLevels.One.BuildIndex, TargetLevels.Two.BuildIndex };
+
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(LevelsWithoutAnimators))]
     public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own(int level)
     {
         // The click is delivered by the UI pass, in the middle of the frame's walk over the scene's systems; opening the
