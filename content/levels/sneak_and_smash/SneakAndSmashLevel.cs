@@ -439,15 +439,15 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
         bar.Entity.AddComponent<ShrinkToFit>();
 
-        RectTransform coin = bar.CreateChild("Coin").Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(54, 0));
+        RectTransform coin = bar.CreateChild("Coin").Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(24, 0));
         coin.AddImage(Palette.Orange, ImageShape.Circle).RaycastTarget = false;
         coin.CreateChild("Face").Stretch(6).AddImage(Palette.Yellow, ImageShape.Circle).RaycastTarget = false;
-        Text coins = bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(110, 80), new Vector2(150, 0)).AddText("", 46, Palette.Ink, TextAnchor.MiddleLeft);
+        Text coins = bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(110, 80), new Vector2(96, 0)).AddText("", 46, Palette.Ink, TextAnchor.MiddleLeft);
         coins.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(sneak.Coins) });
         coins.Entity.AddComponent(new NumberPop { value = new FloatReference(sneak.Coins), gainColour = Palette.Orange });
 
-        UIKit.Label(bar, "Switches Caption", "SWITCHES", 34, Palette.Purple, new Vector2(1f, 0.5f), new Vector2(190, 80), new Vector2(-200, 0));
-        Text switches = bar.CreateChild("Switches").Place(new Vector2(1f, 0.5f), new Vector2(100, 80), new Vector2(-62, 0)).AddText("", 42, Palette.Purple);
+        UIKit.Label(bar, "Switches Caption", "SWITCHES", 34, Palette.Purple, new Vector2(1f, 0.5f), new Vector2(190, 80), new Vector2(-130, 0));
+        Text switches = bar.CreateChild("Switches").Place(new Vector2(1f, 0.5f), new Vector2(100, 80), new Vector2(-24, 0)).AddText("", 42, Palette.Purple);
         switches.Entity.AddComponent(new SetTextToList { values = { new FloatReference(sneak.SwitchesTripped), new FloatReference(sneak.SwitchesTotal) } });
         switches.Entity.AddComponent(new NumberPop { value = new FloatReference(sneak.SwitchesTripped), gainColour = Palette.Green });
     }
