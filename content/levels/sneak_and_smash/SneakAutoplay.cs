@@ -87,7 +87,8 @@ public sealed class SneakAutoplay : LevelBot
             return;
         }
         setOff = true;
-        Steer(camera, Vector3.Normalize(to));
+        // Easing off near the end of a leg, so a slow frame does not carry the sneaker past it.
+        Steer(camera, Vector3.Normalize(to), Math.Clamp(to.Length() / 1.2f, 0.35f, 1f));
     }
 
     protected override void Idle() => LetGo();
@@ -105,8 +106,11 @@ public sealed class SneakAutoplay : LevelBot
         return MathF.Abs(facing) > 0.7f && MathF.Sign(facing) == MathF.Sign(past) && MathF.Abs(past) >= Clearance;
     }
 
-    /// <summary>Holds the finger down and drags it toward <paramref name="direction"/> on the ground, as the camera shows it.</summary>
-    private void Steer(Camera camera, Vector3 direction)
+    /// <summary>
+    /// Holds the finger down and drags it toward <paramref name="direction"/> on the ground, as the camera shows it,
+    /// <paramref name="pace"/> of the way to the stick's rim.
+    /// </summary>
+    private void Steer(Camera camera, Vector3 direction, float pace)
     {
         if (!pressed)
         {
@@ -122,7 +126,7 @@ public sealed class SneakAutoplay : LevelBot
             return;
         // Inside the stick's circle, so the two axes are not clamped apart and the way stays true.
         float radius = stick!.ScreenRect.Width * 0.5f * 0.9f;
-        Feed.MovePointer(anchor + Vector2.Normalize(screen) * radius);
+        Feed.MovePointer(anchor + Vector2.Normalize(screen) * radius * pace);
     }
 
     private void LetGo()
