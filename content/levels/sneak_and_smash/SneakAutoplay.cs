@@ -20,6 +20,7 @@ public sealed class SneakAutoplay : LevelBot
     private Transform? player;
     private GuardPatrol[] guards = Array.Empty<GuardPatrol>();
     private Gate? gate;
+    private float runSpeed = 6f;
     private RectTransform? stick;
     private int leg;
     private bool pressed;
@@ -35,7 +36,7 @@ public sealed class SneakAutoplay : LevelBot
     public int Stage => leg;
 
     /// <summary>One stretch of the route: where to, and what to wait for before setting off.</summary>
-    private readonly record struct Leg(Vector3 To, int WaitForGuard = -1, float CrossingX = 0f, bool WaitForGate = false);
+    private readonly record struct Leg(Vector3 To, int WaitForGuard = -1, float CrossingX = 0f, float CrossingHalfWidth = 0f, bool WaitForGate = false);
 
     protected override bool BindLevel(Scene level)
     {
@@ -46,6 +47,7 @@ public sealed class SneakAutoplay : LevelBot
         guards = found.ToArray();
         gate = level.FindFirst<Gate>();
         stick = level.Find("Canvas/Stick")?.GetComponent<RectTransform>();
+        runSpeed = level.Find("Player")?.GetComponent<TwoDControl>()?.MoveSpeed ?? 6f;
         leg = 0;
         pressed = false;
         setOff = false;
@@ -53,12 +55,17 @@ public sealed class SneakAutoplay : LevelBot
         float row = SneakAndSmashLevel.SwitchRowZ;
         float gateRow = SneakAndSmashLevel.GateRowZ;
         legs.Add(new Leg(new Vector3(0f, 0f, row), WaitForGuard: 0, CrossingX: 0f));
+        // Through every crate on the row (walking at one smashes it), to each switch.
+        foreach ((Vector3 at, _) in SneakAndSmashLevel.Crates.Where(c => c.At.X < 0f).OrderByDescending(c => c.At.X))
+            legs.Add(new Leg(new Vector3(at.X, 0f, row)));
         legs.Add(new Leg(SneakAndSmashLevel.SwitchSpots[0]));
+        foreach ((Vector3 at, _) in SneakAndSmashLevel.Crates.Where(c => c.At.X > 0f).OrderBy(c => c.At.X))
+            legs.Add(new Leg(new Vector3(at.X, 0f, row)));
         legs.Add(new Leg(SneakAndSmashLevel.SwitchSpots[1]));
         legs.Add(new Leg(new Vector3(0f, 0f, row)));
         legs.Add(new Leg(new Vector3(0f, 0f, gateRow), WaitForGate: true));
         legs.Add(new Leg(new Vector3(-2.6f, 0f, gateRow)));
-        legs.Add(new Leg(SneakAndSmashLevel.FinishAt, WaitForGuard: 1, CrossingX: -1.3f));
+        legs.Add(new Leg(SneakAndSmashLevel.FinishAt, WaitForGuard: 1, CrossingX: -1.3f, CrossingHalfWidth: 1.3f));
         return player is not null && guards.Length > 0 && gate is not null && stick is not null;
     }
 
@@ -100,10 +107,22 @@ public sealed class SneakAutoplay : LevelBot
         if (current.WaitForGuard < 0)
             return true;
         GuardPatrol guard = guards[current.WaitForGuard];
-        float past = guard.Transform.Position.X - current.CrossingX;
+        float x = guard.Transform.Position.X;
+        float past = x - current.CrossingX;
+        // Where it walks, not where it faces: a guard turning round at the end of its beat still faces away.
+        float end = guard.Heading.X;
         float facing = guard.Transform.Forward.X;
-        // Walking away and already past: it walks to the end of its beat and back before its cone comes round again.
-        return MathF.Abs(facing) > 0.7f && MathF.Sign(facing) == MathF.Sign(past) && MathF.Abs(past) >= Clearance;
+        bool away = MathF.Sign(end - x) == MathF.Sign(past) && MathF.Sign(facing) == MathF.Sign(past) && MathF.Abs(past) >= Clearance + current.CrossingHalfWidth;
+        if (!away)
+            return false;
+        // Time before the guard, on to the end of its beat and back, has the crossing's near side in reach again,
+        // against the time the run across takes, with a second to spare.
+        float nearSide = current.CrossingX + MathF.Sign(past) * current.CrossingHalfWidth;
+        float walk = MathF.Abs(end - x) + MathF.Abs(end - nearSide) - guard.cone!.viewDistance;
+        float safeFor = walk / MathF.Max(0.1f, guard.agent!.Speed) + guard.pause;
+        Vector3 run = current.To - player!.Position;
+        run.Y = 0f;
+        return safeFor >= run.Length() / runSpeed + 1f;
     }
 
     /// <summary>
