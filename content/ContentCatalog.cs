@@ -2,6 +2,7 @@ using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
@@ -24,6 +25,7 @@ public static class ContentCatalog
         new BossDuelLevel(),
         TargetLevels.One,
         TargetLevels.Two,
+        new RailShooterLevel(),
         new SneakAndSmashLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -42,13 +42,13 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForLevel(TargetLevels.Two.BuildIndex);
         player.WaitForState("Win", maxSeconds: 15f);
 
-        // NEXT loads the level after it, whose bot taps to play.
-        player.WaitForLevel(TargetLevels.Two.BuildIndex + 1);
+        // The last level won: NEXT wraps round to the first, whose bot taps to play.
+        player.WaitForLevel(LootBrawlLevel.Index);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 
     [Fact]
-    public void The_autoplay_wraps_round_to_the_first_level_after_winning_the_last()
+    public void The_autoplay_wins_the_sneaking_level_and_goes_on_to_the_level_after_it()
     {
         using var player = new ScriptedPlayer(dataDirectory, storedLevel: SneakAndSmashLevel.Index);
         var bot = new LevelAutoplay(player.App);
@@ -56,7 +56,7 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForLevel(SneakAndSmashLevel.Index);
         player.WaitForState("Win", maxSeconds: 180f);
 
-        player.WaitForLevel(LootBrawlLevel.Index);
+        player.WaitForLevel(SneakAndSmashLevel.Index + 1);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LevelFlowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_player_wins_target_practice_fails_target_rush_retries_and_a_restart_resumes_at_target_rush()
+    public void A_player_wins_target_practice_is_caught_in_the_level_that_follows_retries_and_a_restart_resumes_there()
     {
         using (var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex))
         {
@@ -43,7 +43,7 @@ public sealed class LevelFlowTests : IDisposable
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.WaitForState("Fail", maxSeconds: 15f);
+            player.WaitForState("Fail", maxSeconds: 40f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
             Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
