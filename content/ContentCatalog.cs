@@ -1,8 +1,10 @@
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -22,9 +24,11 @@ public static class ContentCatalog
         new LootBrawlLevel(),
         new DiceBattleLevel(),
         new BossDuelLevel(),
+        new RailShooterLevel(),
+        new CrowdRunLevel(),
+        new SneakAndSmashLevel(),
         TargetLevels.One,
         TargetLevels.Two,
-        new RailShooterLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),
