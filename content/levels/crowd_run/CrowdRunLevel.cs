@@ -84,7 +84,7 @@ public sealed class CrowdRunLevel : SceneDefinition
     {
         CrowdRunAssets run = CrowdRunAssets.Of(scene.Application);
         LevelFrame frame = LevelFrame.Build(scene, SceneName, "Swipe left and right to steer: gather people, pick the bigger gate!",
-            (f, hud) => CrowdRunHud.TopBar(hud, run), failHeading: "CROWD LOST!");
+            (f, hud) => CrowdRunHud.TopBar(hud, run), failHeading: "CROWD LOST!", mood: LevelMood.Lively);
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.78f, 0.88f, 1f) });
         run.CrowdSize.Value = 0f;

@@ -83,7 +83,7 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         sneak.SwitchesTripped.Value = 0f;
         sneak.SwitchesTotal.Value = SwitchSpots.Length;
         LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag to sneak: stay out of the guards' cones, trip both switches!",
-            (f, hud) => Hud(hud, sneak), failHeading: "SPOTTED!");
+            (f, hud) => Hud(hud, sneak), failHeading: "SPOTTED!", mood: LevelMood.Tense);
         State play = frame.Assets.Play;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.86f, 0.92f, 1f) });
 
