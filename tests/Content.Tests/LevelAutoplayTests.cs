@@ -31,6 +31,8 @@ public sealed class LevelAutoplayTests : IDisposable
         // Play starts with its sound, each target pops, the win sounds.
         string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal) && !c.EndsWith(" on Music", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["play Start", .. Enumerable.Repeat("play Pop", level.TargetPositions.Count), "play Win"], played);
+        // Under it all, the level's music loops on its own channel.
+        Assert.Contains("play Music Playful on Music", player.Audio.Calls);
     }
 
     [Fact]
