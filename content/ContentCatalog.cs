@@ -1,7 +1,7 @@
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Content;
@@ -19,8 +19,7 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         new DiceBattleLevel(),
-        TargetLevels.One,
-        TargetLevels.Two,
+        new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

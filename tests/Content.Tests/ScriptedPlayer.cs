@@ -1,4 +1,3 @@
-using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
@@ -99,17 +98,6 @@ internal sealed class ScriptedPlayer : IDisposable
         Run(0.6f);
         Entity element = Scene.Find(path) ?? throw new Xunit.Sdk.XunitException($"No UI element '{path}' in '{Scene.Name}'.");
         Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center);
-    }
-
-    /// <summary>Taps every target the level shows, as the camera sees it.</summary>
-    public void TapTargets(TargetLevel level)
-    {
-        Camera camera = Camera.Main!;
-        foreach (Vector3 position in level.TargetPositions)
-        {
-            Vector3 screen = camera.WorldToScreenPoint(position);
-            Tap(new Vector2(screen.X, screen.Y));
-        }
     }
 
     public void Dispose() => App.Dispose();
