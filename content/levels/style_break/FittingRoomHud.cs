@@ -26,21 +26,21 @@ internal static class FittingRoomHud
 
     public static void Build(RectTransform hud, FittingRoom room, LevelFrame frame)
     {
-        RectTransform bar = hud.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(420, 80), new Vector2(0, -60));
-        bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 40);
-        Text level = bar.CreateChild("Level").Stretch().AddText("", 38, Palette.Purple);
+        RectTransform bar = hud.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(520, 76), new Vector2(0, -60));
+        bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 38);
+        Text level = bar.CreateChild("Level").Stretch().AddText("", 34, Palette.Purple);
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", suffix = "  ·  STYLE BREAK", value = new FloatReference(frame.Assets.Level) });
 
-        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 0.5f), new Vector2(330, 480), new Vector2(200, 40));
+        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 0.5f), new Vector2(380, 480), new Vector2(225, 40));
         Color[] colours = { Palette.Pink, Palette.Yellow, Palette.Teal, Palette.Sky, Palette.Orange };
         for (int i = 0; i < Rows.Length; i++)
         {
             (string name, Func<FittingRoom, Action<int>> change) = Rows[i];
             Action<int> step = change(room);
-            RectTransform row = column.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(330, 80), new Vector2(0, -48 - 96 * i));
-            RectTransform pill = row.CreateChild("Pill").Place(new Vector2(0.5f, 0.5f), new Vector2(170, 64));
+            RectTransform row = column.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(380, 80), new Vector2(0, -48 - 96 * i));
+            RectTransform pill = row.CreateChild("Pill").Place(new Vector2(0.5f, 0.5f), new Vector2(210, 64));
             pill.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 32).RaycastTarget = false;
-            pill.CreateChild("Name").Stretch().AddText(name.ToUpperInvariant(), 32, Palette.Ink);
+            pill.CreateChild("Name").Stretch().AddText(name.ToUpperInvariant(), 30, Palette.Ink);
             Button previous = UIKit.Button(row, "Previous", "<", colours[i], new Vector2(0f, 0.5f), new Vector2(72, 72), new Vector2(40, 0));
             previous.OnClick.AddListener(() => step(-1), room);
             Button next = UIKit.Button(row, "Next", ">", colours[i], new Vector2(1f, 0.5f), new Vector2(72, 72), new Vector2(-40, 0));

@@ -60,7 +60,7 @@ public sealed class StyleBreakLevel : SceneDefinition
 
     private static void Room(Scene scene)
     {
-        LevelFrame.Ground(scene, new Vector2(30f, 30f), Color.FromHex("#FFD6E8"));
+        LevelFrame.Ground(scene, new Vector2(30f, 30f), Color.FromHex("#F4A3C6"));
         Entity wall = scene.CreateEntity("Back Wall");
         wall.Transform.Position = new Vector3(0f, 3f, 4f);
         wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(16f, 6f, 0.4f)) });
@@ -76,7 +76,7 @@ public sealed class StyleBreakLevel : SceneDefinition
         Entity rug = scene.CreateEntity("Rug");
         rug.Transform.Position = new Vector3(0f, 0.005f, 0f);
         rug.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(2.6f, 0.01f, 48) });
-        rug.AddComponent(new MeshRenderer { SharedMaterial = new Material("Rug", Color.FromHex("#FF8FB8")) });
+        rug.AddComponent(new MeshRenderer { SharedMaterial = new Material("Rug", Color.FromHex("#FF6FA8")) });
     }
 
     private static Transform Turntable(Scene scene)
@@ -145,9 +145,12 @@ public sealed class StyleBreakLevel : SceneDefinition
     {
         Transform look = scene.CreateEntity("Avatar Look").Transform;
         look.Position = Stage + new Vector3(0f, 1.05f, 0f);
+        // Aimed above the avatar, so it stands below the start panel's badge and clear of its button.
+        Transform over = scene.CreateEntity("Over The Avatar").Transform;
+        over.Position = Stage + new Vector3(0f, 1.65f, 0f);
 
-        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(0f, 1.9f, -5.2f), look);
-        VirtualCamera play = Shot(scene, "Play Camera", new Vector3(0f, 1.5f, -4.4f), look);
+        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(0f, 2.3f, -8f), over);
+        VirtualCamera play = Shot(scene, "Play Camera", new Vector3(0f, 1.45f, -4.3f), look);
         VirtualCamera end = Shot(scene, "End Camera", new Vector3(0f, 1.7f, -4.8f), look);
         end.Follow = look;
         end.Body = new OrbitalFollow { Radius = 4.8f, Height = 0.7f };
