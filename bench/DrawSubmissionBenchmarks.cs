@@ -3,15 +3,17 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
 using Tarsel.Content;
+using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Bench;
 
 /// <summary>
-/// One whole frame of the showcase in a 1280×720 window: the engine step, draw submission (shadow map, sky,
-/// surfaces, lines, particles) and the buffer swap, with no frame-rate cap. Needs a display (run under
-/// <c>xvfb-run -a</c>); in-process so the window's GL context stays on the benchmark's thread. Allocation per
-/// frame is the memory diagnoser's figure per operation.
+/// Frames of the showcase and of Loot Brawl in play in a 1280×720 window, with no frame-rate cap: the whole frame
+/// (engine step, draw submission and buffer swap) and the drawing alone (shadow map, sky, surfaces, outlines, lines,
+/// particles and the swap, over a scene that stands still). Needs a display (run under <c>xvfb-run -a</c>);
+/// in-process so the window's GL context stays on the benchmark's thread. Allocation per frame is the memory
+/// diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -20,6 +22,10 @@ public class DrawSubmissionBenchmarks
 {
     private Application app = null!;
     private SceneRenderer renderer = null!;
+    private LevelAutoplay? bot;
+
+    [Params(ContentCatalog.ShowcaseScene, LootBrawlLevel.SceneName)]
+    public string Scene { get; set; } = ContentCatalog.ShowcaseScene;
 
     private sealed class InProcessConfig : BenchmarkDotNet.Configs.ManualConfig
     {
@@ -35,18 +41,31 @@ public class DrawSubmissionBenchmarks
         Raylib.SetTargetFPS(0);
         app = new Application(new ApplicationOptions { Seed = 1 });
         app.Scenes.Register(ContentCatalog.CreateScenes());
-        app.Scenes.LoadNow(ContentCatalog.ShowcaseScene);
+        app.Scenes.LoadNow(Scene);
+        app.ScreenWidth = 1280;
+        app.ScreenHeight = 720;
+        // In a level the bot taps to play and brawls, so the frames measured are frames of play.
+        bot = Scene == LootBrawlLevel.SceneName ? new LevelAutoplay(app) : null;
         renderer = new SceneRenderer();
         app.RenderHook = () => renderer.Render(app);
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 60 * 6; i++)
             Frame();
     }
 
-    [Benchmark(Description = "showcase frame at 1280x720")]
+    [Benchmark(Description = "frame at 1280x720")]
     public void Frame()
     {
+        bot?.Advance();
         Raylib.BeginDrawing();
         app.Step(1f / 60f);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "drawing alone at 1280x720")]
+    public void Drawing()
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(app);
         Raylib.EndDrawing();
     }
 

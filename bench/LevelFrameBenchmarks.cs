@@ -23,7 +23,7 @@ public class LevelFrameBenchmarks
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
     {
-        public ShortConfig() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithInvocationCount(60).WithUnrollFactor(1));
+        public ShortConfig() => AddJob(Job.Default.WithWarmupCount(2).WithIterationCount(10).WithInvocationCount(40).WithUnrollFactor(1));
     }
 
     /// <summary>The levels of the build list: every catalogue scene after the launch scene.</summary>
@@ -45,7 +45,7 @@ public class LevelFrameBenchmarks
         app = new Application(new ApplicationOptions { Seed = 1 });
         SceneDefinition[] scenes = ContentCatalog.CreateScenes();
         app.Scenes.Register(scenes);
-        app.Scenes.LoadNow(Array.Find(scenes, s => s.Name == Level)!.BuildIndex);
+        app.Scenes.LoadNow(Level);
         bot = new LevelAutoplay(app, playsOn: false);
         // Past the splash and the tap to play, into the level.
         for (int i = 0; i < 60 * 6; i++)

@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
@@ -19,6 +20,7 @@ public static class ContentCatalog
         new LaunchSceneDefinition(),
         new LootBrawlLevel(),
         new DiceBattleLevel(),
+        new BossDuelLevel(),
         new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -13,6 +13,8 @@ internal static class GameSounds
     public static readonly AudioClip Pop = AudioClip.Blip("Pop", 700f, 1400f, 0.12f);
     public static readonly AudioClip Punch = AudioClip.Blip("Punch", 180f, 60f, 0.18f, noise: 0.45f);
     public static readonly AudioClip Swing = AudioClip.Blip("Swing", 260f, 720f, 0.14f, noise: 0.7f);
+    /// <summary>The finishing blow: a deep, long crunch.</summary>
+    public static readonly AudioClip Smash = AudioClip.Blip("Smash", 140f, 35f, 0.5f, noise: 0.7f);
     public static readonly AudioClip Grab = AudioClip.Blip("Grab", 500f, 800f, 0.1f);
     public static readonly AudioClip Deliver = AudioClip.Blip("Deliver", 880f, 1760f, 0.35f);
     public static readonly AudioClip Win = AudioClip.Blip("Win", 523f, 1568f, 0.9f);
@@ -21,6 +23,6 @@ internal static class GameSounds
     /// <summary>Every clip with the volume it plays at.</summary>
     public static readonly (AudioClip Clip, float Volume)[] All =
     [
-        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f),
+        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Smash, 0.9f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f),
     ];
 }

@@ -7,12 +7,15 @@ namespace Tarsel.Content.Clips;
 /// The animator controllers of the humanoid, with the parameter and state names the game sets and plays:
 /// "Speed", "Grounded", "Jump", "Land", "Punch Left", "Punch Right", "Punch Speed" and the states "GetUpBack" and
 /// "GetUpFace" for brawl characters; "Speed", "Attack Speed", "Attack", "Hit", "Die", "Battle", "Win",
-/// "Grounded" and "Vertical" for generic characters and enemies.
+/// "Grounded" and "Vertical" for generic characters and enemies; "Power", "Attack", "Hit" and "Win" for the duel's
+/// fighter and "Battle", "Attack", "Hit" and "Dazed" for its boss.
 /// </summary>
 public static class CharacterControllers
 {
     public const string BrawlName = "Brawl Character";
     public const string EnemyName = "Enemy";
+    public const string FighterName = "Duel Fighter";
+    public const string BossName = "Duel Boss";
 
     /// <summary>
     /// Brawl characters. "Speed" is in units per second (idle 0, walk 1.5, run 5). Punches play on an upper-body
@@ -22,6 +25,58 @@ public static class CharacterControllers
 
     /// <summary>Generic characters and enemies. "Speed" is a fraction of full speed (idle 0, walk 0.5, run 1).</summary>
     public static AnimatorController Enemy(AssetStore assets) => assets.Get<AnimatorController>(EnemyName, AuthorEnemy);
+
+    /// <summary>
+    /// The duel's fighter: the guard; "Attack" throws a punch blended by "Power" (0 a jab, 1 a haymaker), "Hit"
+    /// flinches, "Win" plays the finisher and then celebrates.
+    /// </summary>
+    public static AnimatorController Fighter(AssetStore assets) => assets.Get<AnimatorController>(FighterName, AuthorFighter);
+
+    /// <summary>
+    /// The duel's boss: idle until "Battle" raises its stance; "Attack" slams, "Hit" staggers, "Dazed" sways on
+    /// buckling knees until the ragdoll takes over.
+    /// </summary>
+    public static AnimatorController Boss(AssetStore assets) => assets.Get<AnimatorController>(BossName, AuthorBoss);
+
+    private static void AuthorFighter(AnimatorController c)
+    {
+        c.AddFloat("Power");
+        c.AddTrigger("Attack");
+        c.AddTrigger("Hit");
+        c.AddTrigger("Win");
+
+        AnimatorControllerLayer layer = c.AddLayer("Base");
+        layer.AddState("Guard", DuelClips.Guard);
+        layer.DefaultState = "Guard";
+        layer.AddState("Punch", new BlendTree("Power").Add(DuelClips.Jab, 0f).Add(DuelClips.Haymaker, 1f))
+            .AddTransition("Guard").WithExitTime(0.9f).WithDuration(0.1f);
+        layer.AddAnyStateTransition("Punch").When("Attack").WithDuration(0.04f);
+        layer.AddState("Hit", DuelClips.Flinch).AddTransition("Guard").WithExitTime(0.9f).WithDuration(0.1f);
+        layer.AddAnyStateTransition("Hit").When("Hit").WithDuration(0.05f);
+        layer.AddState("Finisher", DuelClips.Finisher).AddTransition("Victory").WithExitTime(1f).WithDuration(0.3f);
+        layer.AddState("Victory", HumanoidClips.Victory);
+        layer.AddAnyStateTransition("Finisher").When("Win").WithDuration(0.1f).NotToSelf();
+    }
+
+    private static void AuthorBoss(AnimatorController c)
+    {
+        c.AddTrigger("Battle");
+        c.AddTrigger("Attack");
+        c.AddTrigger("Hit");
+        c.AddTrigger("Dazed");
+
+        AnimatorControllerLayer layer = c.AddLayer("Base");
+        layer.AddState("Idle", HumanoidClips.Idle);
+        layer.DefaultState = "Idle";
+        layer.AddState("Stance", DuelClips.BossStance);
+        layer.AddAnyStateTransition("Stance").When("Battle").WithDuration(0.3f).NotToSelf();
+        layer.AddState("Slam", DuelClips.Slam).AddTransition("Stance").WithExitTime(0.95f).WithDuration(0.15f);
+        layer.AddAnyStateTransition("Slam").When("Attack").WithDuration(0.1f);
+        layer.AddState("Stagger", DuelClips.Stagger).AddTransition("Stance").WithExitTime(0.9f).WithDuration(0.1f);
+        layer.AddAnyStateTransition("Stagger").When("Hit").WithDuration(0.05f);
+        layer.AddState("Dazed", DuelClips.Daze);
+        layer.AddAnyStateTransition("Dazed").When("Dazed").WithDuration(0.2f).NotToSelf();
+    }
 
     private static void AuthorBrawl(AnimatorController c)
     {

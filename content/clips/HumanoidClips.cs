@@ -46,14 +46,14 @@ public static class HumanoidClips
         Idle, Walk, Run, Jump, Land, PunchLeft, PunchRight, Hit, GetUpBack, GetUpFace, Attack, Fall, Victory, Die,
     };
 
-    private static BoneTurn T(string bone, float x, float y = 0f, float z = 0f) => new(bone, x, y, z);
+    internal static BoneTurn T(string bone, float x, float y = 0f, float z = 0f) => new(bone, x, y, z);
 
-    private static Vector3 HipsAt(float height, float forward = 0f) => new(0f, height, forward);
+    internal static Vector3 HipsAt(float height, float forward = 0f) => new(0f, height, forward);
 
-    private static BoneTurn[] Both(string part, float x, float y = 0f, float z = 0f)
+    internal static BoneTurn[] Both(string part, float x, float y = 0f, float z = 0f)
         => new[] { T("Left" + part, x, -y, -z), T("Right" + part, x, y, z) };
 
-    private static BoneTurn[] Join(params BoneTurn[][] parts) => parts.SelectMany(p => p).ToArray();
+    internal static BoneTurn[] Join(params BoneTurn[][] parts) => parts.SelectMany(p => p).ToArray();
 
     private static AnimationClip BuildIdle() => new PoseClipWriter("Idle", 2f, looping: true)
         .Pose(0f, Join(new[] { T("Chest", 1f) }, Both("UpperArm", 0f, 0f, 4f), Both("LowerArm", -8f)))

@@ -13,5 +13,7 @@ internal static class Palette
     public static readonly Color Purple = new(0.58f, 0.38f, 0.95f);
     public static readonly Color Yellow = new(1f, 0.84f, 0.22f);
     public static readonly Color Pink = new(1f, 0.42f, 0.66f);
+    /// <summary>The empty part of a meter.</summary>
+    public static readonly Color Track = new(0.85f, 0.86f, 0.9f);
     public static readonly Color Teal = new(0.16f, 0.78f, 0.78f);
 }

@@ -56,6 +56,21 @@ internal static class UIKit
         return toggle;
     }
 
+    /// <summary>
+    /// A rounded bar that fills with <paramref name="value"/> between 0 and <paramref name="max"/>; returns the bar.
+    /// It shows a value, it takes no touches.
+    /// </summary>
+    public static RectTransform Meter(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color track, Color fill, FloatReference value, FloatReference max)
+    {
+        RectTransform bar = parent.CreateChild(name).Place(anchor, size, position);
+        bar.AddImage(track, ImageShape.RoundedRectangle, size.Y * 0.5f).RaycastTarget = false;
+        RectTransform fillRect = bar.CreateChild("Fill").Stretch();
+        fillRect.AddImage(fill, ImageShape.RoundedRectangle, size.Y * 0.5f).RaycastTarget = false;
+        bar.Entity.AddComponent(new Slider { FillRect = fillRect, Interactable = false });
+        bar.Entity.AddComponent(new SetSliderValue { value = value, normalised = true, min = new FloatReference(0f), max = max });
+        return bar;
+    }
+
     /// <summary>A full-window panel root with a sliding content child; returns (root, content).</summary>
     public static (RectTransform Root, RectTransform Content) Panel(RectTransform canvas, string name)
     {

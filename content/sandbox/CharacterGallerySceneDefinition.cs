@@ -25,7 +25,7 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
         SandboxProps.BrightDay(scene, 25f, 80f, sunYaw: 150f);
         SandboxProps.MainCamera(scene, new Vector3(0f, 2.4f, -6.8f), new Vector3(0f, 0.9f, 1.6f));
 
-        Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), Color.FromHex("#8DD17A"), Vector3.Zero);
+        SandboxProps.Lawn(scene, Color.FromHex("#8DD17A"));
 
         AnimatorController controller = scene.Application.Assets.Get<AnimatorController>(SceneName, AuthorGallery);
         Quaternion facingCamera = Rotations.Euler(0f, 180f, 0f);
@@ -37,6 +37,7 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
             var position = new Vector3((column - (perRow - 1) * 0.5f) * 1.35f + row * 0.65f, 0f, row * 2.4f + 1f);
             HumanoidLook look = HumanoidLook.Variant(i, Color.FromHex(RowColors[column % RowColors.Length]));
             Entity figure = HumanoidRig.CreateTemplate(clips[i].Name, look, _ => controller).Instantiate(position, facingCamera);
+            figure.AddComponent<ContactShadow>();
             figure.AddComponent(new GalleryPose { State = clips[i].Name, StartTime = 0.13f * i });
             figure.AddComponent(new FaceBlink { Interval = 1.6f + 0.23f * i });
         }
@@ -53,6 +54,7 @@ public sealed class CharacterGallerySceneDefinition : SceneDefinition
         Template template = HumanoidRig.CreateTemplate("Reacher", HumanoidLook.Variant(0, Color.FromHex("#FF5FB4")), CharacterControllers.Brawl);
         Entity reacher = template.Instantiate(at, Rotations.Euler(0f, 180f, 0f));
         reacher.AddComponent(new FaceBlink { Interval = 1.3f });
+        reacher.AddComponent<ContactShadow>();
         reacher.AddComponent(new IKController
         {
             LookTarget = ball,

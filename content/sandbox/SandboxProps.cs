@@ -1,3 +1,4 @@
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Content.Sandbox;
@@ -21,6 +22,16 @@ internal static class SandboxProps
         Entity sun = scene.CreateEntity("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, sunYaw, 0f);
         sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.85f });
+    }
+
+    /// <summary>A wide lawn of <paramref name="colour"/> at height 0 that the endless ground carries on to the horizon.</summary>
+    public static Entity Lawn(Scene scene, Color colour)
+    {
+        Entity ground = Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), colour, Vector3.Zero);
+        Material material = ground.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        material.OutlineWidth = 0f;
+        scene.GetSystem<RenderSettings>().EndlessGround = material;
+        return ground;
     }
 
     /// <summary>The drawing camera, placed each frame by the camera brain when virtual cameras are live.</summary>

@@ -4,8 +4,9 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Content.Sandbox;
 
 /// <summary>
-/// Sandbox scene "Showcase": a lawn with one lit shape of every mesh kind in bright colours, a see-through ball, a
-/// particle fountain, a rainbow line, sky, fog, a camera and the sun — enough to see that drawing works.
+/// Sandbox scene "Showcase": a lawn with one lit shape of every mesh kind in bright colours (some patterned from the
+/// atlas), a die, a ball with a face, a see-through ball, a particle fountain, a rainbow line, sky, fog, a camera and
+/// the sun — enough to see that drawing works.
 /// </summary>
 public sealed class ShowcaseSceneDefinition : SceneDefinition
 {
@@ -21,18 +22,18 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
         SandboxProps.BrightDay(scene, 20f, 75f);
         SandboxProps.MainCamera(scene, new Vector3(0f, 5f, -9.5f), new Vector3(0f, 1.2f, 2.5f));
 
-        Shapes.Add(scene, "Ground", Primitives.Plane(300f, 300f, 30), GroundColor, Vector3.Zero);
+        SandboxProps.Lawn(scene, GroundColor);
 
-        ReadOnlySpan<(PrimitiveType Type, string Hex)> row = new[]
+        ReadOnlySpan<(PrimitiveType Type, string Hex, AtlasTile Tile)> row = new[]
         {
-            (PrimitiveType.Box, "#FF4B4B"),
-            (PrimitiveType.Sphere, "#FFC83D"),
-            (PrimitiveType.Capsule, "#3D8BFF"),
-            (PrimitiveType.Cylinder, "#FF8A2B"),
-            (PrimitiveType.Cone, "#A45CFF"),
-            (PrimitiveType.Tetrahedron, "#FF5FB4"),
-            (PrimitiveType.PentagonalPrism, "#1FCFB5"),
-            (PrimitiveType.HexagonalPrism, "#FFE14D"),
+            (PrimitiveType.Box, "#FF4B4B", AtlasTile.Planks),
+            (PrimitiveType.Sphere, "#FFC83D", AtlasTile.Dots),
+            (PrimitiveType.Capsule, "#3D8BFF", AtlasTile.None),
+            (PrimitiveType.Cylinder, "#FF8A2B", AtlasTile.Stripes),
+            (PrimitiveType.Cone, "#A45CFF", AtlasTile.None),
+            (PrimitiveType.Tetrahedron, "#FF5FB4", AtlasTile.None),
+            (PrimitiveType.PentagonalPrism, "#1FCFB5", AtlasTile.Checks),
+            (PrimitiveType.HexagonalPrism, "#FFE14D", AtlasTile.None),
         };
         for (int i = 0; i < row.Length; i++)
         {
@@ -43,8 +44,14 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
             float scale = row[i].Type == PrimitiveType.Capsule || row[i].Type == PrimitiveType.Cylinder ? 0.8f : 1.3f;
             position.Y = -mesh.Bounds.Min.Y * scale;
             Entity shape = Shapes.Add(scene, row[i].Type.ToString(), mesh, Color.FromHex(row[i].Hex), position, scale);
+            Material look = shape.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            look.Tile = row[i].Tile;
+            look.TileRepeat = row[i].Type == PrimitiveType.Sphere ? new Vector2(4f, 2f) : Vector2.One;
             shape.AddComponent(new RotateTransform { rotation = new Vector3(0f, 25f + 6f * i, 0f) });
         }
+
+        Die(scene, new Vector3(-2.4f, 0.45f, -3.2f));
+        FaceBall(scene, new Vector3(2.4f, 0.6f, -3.2f));
 
         Entity glass = Shapes.Add(scene, "Glass Ball", Primitives.Sphere(0.9f), new Color(0.55f, 0.85f, 1f, 0.45f), new Vector3(0f, 0.9f, 7.5f));
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderMode = RenderMode.Transparent;
@@ -72,5 +79,34 @@ public sealed class ShowcaseSceneDefinition : SceneDefinition
             float a = MathF.PI * t;
             line.SetPosition(i, new Vector3(-MathF.Cos(a) * 9f, MathF.Sin(a) * 6f, 12f));
         }
+    }
+
+    /// <summary>A white die with its six faces' pips, opposite faces adding up to seven.</summary>
+    private static void Die(Scene scene, Vector3 position)
+    {
+        AtlasTile[] faces = { AtlasTile.DieOne, AtlasTile.DieSix, AtlasTile.DieTwo, AtlasTile.DieFive, AtlasTile.DieThree, AtlasTile.DieFour };
+        var materials = new Material[faces.Length];
+        for (int i = 0; i < faces.Length; i++)
+            materials[i] = new Material($"Die {faces[i]}", Color.FromHex("#FFFDF5")) { Tile = faces[i] };
+        Entity die = scene.CreateEntity("Die");
+        die.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, 35f, 0f));
+        die.AddComponent(new MeshFilter { Mesh = Primitives.FacedBox(new Vector3(0.9f)) });
+        die.AddComponent(new MeshRenderer { SharedMaterials = materials });
+        die.AddComponent(new RotateTransform { rotation = new Vector3(0f, 20f, 0f) });
+    }
+
+    /// <summary>A ball with a face: a clear decal of the atlas's face just in front of it, looking at the camera.</summary>
+    private static void FaceBall(Scene scene, Vector3 position)
+    {
+        Entity ball = Shapes.Add(scene, "Face Ball", Primitives.Sphere(0.6f), Color.FromHex("#FF9ECF"), position);
+        Entity face = scene.CreateEntity("Face", ball.Transform);
+        face.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.61f);
+        face.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+        face.AddComponent(new MeshFilter { Mesh = Primitives.Plane(0.9f, 0.9f) });
+        face.AddComponent(new MeshRenderer
+        {
+            CastShadows = false,
+            SharedMaterial = new Material("Face", new Color(1f, 1f, 1f, 0f), RenderMode.Transparent) { Tile = AtlasTile.Face },
+        });
     }
 }

@@ -158,20 +158,10 @@ public static class ActiveRagdollHumanoid
             entity.AddComponent(new CapsuleCollider { Radius = part.Radius, Height = length + part.Radius, Center = end * 0.5f, Direction = direction });
         }
 
-        entity.AddComponent(new SixAxisJoint
-        {
-            ConnectedBody = connected,
-            Axis = Vector3.UnitX,
-            SecondaryAxis = Vector3.UnitY,
-            LinearMotion = JointMotion.Locked,
-            AngularMotion = JointMotion.Limited,
-            LowAngularXLimit = new SoftJointLimit(part.LowX),
-            HighAngularXLimit = new SoftJointLimit(part.HighX),
-            AngularYLimit = new SoftJointLimit(part.LimitY),
-            AngularZLimit = new SoftJointLimit(part.LimitZ),
-            AngularXDrive = part.Drive,
-            AngularYZDrive = part.Drive,
-        });
+        SixAxisJoint joint = LimbJoint.Limited(connected, part.LowX, part.HighX, part.LimitY, part.LimitZ);
+        joint.AngularXDrive = part.Drive;
+        joint.AngularYZDrive = part.Drive;
+        entity.AddComponent(joint);
         return body;
     }
 

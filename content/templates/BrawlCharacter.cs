@@ -1,6 +1,7 @@
 using Tarsel.Content.Rigs;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
 
 namespace Tarsel.Content.Templates;
 
@@ -30,6 +31,7 @@ public static class BrawlCharacter
         Entity root = ActiveRagdollHumanoid.CreateTemplate(look).Instantiate(position, rotation);
         root.Name = name;
         root.Tag = "Player";
+        root.AddComponent<ContactShadow>();
         ActiveRagdoll ragdoll = root.GetComponent<ActiveRagdoll>()!;
         // Knock-downs come from running out of health; the ragdoll's own hit points are for shots, which the brawl has none of.
         ragdoll.SetHitPoints(1000, false, false);

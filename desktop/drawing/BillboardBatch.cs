@@ -17,8 +17,8 @@ internal sealed class BillboardBatch : IDisposable
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Queues every live line and particle; needs the 3D matrices in place.</summary>
-    public void Draw(RenderWorld world, Camera camera)
+    /// <summary>Draws every live line and particle; needs the 3D matrices in place. Returns the draw calls made.</summary>
+    public int Draw(RenderWorld world, Camera camera)
     {
         Vector3 eye = camera.Transform.Position;
         Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
@@ -26,11 +26,12 @@ internal sealed class BillboardBatch : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
+        int lineCount = 0, particleCount = 0;
         Rlgl.Begin((int)DrawMode.Quads);
         // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
         IReadOnlyList<LineRenderer> lines = world.Lines;
         for (int i = 0; i < lines.Count; i++)
-            AddLine(lines[i], eye);
+            lineCount += AddLine(lines[i], eye);
         Rlgl.End();
 
         Rlgl.SetTexture(dot.Id);
@@ -41,6 +42,7 @@ internal sealed class BillboardBatch : IDisposable
             foreach (ref readonly Particle p in systems[i].Particles)
             {
                 Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
+                particleCount++;
                 Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
                 Corner(p.Position - r - u, 0f, 1f);
                 Corner(p.Position + r - u, 1f, 1f);
@@ -54,9 +56,12 @@ internal sealed class BillboardBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        // The ribbons and the sprites each go out in one batch of quads when there are any.
+        return (lineCount > 0 ? 1 : 0) + (particleCount > 0 ? 1 : 0);
     }
 
-    private static void AddLine(LineRenderer line, Vector3 eye)
+    /// <summary>Queues one line's ribbon; returns its segments.</summary>
+    private static int AddLine(LineRenderer line, Vector3 eye)
     {
         int count = line.PositionCount;
         for (int i = 0; i + 1 < count; i++)
@@ -73,6 +78,7 @@ internal sealed class BillboardBatch : IDisposable
             Corner(b + side * (wb * 0.5f), 1f, 1f);
             Corner(b - side * (wb * 0.5f), 1f, 0f);
         }
+        return Math.Max(0, count - 1);
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -1,77 +1,89 @@
 using Raylib_cs;
-using Color = Tarsel.Engine.Color;
 using Tarsel.Engine.Rendering;
-using GpuMesh = Raylib_cs.Mesh;
-using EngineMaterial = Tarsel.Engine.Rendering.Material;
 
 namespace Tarsel.Desktop.Drawing;
 
 /// <summary>
-/// Draws the running application's scene through its main camera: the shadow map, the sky, opaque surfaces, then
-/// transparent ones farthest first, then lines and particles, then the debug lines when a <see cref="DebugLines"/>
-/// service is registered (the window registers one while the debug overlay is visible). The 3D picture is drawn at
-/// the render scale and stretched to the window when the scale is below 1. Allocates nothing per frame once meshes
-/// are uploaded.
+/// Draws the running application's scene through its main camera. Every surface is batched (see
+/// <see cref="SceneBatches"/>), so a pass costs a draw call per 65,535 corners whatever the number of meshes and
+/// materials: the shadow map, the lit opaque surfaces, their outlines, the sky (with the endless ground) where they
+/// leave the picture uncovered, the see-through surfaces farthest first, then lines and particles, then the debug lines when a
+/// <see cref="DebugLines"/> service is registered (the window registers one while the debug overlay is visible).
+/// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. Allocates
+/// nothing per frame once its buffers have grown to the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowStrength = 0.5f;
+    private const int MaxContactShadows = 16;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int AtlasUnit = 0;
+    private const int ShadowUnit = 1;
 
-    private readonly MeshCache meshes = new();
+    private readonly SceneBatches batches = new();
     private readonly Shader lit;
+    private readonly Shader outline;
     private readonly Shader depth;
     private readonly Shader sky;
-    private readonly Raylib_cs.Material litMaterial;
-    private readonly Raylib_cs.Material depthMaterial;
+    private readonly LitUniforms litU;
+    private readonly LightingUniforms outlineU;
+    private readonly SkyUniforms skyU;
+    private readonly int depthViewProjection;
+    private readonly int outlineViewProjection;
+    private readonly int outlineViewport;
+    private readonly Texture2D atlas;
     private readonly ShadowMap shadows;
     private readonly BillboardBatch billboards = new();
-    private readonly List<TransparentDraw> transparent = new();
-    private readonly LitUniforms u;
-    private readonly SkyUniforms skyU;
+    // Reused each frame for the contact shadows' uniforms.
+    private readonly Vector4[] blobs = new Vector4[MaxContactShadows];
+    private readonly Vector2[] blobLooks = new Vector2[MaxContactShadows];
     private RenderTexture2D scaledTarget;
 
     public SceneRenderer()
     {
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        u = new LitUniforms(lit);
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        litU = new LitUniforms(lit);
+        outlineU = new LightingUniforms(outline);
         skyU = new SkyUniforms(sky);
+        depthViewProjection = Raylib.GetShaderLocation(depth, "viewProjection");
+        outlineViewProjection = Raylib.GetShaderLocation(outline, "viewProjection");
+        outlineViewport = Raylib.GetShaderLocation(outline, "viewport");
+        atlas = LoadAtlas();
         shadows = new ShadowMap();
-
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
-        if (shadows.IsReady)
-        {
-            // The shadow map rides in a spare material slot so DrawMesh binds it with the surface.
-            lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(lit, "shadowMap");
-            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows.DepthTexture;
-        }
+        Raylib.SetShaderValue(lit, litU.Atlas, AtlasUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, litU.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, litU.AtlasCells, new Vector2(TextureAtlas.Columns, TextureAtlas.Rows), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Surfaces drawn in the last frame (the shadow pass not counted).</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>The draw calls of the last frame, by pass.</summary>
+    public DrawCounts Counts { get; private set; }
 
-    public int CachedMeshes => meshes.Count;
+    public int CachedMeshes => batches.MeshCount;
 
     public void Render(Application app)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         RenderWorld world = RenderWorld.Of(app);
         RenderSettings look = app.Scenes.ActiveScene.GetSystem<RenderSettings>();
-        DrawCalls = 0;
+        var counts = new DrawCounts();
         Camera? camera = world.MainCamera;
         if (camera is null)
         {
             Raylib.ClearBackground(look.SkyHorizonColor.ToRaylib());
+            Counts = counts;
             return;
         }
 
+        batches.Build(world, camera.Transform.Position);
         Light? sun = world.Sun;
         bool castShadows = shadows.IsReady && sun is { CastShadows: true };
-        Matrix4x4 lightViewProjection = castShadows ? shadows.Render(world, camera, sun!, meshes, depthMaterial) : Matrix4x4.Identity;
+        Matrix4x4 lightViewProjection = castShadows
+            ? shadows.Render(batches.Casters, camera, sun!, depth, depthViewProjection, ref counts)
+            : Matrix4x4.Identity;
 
         (int drawWidth, int drawHeight) = RenderScale.Current.ScaledSize(width, height);
         bool scaled = drawWidth != width || drawHeight != height;
@@ -81,18 +93,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(scaledTarget);
         }
         Raylib.ClearBackground(look.SkyHorizonColor.ToRaylib());
-        DrawSky(camera, look, drawWidth, drawHeight);
+        var light = FrameLight.Of(camera, sun, look);
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
-        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
         Rlgl.EnableDepthTest();
 
-        SetFrameUniforms(camera, sun, look, castShadows, lightViewProjection);
-        DrawOpaque(world, camera.Transform.Position);
-        DrawTransparent();
-        billboards.Draw(world, camera);
+        Matrix4x4 viewProjection = camera.ViewProjectionMatrix.ToRaylib();
+        DrawLit(world, light, viewProjection, castShadows, lightViewProjection, ref counts);
+        DrawOutlines(light, viewProjection, drawWidth, drawHeight, ref counts);
+        DrawSky(camera, look, light, drawWidth, drawHeight);
+        counts.Sky++;
+        Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
+        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
+        DrawTransparent(viewProjection, castShadows, ref counts);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(AtlasUnit);
+        Rlgl.DisableTexture();
+        counts.Effects += billboards.Draw(world, camera);
         if (app.GetService<DebugLines>() is { Lines.Count: > 0 } debugLines)
             DrawDebugLines(debugLines);
 
@@ -107,7 +126,79 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(scaledTarget.Texture, new Rectangle(0, 0, drawWidth, -drawHeight), new Rectangle(0, 0, width, height),
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
-        meshes.EndFrame();
+        Counts = counts;
+    }
+
+    private void DrawLit(RenderWorld world, FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection,
+        ref DrawCounts counts)
+    {
+        litU.Lighting.Set(lit, light);
+        Raylib.SetShaderValueMatrix(lit, litU.ViewProjection, viewProjection);
+        Raylib.SetShaderValueMatrix(lit, litU.LightViewProjection, lightViewProjection.ToRaylib());
+        Raylib.SetShaderValue(lit, litU.ShadowTexel, castShadows ? 1f / ShadowMap.Size : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, litU.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
+        SetContactShadows(world);
+
+        Rlgl.EnableShader(lit.Id);
+        BindTextures(castShadows);
+        counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The atlas and the shadow map on the lit program's units (the sky's quad goes through Raylib's batch, which rebinds unit 0).</summary>
+    private void BindTextures(bool castShadows)
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(castShadows ? shadows.DepthTexture.Id : atlas.Id);
+        Rlgl.ActiveTextureSlot(AtlasUnit);
+        Rlgl.EnableTexture(atlas.Id);
+    }
+
+    private void SetContactShadows(RenderWorld world)
+    {
+        IReadOnlyList<ContactShadow> all = world.ContactShadows;
+        int count = Math.Min(all.Count, MaxContactShadows);
+        for (int i = 0; i < count; i++)
+        {
+            ContactShadow shadow = all[i];
+            Vector3 at = shadow.Transform.Position;
+            blobs[i] = new Vector4(at, MathF.Max(shadow.Radius, 1e-3f));
+            blobLooks[i] = new Vector2(Math.Clamp(shadow.Strength, 0f, 1f), MathF.Max(shadow.Reach, 1e-3f));
+        }
+        Raylib.SetShaderValue(lit, litU.BlobCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+            return;
+        fixed (Vector4* b = blobs)
+            Rlgl.SetUniform(litU.Blobs, b, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector2* l = blobLooks)
+            Rlgl.SetUniform(litU.BlobLooks, l, (int)ShaderUniformDataType.Vec2, count);
+    }
+
+    /// <summary>Back faces pushed out by each material's outline width, in the outline colour, behind the lit surfaces.</summary>
+    private void DrawOutlines(FrameLight light, Matrix4x4 viewProjection, int width, int height, ref DrawCounts counts)
+    {
+        outlineU.Set(outline, light);
+        Raylib.SetShaderValueMatrix(outline, outlineViewProjection, viewProjection);
+        Raylib.SetShaderValue(outline, outlineViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Rlgl.EnableShader(outline.Id);
+        Rlgl.SetCullFace(CullFront);
+        counts.Outline += batches.Casters.Draw() + batches.Receivers.Draw();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>See-through surfaces with the lit program's uniforms as the lit pass left them, blended and not writing depth.</summary>
+    private void DrawTransparent(Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
+    {
+        if (batches.Transparent.IsEmpty)
+            return;
+        Raylib.SetShaderValueMatrix(lit, litU.ViewProjection, viewProjection);
+        Rlgl.EnableShader(lit.Id);
+        BindTextures(castShadows);
+        Rlgl.DisableDepthMask();
+        counts.Transparent += batches.Transparent.Draw();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
     }
 
     /// <summary>The debug aids' segments, depth-tested so they read as part of the scene; needs the 3D matrices in place.</summary>
@@ -125,9 +216,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
-    private void DrawSky(Camera camera, RenderSettings look, int width, int height)
+    private void DrawSky(Camera camera, RenderSettings look, FrameLight light, int width, int height)
     {
         float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
+        skyU.Lighting.Set(sky, light);
         Raylib.SetShaderValue(sky, skyU.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, skyU.Forward, camera.Transform.Forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyU.Right, camera.Transform.Right * (tanHalf * camera.Aspect), ShaderUniformDataType.Vec3);
@@ -135,78 +227,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyU.Top, look.SkyTopColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyU.Horizon, look.SkyHorizonColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyU.Bottom, look.SkyBottomColor.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-    }
-
-    private void SetFrameUniforms(Camera camera, Light? sun, RenderSettings look, bool castShadows, Matrix4x4 lightViewProjection)
-    {
-        Vector3 direction = sun is null ? -Vector3.UnitY : Vectors.SafeNormalize(sun.Direction);
-        Vector3 sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity;
-        Vector3 ambient = look.AmbientLight.Rgb();
-        Raylib.SetShaderValue(lit, u.LightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, u.LightColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, u.AmbientSky, ambient, ShaderUniformDataType.Vec3);
-        // Surfaces facing down see the ground rather than the sky: a little darker, a little of the lower sky.
-        Raylib.SetShaderValue(lit, u.AmbientGround, Vector3.Lerp(ambient * 0.7f, look.SkyBottomColor.Rgb() * 0.5f, 0.25f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, u.CameraPosition, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, u.FogColor, look.FogColor.Rgb(), ShaderUniformDataType.Vec3);
-        float mode = !look.Fog ? 0f : look.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        Raylib.SetShaderValue(lit, u.Fog, new Vector4(mode, look.FogDensity, look.FogStartDistance, look.FogEndDistance), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, u.ShadowTexel, castShadows ? 1f / ShadowMap.Size : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, u.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(lit, u.LightViewProjection, lightViewProjection.ToRaylib());
-    }
-
-    private void DrawOpaque(RenderWorld world, Vector3 eye)
-    {
-        transparent.Clear();
-        // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
-        IReadOnlyList<Renderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            Renderer renderer = renderers[i];
-            if (renderer.DrawMesh is not { } mesh)
-                continue;
-            ReadOnlySpan<GpuMesh> gpu = meshes.Get(mesh);
-            if (gpu.IsEmpty)
-                continue;
-            Matrix4x4 model = renderer.DrawMatrix;
-            for (int s = 0; s < gpu.Length; s++)
-            {
-                EngineMaterial? material = renderer.GetDrawMaterial(s);
-                if (material is { RenderMode: RenderMode.Transparent })
-                {
-                    float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
-                    transparent.Add(new TransparentDraw(gpu[s], model, material, distance));
-                    continue;
-                }
-                DrawSurface(gpu[s], model, material);
-            }
-        }
-    }
-
-    private void DrawTransparent()
-    {
-        if (transparent.Count == 0)
-            return;
-        transparent.Sort(TransparentDraw.FarthestFirst);
+        Engine.Rendering.Material? ground = look.EndlessGround;
+        Vector4 groundColor = ground is null ? Vector4.Zero : new Vector4(ground.Color.Rgb(), 1f);
+        Vector3 groundStyle = ground is null ? Vector3.Zero : new Vector3(look.EndlessGroundHeight, ground.ToonBands, ground.RimLight);
+        Raylib.SetShaderValue(sky, skyU.Ground, groundColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(sky, skyU.GroundStyle, groundStyle, ShaderUniformDataType.Vec3);
+        // One quad over the whole picture at the far plane, after the opaque surfaces: the depth test leaves the
+        // sky's shading to the pixels nothing covers.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (TransparentDraw draw in transparent)
-            DrawSurface(draw.Mesh, draw.Model, draw.Material);
+        Raylib.BeginShaderMode(sky);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
-        transparent.Clear();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSurface(GpuMesh mesh, Matrix4x4 model, EngineMaterial? material)
+    /// <summary>The generated atlas on the GPU.</summary>
+    private static Texture2D LoadAtlas()
     {
-        Color color = material?.Color ?? Color.White;
-        Vector3 emission = material is null ? Vector3.Zero : material.Emission.Rgb();
-        Raylib.SetShaderValue(lit, u.BaseColor, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, u.Emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.DrawMesh(mesh, litMaterial, model.ToRaylib());
-        DrawCalls++;
+        byte[] pixels = TextureAtlas.Generate();
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = TextureAtlas.Width, Height = TextureAtlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Bilinear without mipmaps: a software GPU spends far more on picking mip levels than the patterns gain.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private void EnsureScaledTarget(int width, int height)
@@ -221,40 +279,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        batches.Dispose();
         billboards.Dispose();
         shadows.Dispose();
         if (scaledTarget.Id != 0)
             Raylib.UnloadRenderTexture(scaledTarget);
+        Raylib.UnloadTexture(atlas);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(outline);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
     }
 
-    private readonly record struct TransparentDraw(GpuMesh Mesh, Matrix4x4 Model, EngineMaterial Material, float DistanceSquared)
+    /// <summary>The sun, ambient light, eye and fog of one frame, as every lit program takes them.</summary>
+    private readonly record struct FrameLight(Vector3 Direction, Vector3 SunColor, Vector3 AmbientSky, Vector3 AmbientGround, Vector3 Eye,
+        Vector3 FogColor, Vector4 Fog)
     {
-        // Cached so sorting each frame does not allocate a delegate.
-        public static readonly Comparison<TransparentDraw> FarthestFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        public static FrameLight Of(Camera camera, Light? sun, RenderSettings look)
+        {
+            Vector3 ambient = look.AmbientLight.Rgb();
+            float mode = !look.Fog ? 0f : look.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+            return new FrameLight(
+                sun is null ? -Vector3.UnitY : Vectors.SafeNormalize(sun.Direction),
+                sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity,
+                ambient,
+                // Surfaces facing down see the ground rather than the sky: a little darker, a little of the lower sky.
+                Vector3.Lerp(ambient * 0.7f, look.SkyBottomColor.Rgb() * 0.5f, 0.25f),
+                camera.Transform.Position,
+                look.FogColor.Rgb(),
+                new Vector4(mode, look.FogDensity, look.FogStartDistance, look.FogEndDistance));
+        }
+    }
+
+    private sealed class LightingUniforms(Shader s)
+    {
+        private readonly int lightDirection = Raylib.GetShaderLocation(s, "lightDirection");
+        private readonly int lightColor = Raylib.GetShaderLocation(s, "lightColor");
+        private readonly int ambientSky = Raylib.GetShaderLocation(s, "ambientSky");
+        private readonly int ambientGround = Raylib.GetShaderLocation(s, "ambientGround");
+        private readonly int cameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
+        private readonly int fogColor = Raylib.GetShaderLocation(s, "fogColor");
+        private readonly int fog = Raylib.GetShaderLocation(s, "fog");
+
+        public void Set(Shader shader, FrameLight light)
+        {
+            Raylib.SetShaderValue(shader, lightDirection, light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightColor, light.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambientSky, light.AmbientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambientGround, light.AmbientGround, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, cameraPosition, light.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, light.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fog, light.Fog, ShaderUniformDataType.Vec4);
+        }
     }
 
     private sealed class LitUniforms(Shader s)
     {
-        public readonly int BaseColor = Raylib.GetShaderLocation(s, "baseColor");
-        public readonly int Emission = Raylib.GetShaderLocation(s, "emission");
-        public readonly int LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
-        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
-        public readonly int AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
-        public readonly int AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
-        public readonly int CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int Fog = Raylib.GetShaderLocation(s, "fog");
+        public readonly LightingUniforms Lighting = new(s);
+        public readonly int ViewProjection = Raylib.GetShaderLocation(s, "viewProjection");
+        public readonly int LightViewProjection = Raylib.GetShaderLocation(s, "lightViewProjection");
+        public readonly int Atlas = Raylib.GetShaderLocation(s, "atlas");
+        public readonly int AtlasCells = Raylib.GetShaderLocation(s, "atlasCells");
+        public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
         public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int LightViewProjection = Raylib.GetShaderLocation(s, "lightViewProjection");
+        public readonly int BlobCount = Raylib.GetShaderLocation(s, "blobCount");
+        public readonly int Blobs = Raylib.GetShaderLocation(s, "blobs");
+        public readonly int BlobLooks = Raylib.GetShaderLocation(s, "blobLooks");
     }
 
     private sealed class SkyUniforms(Shader s)
     {
+        public readonly LightingUniforms Lighting = new(s);
         public readonly int Resolution = Raylib.GetShaderLocation(s, "resolution");
         public readonly int Forward = Raylib.GetShaderLocation(s, "cameraForward");
         public readonly int Right = Raylib.GetShaderLocation(s, "cameraRight");
@@ -262,5 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int Top = Raylib.GetShaderLocation(s, "skyTop");
         public readonly int Horizon = Raylib.GetShaderLocation(s, "skyHorizon");
         public readonly int Bottom = Raylib.GetShaderLocation(s, "skyBottom");
+        public readonly int Ground = Raylib.GetShaderLocation(s, "ground");
+        public readonly int GroundStyle = Raylib.GetShaderLocation(s, "groundStyle");
     }
 }

@@ -1,37 +1,25 @@
 namespace Tarsel.Desktop.Drawing;
 
-/// <summary>The GLSL 330 programs the desktop draws with.</summary>
+/// <summary>
+/// The GLSL 330 programs the desktop draws with. Batched surfaces arrive in world space with their material in
+/// their vertices (see <see cref="BatchVertex"/>), so one program serves every surface of a pass.
+/// </summary>
 internal static class Shaders
 {
-    /// <summary>Lit surfaces: sun (with a shadow map), sky-tinted ambient, emission and distance fog.</summary>
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 lightSpacePosition;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
-            worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            lightSpacePosition = lightViewProjection * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+    private const string BatchInputs = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec3 vertexHullNormal;
+        layout(location = 3) in vec2 vertexUv;
+        layout(location = 4) in vec4 vertexColor;
+        layout(location = 5) in vec4 vertexEmission;   // rgb emission, a rim light
+        layout(location = 6) in vec4 vertexOutline;    // rgb colour, a width in tenths of a pixel / 255
+        layout(location = 7) in vec4 vertexStyle;      // r toon tones / 255, g atlas tile / 255
+        uniform mat4 viewProjection;
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 lightSpacePosition;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
+    /// <summary>The light of one surface point, shared by the surfaces and the endless ground so the two match.</summary>
+    private const string Lighting = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -39,46 +27,198 @@ internal static class Shaders
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec4 fog;            // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+
+        // Tones of sunlight: 2 is lit or shaded, 3 adds a half-lit tone; each step has a soft edge. 0 is smooth.
+        // The steps lie 0.5 / steps apart from a facing of 0.08; counted with floor rather than a loop, which a
+        // software GPU runs per pixel.
+        float sunlight(float facing, float tones)
+        {
+            if (tones < 0.5) return facing;
+            float steps = max(tones - 1.0, 1.0);
+            float crossed = clamp((facing - 0.08) * steps * 2.0 + 1.0, 0.0, steps);
+            float whole = floor(crossed);
+            float soft = whole + smoothstep(1.0 - 0.16 * steps, 1.0, crossed - whole);
+            return min(soft, steps) / steps * 0.8;
+        }
+
+        vec3 ambientFor(vec3 n) { return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5); }
+
+        // How much rim light a surface at p facing n catches. Rims light the sides of things; flat ground seen
+        // edge-on would glow to the horizon.
+        float rimEdge(vec3 n, vec3 p)
+        {
+            vec3 toEye = normalize(cameraPosition - p);
+            return smoothstep(0.55, 0.95, 1.0 - max(dot(n, toEye), 0.0)) * (1.0 - smoothstep(0.6, 0.95, n.y));
+        }
+
+        vec3 shadeWith(vec3 albedo, vec3 ambient, float edge, float facing, float tones, float rim, float shadow, float contact)
+        {
+            float sun = sunlight(facing, tones) * (1.0 - shadow);
+            vec3 color = albedo * (ambient + lightColor * sun) * (1.0 - contact);
+            return color + edge * rim * mix(ambientSky, vec3(1.0), 0.6) * (0.45 + 0.55 * sun);
+        }
+
+        vec3 shade(vec3 albedo, vec3 n, vec3 p, float tones, float rim)
+        {
+            return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0, 0.0);
+        }
+
+        vec3 fogged(vec3 color, vec3 p)
+        {
+            float d = length(p - cameraPosition);
+            float clearness = 1.0;
+            if (fog.x == 1.0) clearness = clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
+            else if (fog.x == 2.0) clearness = exp(-fog.y * d);
+            else if (fog.x == 3.0) clearness = exp(-(fog.y * d) * (fog.y * d));
+            return mix(fogColor, color, clearness);
+        }
+        """;
+
+    /// <summary>Lit surfaces: banded sun with a shadow map, rim light, contact blobs, the atlas, emission and fog.</summary>
+    public const string LitVertex = "#version 330\n" + BatchInputs + Lighting + """
+        uniform mat4 lightViewProjection;
+        out vec4 ambientAndEdge;     // the sky's light and the rim's edge, smooth enough to work out per corner
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 color;
+        out vec4 emission;
+        out vec4 style;
+        out vec4 lightSpacePosition;
+        void main()
+        {
+            worldPosition = vertexPosition;
+            worldNormal = vertexNormal;
+            uv = vertexUv;
+            color = vertexColor;
+            emission = vertexEmission;
+            style = vertexStyle;
+            lightSpacePosition = lightViewProjection * vec4(vertexPosition, 1.0);
+            ambientAndEdge = vec4(ambientFor(vertexNormal), rimEdge(vertexNormal, vertexPosition));
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + Lighting + """
+        in vec4 ambientAndEdge;
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 color;
+        in vec4 emission;
+        in vec4 style;
+        in vec4 lightSpacePosition;
+        uniform sampler2D atlas;
+        uniform vec2 atlasCells;     // columns, rows
         uniform sampler2D shadowMap;
         uniform float shadowTexel;   // 0 when there is no shadow map
         uniform float shadowStrength;
+        uniform int blobCount;
+        uniform vec4 blobs[16];      // centre, radius
+        uniform vec2 blobLooks[16];  // strength, reach below the centre
         out vec4 finalColor;
 
-        float shadowed(vec3 normal, float facing)
+        // Four comparisons on the diagonals soften the edge nearly as nine in a square do, at under half the fetches.
+        float shadowed(float facing)
         {
             if (shadowTexel <= 0.0) return 0.0;
             vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = mix(0.004, 0.0012, facing);
+            float reference = p.z - mix(0.004, 0.0012, facing);
             float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            return hidden / 9.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, -0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(0.75, -0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
+            hidden += reference > texture(shadowMap, p.xy + vec2(0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
+            return hidden * 0.25;
+        }
+
+        float contactShadow(vec3 p, vec3 n)
+        {
+            if (n.y < 0.3) return 0.0;
+            float clear = 1.0;
+            for (int i = 0; i < blobCount; i++)
+            {
+                vec2 across = p.xz - blobs[i].xz;
+                float drop = blobs[i].y - p.y;
+                if (drop < -0.05 || drop > blobLooks[i].y || dot(across, across) > blobs[i].w * blobs[i].w) continue;
+                float d = length(across) / blobs[i].w;
+                float dark = (1.0 - smoothstep(0.2, 1.0, d)) * blobLooks[i].x * (1.0 - max(drop, 0.0) / blobLooks[i].y);
+                clear *= 1.0 - dark;
+            }
+            return (1.0 - clear) * smoothstep(0.3, 0.7, n.y);
+        }
+
+        vec4 tile(float index)
+        {
+            float t = index - 1.0;
+            vec2 cell = vec2(mod(t, atlasCells.x), floor(t / atlasCells.x));
+            vec2 f = fract(uv);
+            // Half a texel in from the cell's edges, so bilinear filtering never reaches into the next tile.
+            vec2 inset = vec2(0.5) / vec2(textureSize(atlas, 0)) * atlasCells;
+            vec2 at = (cell + clamp(vec2(f.x, 1.0 - f.y), inset, 1.0 - inset)) / atlasCells;
+            return texture(atlas, at);
         }
 
         void main()
         {
             vec3 n = normalize(worldNormal);
+            vec3 albedo = color.rgb;
+            float alpha = color.a;
+            float index = floor(style.g * 255.0 + 0.5);
+            if (index > 0.5)
+            {
+                // The tile's paint covers the colour; on a see-through material it is as solid as it is painted.
+                vec4 t = tile(index);
+                albedo = mix(albedo, t.rgb, t.a);
+                alpha = mix(alpha, 1.0, t.a);
+            }
             float facing = max(dot(n, -lightDirection), 0.0);
-            float sun = facing * (1.0 - shadowStrength * shadowed(n, facing));
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 color = baseColor.rgb * (ambient + lightColor * sun) + emission;
-            float d = length(worldPosition - cameraPosition);
-            float clearness = 1.0;
-            if (fog.x == 1.0) clearness = clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
-            else if (fog.x == 2.0) clearness = exp(-fog.y * d);
-            else if (fog.x == 3.0) clearness = exp(-(fog.y * d) * (fog.y * d));
-            finalColor = vec4(mix(fogColor, color, clearness), baseColor.a);
+            float tones = floor(style.r * 255.0 + 0.5);
+            float shadow = shadowStrength * shadowed(facing);
+            vec3 lit = shadeWith(albedo, ambientAndEdge.rgb, ambientAndEdge.a, facing, tones, emission.a, shadow, contactShadow(worldPosition, n));
+            finalColor = vec4(fogged(lit + emission.rgb, worldPosition), alpha);
         }
         """;
 
+    /// <summary>
+    /// The outline: back faces pushed out along the corner-averaged normal by a width in pixels, drawn in the
+    /// outline colour behind the surface, so only the rim beyond the silhouette shows.
+    /// </summary>
+    public const string OutlineVertex = "#version 330\n" + BatchInputs + """
+        uniform vec2 viewport;
+        out vec3 worldPosition;
+        out vec3 outlineColor;
+        void main()
+        {
+            worldPosition = vertexPosition;
+            outlineColor = vertexOutline.rgb;
+            float width = vertexOutline.a * 25.5 * viewport.y / 720.0;
+            vec4 clip = viewProjection * vec4(vertexPosition, 1.0);
+            if (width <= 0.0)
+            {
+                // Out beyond the far plane: the whole triangle is clipped away.
+                gl_Position = vec4(0.0, 0.0, 2.0, 1.0);
+                return;
+            }
+            vec2 outward = (viewProjection * vec4(vertexHullNormal, 0.0)).xy;
+            float length2 = dot(outward, outward);
+            outward = length2 > 1e-12 ? outward * inversesqrt(length2) : vec2(0.0);
+            clip.xy += outward * width * 2.0 / viewport * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = "#version 330\n" + Lighting + """
+        in vec3 worldPosition;
+        in vec3 outlineColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fogged(outlineColor, worldPosition), 1.0); }
+        """;
+
     /// <summary>Depth only, from the sun, for the shadow map.</summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+    public const string DepthVertex = "#version 330\n" + BatchInputs + """
+        void main() { gl_Position = viewProjection * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """
@@ -87,9 +227,18 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The sky gradient behind everything, from the direction each pixel looks in.</summary>
-    public const string SkyFragment = """
+    /// <summary>A quad given in clip space, put on the far plane.</summary>
+    public const string SkyVertex = """
         #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        """;
+
+    /// <summary>
+    /// The sky gradient behind everything, from the direction each pixel looks in; below the horizon, when the scene
+    /// has an endless ground, the ground plane lit and fogged as a surface would be.
+    /// </summary>
+    public const string SkyFragment = "#version 330\n" + Lighting + """
         uniform vec2 resolution;
         uniform vec3 cameraForward;
         uniform vec3 cameraRight;    // scaled by tan(fov / 2) * aspect
@@ -97,6 +246,8 @@ internal static class Shaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
+        uniform vec4 ground;         // rgb colour, a 1 when there is an endless ground
+        uniform vec3 groundStyle;    // height, toon tones, rim light
         out vec4 finalColor;
         void main()
         {
@@ -104,6 +255,12 @@ internal static class Shaders
             vec3 dir = normalize(cameraForward + ndc.x * cameraRight + ndc.y * cameraUp);
             float h = dir.y;
             vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
+            float above = cameraPosition.y - groundStyle.x;
+            if (ground.a > 0.5 && h < 0.0 && above > 0.0)
+            {
+                vec3 p = cameraPosition + dir * (above / -h);
+                color = fogged(shade(ground.rgb, vec3(0.0, 1.0, 0.0), p, groundStyle.y, groundStyle.z), p);
+            }
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tarsel.Engine.Rendering;
-using GpuMesh = Raylib_cs.Mesh;
 
 namespace Tarsel.Desktop.Drawing;
 
@@ -39,8 +38,8 @@ internal sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => target.Depth;
 
-    /// <summary>Draws the casters' depth; returns world to the map's clip space (engine convention).</summary>
-    public Matrix4x4 Render(RenderWorld world, Camera camera, Light sun, MeshCache meshes, Raylib_cs.Material depthMaterial)
+    /// <summary>Draws the casters' depth with <paramref name="depth"/>; returns world to the map's clip space (engine convention).</summary>
+    public Matrix4x4 Render(GeometryBatch casters, Camera camera, Light sun, Shader depth, int viewProjectionLocation, ref DrawCounts counts)
     {
         Vector3 direction = Vectors.SafeNormalize(sun.Direction);
         if (direction == Vector3.Zero)
@@ -59,29 +58,18 @@ internal sealed class ShadowMap : IDisposable
             0f, 0f, 2f / Depth, 0f,
             0f, 0f, -1f, 1f);
 
+        Matrix4x4 viewProjection = view * projection;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetMatrixProjection(projection.ToRaylib());
-        Rlgl.SetMatrixModelView(view.ToRaylib());
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        IReadOnlyList<Renderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            Renderer renderer = renderers[i];
-            if (!renderer.CastShadows || renderer.DrawMesh is not { } mesh)
-                continue;
-            ReadOnlySpan<GpuMesh> gpu = meshes.Get(mesh);
-            Matrix4x4 model = renderer.DrawMatrix.ToRaylib();
-            for (int s = 0; s < gpu.Length; s++)
-            {
-                if (renderer.GetDrawMaterial(s) is { RenderMode: RenderMode.Opaque } or null)
-                    Raylib.DrawMesh(gpu[s], depthMaterial, model);
-            }
-        }
+        Rlgl.EnableShader(depth.Id);
+        Raylib.SetShaderValueMatrix(depth, viewProjectionLocation, viewProjection.ToRaylib());
+        counts.Shadow += casters.Draw();
+        Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndTextureMode();
-        return view * projection;
+        return viewProjection;
     }
 
     public void Dispose() => Rlgl.UnloadFramebuffer(target.Id);

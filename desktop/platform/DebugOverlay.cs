@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Desktop.Platform;
 
@@ -31,7 +32,7 @@ internal sealed unsafe class DebugOverlay
     /// <summary>Whether the navigation mesh and agent paths are drawn (F2; only while the overlay is visible).</summary>
     public bool ShowNavigation { get; set; }
 
-    public void Draw(Application app, int drawCalls, double frameMilliseconds, bool paused)
+    public void Draw(Application app, DrawCounts drawCalls, double frameMilliseconds, bool paused)
     {
         frameTimeSum += frameMilliseconds;
         frames++;
@@ -52,7 +53,7 @@ internal sealed unsafe class DebugOverlay
     }
 
     /// <summary>The frame rate is the frames counted over <paramref name="elapsed"/>, as the level's debug panel counts them.</summary>
-    private void Refresh(Application app, int drawCalls, bool paused, double elapsed)
+    private void Refresh(Application app, DrawCounts drawCalls, bool paused, double elapsed)
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
@@ -62,7 +63,10 @@ internal sealed unsafe class DebugOverlay
         Clock clock = app.Clock;
         length = 0;
         Append(fps).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
-        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls).Append(" draws\n");
+        Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls.Total).Append(" draw calls\n");
+        Append("  shadow ").Append(drawCalls.Shadow).Append("  sky ").Append(drawCalls.Sky).Append("  lit ").Append(drawCalls.Lit)
+            .Append("  outline ").Append(drawCalls.Outline).Append("  clear ").Append(drawCalls.Transparent)
+            .Append("  fx ").Append(drawCalls.Effects).Append("\n");
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");

@@ -114,6 +114,9 @@ internal sealed class DesktopWindow : IDisposable
         set => overlay.ShowNavigation = value;
     }
 
+    /// <summary>The scene's draw calls in the last frame drawn, by pass.</summary>
+    internal DrawCounts DrawCounts => renderer.Counts;
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; the process exit code.</summary>
     public int Run()
     {
@@ -137,7 +140,7 @@ internal sealed class DesktopWindow : IDisposable
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.DrawCalls, cpuMilliseconds, driver.Paused);
+            overlay.Draw(app, renderer.Counts, cpuMilliseconds, driver.Paused);
             frame++;
             bool goOn = driver.AfterFrame();
             FollowWantedSize();

@@ -3,6 +3,7 @@ namespace Tarsel.Engine.Rendering;
 /// <summary>
 /// Collects vertices and triangles for the primitive generators. Each triangle is wound so that
 /// cross(b − a, c − a) points the way its vertices' normals do (outwards), whatever order it was given in.
+/// Triangles go into the current submesh; <see cref="EndSubmesh"/> starts the next.
 /// </summary>
 internal sealed class MeshBuilder
 {
@@ -10,6 +11,7 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> triangles = new();
+    private readonly List<int[]> finished = new();
 
     public int Add(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -37,6 +39,13 @@ internal sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
+    /// <summary>Closes the current submesh; the triangles added next form a new one.</summary>
+    public void EndSubmesh()
+    {
+        finished.Add(triangles.ToArray());
+        triangles.Clear();
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
@@ -46,6 +55,15 @@ internal sealed class MeshBuilder
             Uvs = uvs.ToArray(),
             Triangles = triangles.ToArray(),
         };
+        if (finished.Count > 0)
+        {
+            // A submesh still open holds the triangles added since the last EndSubmesh.
+            if (triangles.Count > 0)
+                finished.Add(triangles.ToArray());
+            mesh.SetSubmeshCount(finished.Count);
+            for (int s = 0; s < finished.Count; s++)
+                mesh.SetTriangles(finished[s], s);
+        }
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -22,7 +22,15 @@ public static class Primitives
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive."),
     };
 
-    public static Mesh Box(Vector3 size)
+    public static Mesh Box(Vector3 size) => BoxFaces(size, facesApart: false);
+
+    /// <summary>
+    /// A box whose six faces are six submeshes, in the order +X, −X, +Y, −Y, +Z, −Z, so each face takes its own
+    /// material (the six faces of a die, say); each face's texture coordinates run 0 to 1 across it.
+    /// </summary>
+    public static Mesh FacedBox(Vector3 size) => BoxFaces(size, facesApart: true);
+
+    private static Mesh BoxFaces(Vector3 size, bool facesApart)
     {
         var b = new MeshBuilder();
         Vector3 half = size * 0.5f;
@@ -37,8 +45,10 @@ public static class Primitives
             int i2 = b.Add(c + hu + hv, n, new Vector2(1f, 1f));
             int i3 = b.Add(c - hu + hv, n, new Vector2(0f, 1f));
             b.Quad(i0, i1, i2, i3);
+            if (facesApart)
+                b.EndSubmesh();
         }
-        return b.Build("Box");
+        return b.Build(facesApart ? "Faced Box" : "Box");
     }
 
     /// <summary>A flat grid in the XZ plane facing +Y, <paramref name="subdivisions"/> cells along each side.</summary>

@@ -5,6 +5,7 @@ namespace Tarsel.Engine.Rendering;
 /// Reach it with <c>scene.GetSystem&lt;RenderSettings&gt;()</c>; a fresh scene gets the defaults below.
 /// A sky material (<see cref="Skybox"/>) carries the three sky colours as "_SkyTopColor", "_SkyHorizonColor" and
 /// "_SkyBottomColor"; <see cref="UpdateEnvironment"/> takes them over and derives the ambient light from them.
+/// An endless ground carries the scene's floor on to the horizon, so the floor's far edge never shows against the sky.
 /// </summary>
 public sealed class RenderSettings : SceneSystem
 {
@@ -33,6 +34,15 @@ public sealed class RenderSettings : SceneSystem
 
     /// <summary>Light that reaches every surface from all sides.</summary>
     public Color AmbientLight { get; set; } = new(0.45f, 0.48f, 0.55f);
+
+    /// <summary>
+    /// The look of a flat ground that reaches the horizon at <see cref="EndlessGroundHeight"/>, lit and fogged like a
+    /// surface of that material (give it the floor's material so the two meet unseen); null leaves the sky below the
+    /// horizon.
+    /// </summary>
+    public Material? EndlessGround { get; set; }
+
+    public float EndlessGroundHeight { get; set; }
 
     /// <summary>The scene's sky material; null keeps the sky colours as set.</summary>
     public Material? Skybox { get; set; }

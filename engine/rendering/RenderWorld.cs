@@ -1,7 +1,7 @@
 namespace Tarsel.Engine.Rendering;
 
 /// <summary>
-/// The live renderers, lines, particle systems, lights and cameras of the running application, kept as they are
+/// The live renderers, lines, particle systems, lights, contact shadows and cameras of the running application, kept as they are
 /// enabled and disabled so the desktop walks plain lists each frame. Application-wide rather than per scene, so
 /// objects that survive a scene load stay listed. Particle systems are simulated in the camera pass, after
 /// LateUpdate has placed their emitters.
@@ -13,6 +13,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<Light> lights = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<ContactShadow> contactShadows = new();
 
     /// <summary>The application's render world, created on first use.</summary>
     public static RenderWorld Of(Application application)
@@ -37,6 +38,8 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    public IReadOnlyList<ContactShadow> ContactShadows => contactShadows;
+
     internal void Add(Renderer renderer)
     {
         renderers.Add(renderer);
@@ -58,6 +61,10 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(ContactShadow shadow) => contactShadows.Add(shadow);
+
+    internal void Remove(ContactShadow shadow) => contactShadows.Remove(shadow);
 
     internal void Add(Camera camera) => cameras.Add(camera);
 

@@ -19,7 +19,9 @@ internal sealed class ScriptedPlayer : IDisposable
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
     /// <param name="logSink">When set, hears every line the game logs.</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1)
+    /// <param name="extraScenes">Scenes registered beside the game's own, for a test's own fixture level.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1,
+        IEnumerable<SceneDefinition>? extraScenes = null)
     {
         App = new Application(new ApplicationOptions
         {
@@ -32,7 +34,7 @@ internal sealed class ScriptedPlayer : IDisposable
         App.SetService<IAudioBackend>(Audio);
         App.SetService(new ContentOptions { DebugKeys = debugKeys });
         Overlay = AdvertisingOverlay.Install(App, Analytics);
-        App.Scenes.Register(ContentCatalog.CreateScenes());
+        App.Scenes.Register(ContentCatalog.CreateScenes().Concat(extraScenes ?? []));
         if (storedLevel is { } level)
             App.Settings.SetFloat("Level", level);
         feed = InputSystem.Of(App).Feed;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Sandbox;
 using Tarsel.Desktop.Launch;
 using Tarsel.Desktop.Platform;
@@ -16,6 +17,12 @@ internal static class WindowScenarios
     public const string NavigationWithoutOverlay = "navigation-without-overlay";
     public const string NavigationWithOverlay = "navigation-with-overlay";
     public const string SteadyState = "steady-state";
+    public const string BrawlDrawCalls = "brawl-draw-calls";
+
+    /// <summary>Keys of <see cref="BrawlDrawCalls"/>: the most draw calls of any frame of play, and the fewest lit ones.</summary>
+    public const string MostDrawCalls = "most-draw-calls";
+
+    public const string FewestLitDrawCalls = "fewest-lit-draw-calls";
 
     /// <summary><see cref="SteadyState"/> reports the bytes allocated in each of this many spans of frames.</summary>
     public const int SteadySpans = 5;
@@ -29,7 +36,7 @@ internal static class WindowScenarios
     public const int SmallHeight = 700;
 
     public static readonly string[] Names =
-        [FullScale, HalfScale, OpenedSmall, ResizedSmall, NavigationWithoutOverlay, NavigationWithOverlay, SteadyState];
+        [FullScale, HalfScale, OpenedSmall, ResizedSmall, NavigationWithoutOverlay, NavigationWithOverlay, SteadyState, BrawlDrawCalls];
 
     public static WindowScenario? Find(string name, string folder) => name switch
     {
@@ -48,6 +55,9 @@ internal static class WindowScenarios
                 Frames = SteadyWarmUpFrames + (SteadySpans * SteadySpanFrames) + 10,
             },
             MeasureSteadyState),
+        BrawlDrawCalls => new(
+            new LaunchOptions { Scene = LootBrawlLevel.SceneName, Autoplay = true, Width = 1280, Height = 720, Frames = BrawlLastFrame },
+            CountBrawlDrawCalls),
         _ => null,
     };
 
@@ -66,6 +76,29 @@ internal static class WindowScenarios
                     act();
             },
         });
+
+    private const int BrawlFirstFrame = 90;
+    private const int BrawlLastFrame = 180;
+
+    /// <summary>Past the start card (the bot taps to play), the draw calls of each frame before the probe's (the last one drawn).</summary>
+    private static void CountBrawlDrawCalls(Application app, DesktopWindow window, WindowScenario.Report report)
+    {
+        int most = 0, fewestLit = int.MaxValue;
+        app.Scenes.ActiveScene.CreateEntity("Draw Call Probe").AddComponent(new FrameProbe
+        {
+            Frame = seen =>
+            {
+                if (seen < BrawlFirstFrame)
+                    return;
+                most = Math.Max(most, window.DrawCounts.Total);
+                fewestLit = Math.Min(fewestLit, window.DrawCounts.Lit);
+                // Reported every frame: on a slow machine the bot may finish the match and move on to the next
+                // level, whose load takes this probe away, before the last frame.
+                report(MostDrawCalls, most);
+                report(FewestLitDrawCalls, fewestLit);
+            },
+        });
+    }
 
     private const int SteadyWarmUpFrames = 50;
 

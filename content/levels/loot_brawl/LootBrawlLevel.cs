@@ -129,13 +129,20 @@ public sealed class LootBrawlLevel : SceneDefinition
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
         floor.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(60f, 1f, 60f)) });
-        floor.AddComponent(new MeshRenderer { SharedMaterial = new Material("Meadow", Color.FromHex("#9ED98B")) });
+        var meadow = new Material("Meadow", Color.FromHex("#9ED98B")) { OutlineWidth = 0f };
+        floor.AddComponent(new MeshRenderer { SharedMaterial = meadow });
+        // The meadow runs on to the horizon, so the floor's edge never shows against the sky.
+        scene.GetSystem<RenderSettings>().EndlessGround = meadow;
         floor.AddComponent(new NavMeshSurface { AgentRadius = 0.45f, AgentHeight = ActiveRagdollHumanoid.Height, CellSize = 0.25f });
 
         Entity ring = scene.CreateEntity("Arena Floor");
         ring.Transform.Position = new Vector3(0f, 0.005f, 0f);
         ring.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(ArenaRadius, 0.01f, 64) });
-        ring.AddComponent(new MeshRenderer { SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) });
+        ring.AddComponent(new MeshRenderer
+        {
+            // Flat on the floor, an outline would only trace the wall's foot; the wall draws its own.
+            SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) { Tile = AtlasTile.Speckles, TileRepeat = new Vector2(9f, 9f), OutlineWidth = 0f },
+        });
 
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#E58F65"));
         float segment = 2f * MathF.PI * (ArenaRadius + WallThickness * 0.5f) / WallSegments + 0.05f;
@@ -211,7 +218,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         Entity pad = scene.CreateEntity("Pad", zone.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) });
+        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f } });
         Entity flag = scene.CreateEntity("Flag", zone.Transform);
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
         flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
@@ -255,6 +262,8 @@ public sealed class LootBrawlLevel : SceneDefinition
     private static GrabbableContainer Loot(Scene scene, State play)
     {
         Color[] colours = { Palette.Yellow, Palette.Purple, Palette.Teal, Palette.Pink, Palette.Orange, Color.FromHex("#FFD700") };
+        // Wrapped like presents, so the loot reads as loot rather than as crates of paint.
+        AtlasTile[] wraps = { AtlasTile.Stripes, AtlasTile.Dots, AtlasTile.Checks, AtlasTile.Dots };
         Entity loot = scene.CreateEntity("Loot");
         loot.Transform.Position = new Vector3(0f, 0.5f, 0f);
         for (int i = 0; i < ItemCount; i++)
@@ -270,7 +279,7 @@ public sealed class LootBrawlLevel : SceneDefinition
             // The look is a child of the body, so it can squash and stretch without the collider changing shape.
             Entity look = scene.CreateEntity(LootLook, item.Transform);
             look.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
-            look.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) });
+            look.AddComponent(new MeshRenderer { SharedMaterial = new Material($"Loot {i + 1}", colours[i % colours.Length]) { Tile = wraps[i % wraps.Length] } });
             item.AddComponent(new BoxCollider { Size = size });
             // Light, so that a hand (a light body on a soft wrist) carries it steadily; a heavier item locked to the
             // hand swings the wrist about until the hold breaks.

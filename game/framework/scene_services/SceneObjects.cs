@@ -23,6 +23,12 @@ public sealed class SceneObjects : Behaviour
     /// <summary>The throw mode's target.</summary>
     public HitTarget? Target;
 
+    /// <summary>The duel's fighter; authored in duel levels.</summary>
+    public Player? player;
+
+    /// <summary>The duel's boss; authored in duel levels.</summary>
+    public Boss? boss;
+
     public UICanvas? Canvas;
 
     public State? winState;
@@ -51,6 +57,12 @@ public sealed class SceneObjects : Behaviour
             return sceneObjects;
         }
     }
+
+    /// <summary>The scene's duel fighter, or null when the scene has none.</summary>
+    public static Player? Player => Instance?.player;
+
+    /// <summary>The scene's duel boss, or null when the scene has none.</summary>
+    public static Boss? Boss => Instance?.boss;
 
     protected override void Start()
     {

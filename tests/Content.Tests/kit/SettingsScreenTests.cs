@@ -1,3 +1,4 @@
+using Tarsel.Content.Kit;
 using Tarsel.Content.Clips;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Input;
@@ -72,17 +73,26 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own(int level)
+    /// <summary>The level frame and nothing else: no animator of its own. It plays after every level of the game.</summary>
+    private sealed class BareFrameLevel : SceneDefinition
+    {
+        public override string Name => "Bare Frame";
+
+        public override int BuildIndex => int.MaxValue;
+
+        public override void Assemble(Scene scene) => LevelFrame.Build(scene, Name, "Tap the pause button");
+    }
+
+    [Fact]
+    public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own()
     {
         // The click is delivered by the UI pass, in the middle of the frame's walk over the scene's systems; opening the
         // screen makes the scene's first animation system there.
         string folder = Directory.CreateTempSubdirectory("tarsel-pause-").FullName;
         try
         {
-            using var target = new ScriptedPlayer(folder, storedLevel: level);
+            int level = BuildList.Scenes().Length;
+            using var target = new ScriptedPlayer(folder, storedLevel: level, extraScenes: [new BareFrameLevel()]);
             target.WaitForLevel(level);
             target.TapToPlay();
             target.WaitForState("Play");

@@ -37,10 +37,20 @@ public sealed class WindowDrawingTests
     public void The_navigation_mesh_is_drawn_only_while_the_overlay_and_its_switch_are_on()
     {
         using var folder = new TempFolder();
-        // The mesh outline is the only thing in the room drawn in its light blue.
+        // The mesh outline is the only thing in the room drawn in its sky blue.
         Assert.Equal(0, EdgeColoured(Run(folder, WindowScenarios.NavigationWithoutOverlay)));
         int edges = EdgeColoured(Run(folder, WindowScenarios.NavigationWithOverlay));
         Assert.True(edges > 500, $"only {edges} pixels of the navigation mesh outline were drawn");
+    }
+
+    [DisplayFact]
+    public void Loot_brawl_in_play_draws_its_four_characters_twelve_items_and_arena_in_a_few_batched_calls()
+    {
+        using var folder = new TempFolder();
+        IReadOnlyDictionary<string, long> results = WindowScenario.RunInChild(WindowScenarios.BrawlDrawCalls, folder.Path);
+        long most = results[WindowScenarios.MostDrawCalls], fewestLit = results[WindowScenarios.FewestLitDrawCalls];
+        Assert.InRange(fewestLit, 1, 4);
+        Assert.True(most <= 40, $"a frame of play made {most} draw calls");
     }
 
     private static int EdgeColoured(Picture picture)
@@ -52,7 +62,8 @@ public sealed class WindowDrawingTests
             for (int x = picture.Width * 3 / 10; x < picture.Width * 7 / 10; x++)
             {
                 Raylib_cs.Color c = picture[x, y];
-                if (c.B > 200 && c.G > 150 && c.R < 140)
+                // Bluer than it is green: the teal crate, lit full, is as blue but greener.
+                if (c.B > 200 && c.G > 150 && c.R < 140 && c.B > c.G + 15)
                     count++;
             }
         }

@@ -87,6 +87,23 @@ public sealed class PrimitiveTests
     }
 
     [Fact]
+    public void A_faced_box_is_the_box_with_each_face_a_submesh_in_axis_order()
+    {
+        Mesh faced = Primitives.FacedBox(new Vector3(2f, 1f, 3f)), box = Primitives.Box(new Vector3(2f, 1f, 3f));
+        Assert.Equal(box.Vertices, faced.Vertices);
+        Assert.Equal(box.Triangles, faced.Triangles);
+        Vector3[] facing = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        Assert.Equal(facing.Length, faced.SubmeshCount);
+        for (int s = 0; s < facing.Length; s++)
+        {
+            int[] face = faced.GetTriangles(s);
+            Assert.Equal(6, face.Length);
+            Assert.All(face, v => Assert.Equal(facing[s], faced.Normals[v]));
+            Assert.Equal(new[] { 0f, 1f }, face.Select(v => faced.Uvs[v].X).Distinct().Order());
+        }
+    }
+
+    [Fact]
     public void A_ring_faces_up_and_lies_between_its_radii_with_an_open_middle()
     {
         Mesh ring = Primitives.Ring(0.5f, 0.8f, 24);

@@ -1,0 +1,16 @@
+namespace Tarsel.Desktop.Drawing;
+
+/// <summary>The draw calls of one frame of the scene, by pass.</summary>
+internal struct DrawCounts
+{
+    public int Shadow;
+    public int Sky;
+    public int Lit;
+    public int Outline;
+    public int Transparent;
+
+    /// <summary>Camera-facing ribbons and particles.</summary>
+    public int Effects;
+
+    public readonly int Total => Shadow + Sky + Lit + Outline + Transparent + Effects;
+}

@@ -1,0 +1,217 @@
+using Tarsel.Engine.Rendering;
+using EngineMaterial = Tarsel.Engine.Rendering.Material;
+using EngineMesh = Tarsel.Engine.Rendering.Mesh;
+
+namespace Tarsel.Desktop.Drawing;
+
+/// <summary>
+/// Every live renderer's surfaces of one frame, sorted into three batches: opaque shadow casters, other opaque
+/// surfaces, and see-through surfaces farthest first. Each mesh's layout is worked out once (see
+/// <see cref="BatchSource"/>) and meshes no longer drawn for a while are forgotten.
+/// </summary>
+internal sealed class SceneBatches : IDisposable
+{
+    private const int FramesBeforeRelease = 600;
+
+    private readonly Dictionary<EngineMesh, Entry> sources = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineMesh> warned = new(ReferenceEqualityComparer.Instance);
+    // Reused each frame so that sorting and sweeping allocate nothing.
+    private readonly List<TransparentSurface> transparent = new();
+    private readonly List<EngineMesh> stale = new();
+    private int frame;
+
+    public GeometryBatch Casters { get; } = new();
+
+    public GeometryBatch Receivers { get; } = new();
+
+    public GeometryBatch Transparent { get; } = new();
+
+    /// <summary>Distinct meshes laid out for batching.</summary>
+    public int MeshCount => sources.Count;
+
+    /// <summary>Gathers and uploads this frame's surfaces as seen from <paramref name="eye"/>.</summary>
+    public void Build(RenderWorld world, Vector3 eye)
+    {
+        Casters.Clear();
+        Receivers.Clear();
+        Transparent.Clear();
+        transparent.Clear();
+        // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer renderer = renderers[i];
+            if (renderer.DrawMesh is not { } mesh || Source(mesh) is not { } source)
+                continue;
+            Matrix4x4 model = renderer.DrawMatrix;
+            Matrix4x4 normalMatrix = NormalMatrix(model);
+            for (int s = 0; s < source.Parts.Length; s++)
+            {
+                EngineMaterial? material = renderer.GetDrawMaterial(s);
+                if (material is { RenderMode: RenderMode.Transparent })
+                {
+                    float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
+                    transparent.Add(new TransparentSurface(renderer, s, distance));
+                    continue;
+                }
+                Append(renderer.CastShadows ? Casters : Receivers, mesh, source, s, model, normalMatrix, material);
+            }
+        }
+        transparent.Sort(TransparentSurface.FarthestFirst);
+        foreach (TransparentSurface surface in transparent)
+        {
+            EngineMesh mesh = surface.Renderer.DrawMesh!;
+            Matrix4x4 model = surface.Renderer.DrawMatrix;
+            Append(Transparent, mesh, sources[mesh].Source!, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
+        }
+        transparent.Clear();
+        Casters.Upload();
+        Receivers.Upload();
+        Transparent.Upload();
+        Sweep();
+    }
+
+    /// <summary>The mesh's layout, made when first seen or when its corners or triangles were replaced; null when it cannot be drawn.</summary>
+    private BatchSource? Source(EngineMesh mesh)
+    {
+        if (sources.TryGetValue(mesh, out Entry? entry))
+        {
+            entry.LastUsed = frame;
+            if (entry.Source is { } known && known.Fits(mesh))
+            {
+                known.Refresh(mesh);
+                return known;
+            }
+            // A refused mesh is looked at again only once it has changed.
+            if (entry.Source is null && entry.Version == mesh.Version)
+                return null;
+        }
+        BatchSource? source = Layout(mesh);
+        source?.Refresh(mesh);
+        sources[mesh] = new Entry(source, mesh.Version) { LastUsed = frame };
+        return source;
+    }
+
+    /// <summary>A new layout of <paramref name="mesh"/>, or null (with one warning per mesh) when it cannot be drawn.</summary>
+    private BatchSource? Layout(EngineMesh mesh)
+    {
+        string? problem = null;
+        BatchSource? source = null;
+        if (mesh.VertexCount == 0 || mesh.Normals.Length != mesh.VertexCount)
+            problem = "it needs at least one corner, each with a normal";
+        else
+        {
+            try
+            {
+                source = new BatchSource(mesh);
+                if (Array.Exists(source.Parts, part => part.Corners.Length > GeometryBatch.MaxCornersPerDraw))
+                    problem = $"a submesh uses more than {GeometryBatch.MaxCornersPerDraw} corners";
+            }
+            catch (InvalidDataException broken)
+            {
+                problem = broken.Message;
+            }
+        }
+        if (problem is null)
+            return source;
+        if (warned.Add(mesh))
+            Log.Warning($"{mesh} is not drawn: {problem}.");
+        return null;
+    }
+
+    private static void Append(GeometryBatch batch, EngineMesh mesh, BatchSource source, int submesh, Matrix4x4 model, Matrix4x4 normalMatrix,
+        EngineMaterial? material)
+    {
+        BatchSource.Part part = source.Parts[submesh];
+        int[] corners = part.Corners;
+        int[] triangles = part.Triangles;
+        if (triangles.Length == 0)
+            return;
+        GeometryBatch.Chunk chunk = batch.Reserve(corners.Length, triangles.Length);
+        Look look = Look.Of(material);
+        Vector3[] vertices = mesh.Vertices, normals = mesh.Normals, hull = source.HullNormals;
+        Vector2[] uvs = mesh.Uvs;
+        bool hasUvs = uvs.Length == mesh.VertexCount;
+        BatchVertex[] target = chunk.Vertices;
+        int first = chunk.VertexCount;
+        for (int c = 0; c < corners.Length; c++)
+        {
+            int v = corners[c];
+            ref BatchVertex out_ = ref target[first + c];
+            out_.Position = Vector3.Transform(vertices[v], model);
+            out_.Normal = Vectors.SafeNormalize(Vector3.TransformNormal(normals[v], normalMatrix));
+            out_.HullNormal = Vectors.SafeNormalize(Vector3.TransformNormal(hull[v], normalMatrix));
+            out_.Uv = hasUvs ? uvs[v] * look.Repeat : Vector2.Zero;
+            out_.Color = look.Color;
+            out_.Emission = look.Emission;
+            out_.Outline = look.Outline;
+            out_.Style = look.Style;
+        }
+        ushort[] indices = chunk.Indices;
+        int at = chunk.IndexCount;
+        for (int i = 0; i < triangles.Length; i++)
+            indices[at + i] = (ushort)(first + triangles[i]);
+        chunk.VertexCount += corners.Length;
+        chunk.IndexCount += triangles.Length;
+    }
+
+    /// <summary>Carries normals from a mesh's space to the world (the inverse transpose, so a squashed shape's normals stay square to it).</summary>
+    private static Matrix4x4 NormalMatrix(Matrix4x4 model)
+        => Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+
+    private void Sweep()
+    {
+        frame++;
+        if (frame % 120 != 0)
+            return;
+        foreach (KeyValuePair<EngineMesh, Entry> pair in sources)
+        {
+            if (frame - pair.Value.LastUsed > FramesBeforeRelease)
+                stale.Add(pair.Key);
+        }
+        foreach (EngineMesh mesh in stale)
+            sources.Remove(mesh);
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        Casters.Dispose();
+        Receivers.Dispose();
+        Transparent.Dispose();
+    }
+
+    /// <summary>A mesh's layout (null when it was refused) and the version of the mesh it was made from.</summary>
+    private sealed class Entry(BatchSource? source, int version)
+    {
+        public BatchSource? Source { get; } = source;
+        public int Version { get; } = version;
+        public int LastUsed;
+    }
+
+    /// <summary>A material as the vertices carry it.</summary>
+    private readonly record struct Look(uint Color, uint Emission, uint Outline, uint Style, Vector2 Repeat)
+    {
+        private static readonly Look Plain = Of(new EngineMaterial("Default", Engine.Color.White));
+
+        public static Look Of(EngineMaterial? material)
+        {
+            if (material is null)
+                return Plain;
+            Color c = material.Color, e = material.Emission, o = material.DrawnOutlineColor;
+            uint style = (uint)Math.Clamp(material.ToonBands, 0, 255) | (uint)material.Tile << 8;
+            return new Look(
+                BatchVertex.Pack(c.R, c.G, c.B, c.A),
+                BatchVertex.Pack(e.R, e.G, e.B, material.RimLight),
+                BatchVertex.Pack(o.R, o.G, o.B, material.OutlineWidth * 10f / 255f),
+                style,
+                material.TileRepeat);
+        }
+    }
+
+    private readonly record struct TransparentSurface(Renderer Renderer, int Submesh, float DistanceSquared)
+    {
+        // Cached so sorting each frame does not allocate a delegate.
+        public static readonly Comparison<TransparentSurface> FarthestFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}
