@@ -62,15 +62,15 @@ public sealed class StyleBreakLevel : SceneDefinition
     {
         LevelFrame.Ground(scene, new Vector2(30f, 30f), Color.FromHex("#F4A3C6"));
         Entity wall = scene.CreateEntity("Back Wall");
-        wall.Transform.Position = new Vector3(0f, 3f, 4f);
-        wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(16f, 6f, 0.4f)) });
+        wall.Transform.Position = new Vector3(0f, 5f, 4f);
+        wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(40f, 10f, 0.4f)) });
         wall.AddComponent(new MeshRenderer { SharedMaterial = new Material("Wall", Color.FromHex("#B8E0FF")) });
         Color[] stripes = { Palette.Yellow, Palette.Pink, Palette.Teal };
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 19; i++)
         {
             Entity stripe = scene.CreateEntity($"Wall Stripe {i + 1}");
-            stripe.Transform.Position = new Vector3(-6f + 2f * i, 3f, 3.78f);
-            stripe.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.5f, 6f, 0.05f)) });
+            stripe.Transform.Position = new Vector3(-18f + 2f * i, 5f, 3.78f);
+            stripe.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.5f, 10f, 0.05f)) });
             stripe.AddComponent(new MeshRenderer { SharedMaterial = new Material("Wall Stripe", stripes[i % stripes.Length]) });
         }
         Entity rug = scene.CreateEntity("Rug");
@@ -145,12 +145,15 @@ public sealed class StyleBreakLevel : SceneDefinition
     {
         Transform look = scene.CreateEntity("Avatar Look").Transform;
         look.Position = Stage + new Vector3(0f, 1.05f, 0f);
-        // Aimed above the avatar, so it stands below the start panel's badge and clear of its button.
-        Transform over = scene.CreateEntity("Over The Avatar").Transform;
-        over.Position = Stage + new Vector3(0f, 1.65f, 0f);
+        // Aimed beside the avatar, so it stands clear of the start panel's badge and button.
+        Transform beside = scene.CreateEntity("Beside The Avatar").Transform;
+        beside.Position = Stage + new Vector3(-1.5f, 1.05f, 0f);
+        // In play the avatar stands a little right of the middle, clear of the wardrobe column at the left.
+        Transform rightOfMiddle = scene.CreateEntity("Left Of The Avatar").Transform;
+        rightOfMiddle.Position = Stage + new Vector3(-0.45f, 1.05f, 0f);
 
-        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(0f, 2.3f, -8f), over);
-        VirtualCamera play = Shot(scene, "Play Camera", new Vector3(0f, 1.45f, -4.3f), look);
+        VirtualCamera start = Shot(scene, "Start Camera", new Vector3(-1.5f, 1.5f, -5f), beside);
+        VirtualCamera play = Shot(scene, "Play Camera", new Vector3(-0.45f, 1.45f, -4.3f), rightOfMiddle);
         VirtualCamera end = Shot(scene, "End Camera", new Vector3(0f, 1.7f, -4.8f), look);
         end.Follow = look;
         end.Body = new OrbitalFollow { Radius = 4.8f, Height = 0.7f };
