@@ -2,6 +2,7 @@ using Tarsel.Content.Levels.BossDuel;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Sandbox;
 
@@ -21,6 +22,7 @@ public static class ContentCatalog
         new LootBrawlLevel(),
         new DiceBattleLevel(),
         new BossDuelLevel(),
+        new RailShooterLevel(),
         new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -53,8 +53,8 @@ public sealed class ChaosPlayTests : IDisposable
             app.ScreenHeight = chaos.Height;
         };
 
-        int startEntities = 0;
-        int mostEntities = 0;
+        // The random player can win a level and go on to the next, so each scene is held to its own first count.
+        var startEntities = new Dictionary<string, int>();
         var bodies = new List<RigidBody>();
         for (int second = 0; second < Minutes * 60f; second++)
         {
@@ -62,9 +62,8 @@ public sealed class ChaosPlayTests : IDisposable
             Assert.True(errors.Count == 0, $"{sceneName}, second {second}: {string.Join("\n", errors)}");
             Scene scene = app.Scenes.ActiveScene;
             int entities = scene.Entities.Count;
-            if (startEntities == 0)
-                startEntities = entities;
-            mostEntities = Math.Max(mostEntities, entities);
+            int start = startEntities.TryGetValue(scene.Name, out int first) ? first : startEntities[scene.Name] = entities;
+            Assert.True(entities <= start * 2 + 200, $"{scene.Name}, second {second}: entities grew from {start} to {entities}");
             bodies.Clear();
             scene.FindAll(bodies);
             foreach (RigidBody body in bodies)
@@ -74,6 +73,5 @@ public sealed class ChaosPlayTests : IDisposable
                     $"{sceneName}, second {second}: '{body.Entity.Path}' is out of the world at {p}");
             }
         }
-        Assert.True(mostEntities <= startEntities * 2 + 200, $"{sceneName}: entities grew from {startEntities} to {mostEntities}");
     }
 }

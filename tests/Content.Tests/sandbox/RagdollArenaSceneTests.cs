@@ -29,13 +29,14 @@ public sealed class RagdollArenaSceneTests : IDisposable
     private ActiveRagdoll Named(string name) => ragdolls.Single(r => r.Entity.Name == name);
 
     [Fact]
-    public void The_marksman_kills_the_first_ragdoll_and_pins_a_bone_to_the_back_wall_while_the_cannon_fires_on()
+    public void The_marksman_kills_the_first_ragdoll_and_nails_a_bone_to_the_back_wall_while_the_cannon_fires_on()
     {
         Run(6f);
 
         ActiveRagdoll first = Named("Ragdoll 1");
         Assert.True(first.Dead);
-        Bone pinned = first.BoneList.Single(b => b.Body!.IsKinematic);
+        Bone pinned = first.BoneList.Single(b => b.Pinned);
+        Assert.False(pinned.Body!.IsKinematic);
         Assert.True(pinned.Transform.Position.Z > RagdollArenaSceneDefinition.HalfDepth - 0.6f, $"the bone stopped at {pinned.Transform.Position}");
         Assert.True(app.Scenes.ActiveScene.FindFirst<CannonBall>() is not null);
         Assert.All(ragdolls, r => Assert.True(Vectors.IsFinite(r.Transform.Position)));
