@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Tarsel.Content;
+using Tarsel.Content.Levels.StyleBreak;
 
 namespace Tarsel.Bench;
 
@@ -31,7 +32,8 @@ public class LevelFrameBenchmarks
     {
         foreach (SceneDefinition scene in ContentCatalog.CreateScenes())
         {
-            if (scene.BuildIndex > 0)
+            // The fitting room's bot is done within seconds; StyleBreakFrameBenchmarks times its frames in play.
+            if (scene.BuildIndex > 0 && scene is not StyleBreakLevel)
                 yield return scene.Name;
         }
     }
@@ -45,6 +47,8 @@ public class LevelFrameBenchmarks
         app = new Application(new ApplicationOptions { Seed = 1 });
         SceneDefinition[] scenes = ContentCatalog.CreateScenes();
         app.Scenes.Register(scenes);
+        // The level's loader opens the stored level, so the level timed must be the one stored.
+        app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(Array.Find(scenes, s => s.Name == Level)!));
         app.Scenes.LoadNow(Level);
         bot = new LevelAutoplay(app, playsOn: false);
         // Past the splash and the tap to play, into the level.
