@@ -53,8 +53,9 @@ public sealed class ChaosPlayTests : IDisposable
             app.ScreenHeight = chaos.Height;
         };
 
-        // The random player can win a level and go on to the next, so each scene is held to its own first count.
-        var startEntities = new Dictionary<string, int>();
+        // Counted per scene run: the random player may reload or go on to the next level.
+        Scene? counted = null;
+        int startEntities = 0;
         var bodies = new List<RigidBody>();
         for (int second = 0; second < Minutes * 60f; second++)
         {
@@ -62,8 +63,13 @@ public sealed class ChaosPlayTests : IDisposable
             Assert.True(errors.Count == 0, $"{sceneName}, second {second}: {string.Join("\n", errors)}");
             Scene scene = app.Scenes.ActiveScene;
             int entities = scene.Entities.Count;
-            int start = startEntities.TryGetValue(scene.Name, out int first) ? first : startEntities[scene.Name] = entities;
-            Assert.True(entities <= start * 2 + 200, $"{scene.Name}, second {second}: entities grew from {start} to {entities}");
+            if (scene != counted)
+            {
+                counted = scene;
+                startEntities = entities;
+            }
+            // A scene may build up (an army grows with every throw of its die) but never floods.
+            Assert.True(entities <= startEntities * 3 + 500, $"{scene.Name}, second {second}: entities grew from {startEntities} to {entities}");
             bodies.Clear();
             scene.FindAll(bodies);
             foreach (RigidBody body in bodies)

@@ -90,4 +90,18 @@ public sealed class RagdollArenaSceneTests : IDisposable
         Assert.InRange(most, 1, gun.maxBullets + 2);
         Assert.All(bullets, b => Assert.True(b.Transform.Position.Length() < gun.range * 1.5f, $"a bullet is out at {b.Transform.Position}"));
     }
+
+    [Fact]
+    public void A_ragdoll_flung_out_of_the_arena_is_put_back_where_it_started()
+    {
+        Run(0.5f);
+        ActiveRagdoll thrown = Named("Ragdoll 3");
+        Vector3 start = thrown.Transform.Position;
+        // Over the north wall and off the floor's edge, bodies and all, as a shot once sent one.
+        thrown.Transform.Position = new Vector3(7f, -40f, 130f);
+        Run(1f);
+        Assert.True(Vector3.Distance(start, thrown.Transform.Position) < 0.1f, $"the ragdoll is at {thrown.Transform.Position}");
+        Vector3 hips = thrown.physicalAnimator!.Transform.FindDeep("Hips")!.Position;
+        Assert.True(MathF.Abs(hips.Z - start.Z) < 1f && hips.Y > 0f, $"its hips are at {hips}");
+    }
 }
