@@ -1,8 +1,10 @@
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Sandbox;
 
@@ -23,6 +25,8 @@ public static class ContentCatalog
         new DiceBattleLevel(),
         new BossDuelLevel(),
         new RailShooterLevel(),
+        new CrowdRunLevel(),
+        new SneakAndSmashLevel(),
         new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),

@@ -1,4 +1,5 @@
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Engine.Input;
 
@@ -23,7 +24,7 @@ public sealed class LevelAutoplayTests : IDisposable
         player.Run(0.1f); // the winning tap is let go, and nothing is pressed on the end screen
         Assert.False(InputSystem.Of(player.App).State.PointerHeld);
         // The first outfit goes on quietly before play; each try-on in play pops, and the win sounds.
-        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal)).ToArray();
+        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal) && !c.EndsWith(" on Music", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["play Start", .. Enumerable.Repeat("play Pop", 6), "play Win"], played);
         // From the first outfit (the second item of each list): chest twice on, hair, pants, face on, boots back.
         Assert.Equal([3 % WardrobeCatalogue.Chests.Length, 2, 2, 2, 0],
@@ -41,6 +42,19 @@ public sealed class LevelAutoplayTests : IDisposable
         player.WaitForState("Win", maxSeconds: 15f);
 
         player.WaitForLevel(LootBrawlLevel.Index);
+        player.WaitForState("Play", maxSeconds: 10f);
+    }
+
+    [Fact]
+    public void The_autoplay_wins_the_sneaking_level_and_goes_on_to_the_level_after_it()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: SneakAndSmashLevel.Index);
+        var bot = new LevelAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(SneakAndSmashLevel.Index);
+        player.WaitForState("Win", maxSeconds: 180f);
+
+        player.WaitForLevel(SneakAndSmashLevel.Index + 1);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }
