@@ -10,8 +10,7 @@ namespace Tarsel.Bench;
 /// and the game logic, nothing drawn, with the level's bot at the controls. Every level the catalogue adds gets its
 /// own row. Each row stores its level before loading it, as a player who got that far would have it, or the level's
 /// loader would open the stored one instead. What would end a level while it is timed is put out of reach: the
-/// clocks, the count of targets still to hit, the duel's fighters' health. Allocation per frame is the memory
-/// diagnoser's figure per operation.
+/// duel's fighters' health. Allocation per frame is the memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
