@@ -1,3 +1,4 @@
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
@@ -36,17 +37,19 @@ public sealed class LevelFlowTests : IDisposable
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(TargetLevels.Two.BuildIndex);
+            player.WaitForLevel(SneakAndSmashLevel.Index);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.WaitForState("Fail", maxSeconds: 40f);
+            // Walked into the first guard: caught.
+            player.Scene.Find("Player")!.Transform.Position = player.Scene.Find("Guard 1")!.Transform.Position + new Vector3(0.6f, 0f, 0f);
+            player.WaitForState("Fail", maxSeconds: 5f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
+            Assert.Equal(SneakAndSmashLevel.Index, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -54,7 +57,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(TargetLevels.Two.BuildIndex);
+            again.WaitForLevel(SneakAndSmashLevel.Index);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);
