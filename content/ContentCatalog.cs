@@ -1,4 +1,5 @@
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
@@ -23,10 +24,11 @@ public static class ContentCatalog
         new LootBrawlLevel(),
         new DiceBattleLevel(),
         new BossDuelLevel(),
+        new RailShooterLevel(),
+        new CrowdRunLevel(),
+        new SneakAndSmashLevel(),
         TargetLevels.One,
         TargetLevels.Two,
-        new RailShooterLevel(),
-        new SneakAndSmashLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

@@ -29,7 +29,7 @@ public sealed class LevelAutoplayTests : IDisposable
         player.Run(0.1f); // the winning tap is let go, and nothing is pressed on the end screen
         Assert.False(InputSystem.Of(player.App).State.PointerHeld);
         // Play starts with its sound, each target pops, the win sounds.
-        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal)).ToArray();
+        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal) && !c.EndsWith(" on Music", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["play Start", .. Enumerable.Repeat("play Pop", level.TargetPositions.Count), "play Win"], played);
     }
 
