@@ -1,4 +1,3 @@
-using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
@@ -37,19 +36,17 @@ public sealed class LevelFlowTests : IDisposable
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(SneakAndSmashLevel.Index);
+            player.WaitForLevel(TargetLevels.Two.BuildIndex);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
 
             player.TapToPlay();
             player.WaitForState("Play");
-            // Walked into the first guard: caught.
-            player.Scene.Find("Player")!.Transform.Position = player.Scene.Find("Guard 1")!.Transform.Position + new Vector3(0.6f, 0f, 0f);
-            player.WaitForState("Fail", maxSeconds: 5f);
+            player.WaitForState("Fail", maxSeconds: 40f);
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(SneakAndSmashLevel.Index, player.Scene.BuildIndex);
+            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -57,7 +54,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(SneakAndSmashLevel.Index);
+            again.WaitForLevel(TargetLevels.Two.BuildIndex);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);
