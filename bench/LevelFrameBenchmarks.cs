@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Tarsel.Content;
+using Tarsel.Content.Levels.StyleBreak;
 
 namespace Tarsel.Bench;
 
@@ -9,8 +10,7 @@ namespace Tarsel.Bench;
 /// and the game logic, nothing drawn, with the level's bot at the controls. Every level the catalogue adds gets its
 /// own row. Each row stores its level before loading it, as a player who got that far would have it, or the level's
 /// loader would open the stored one instead. What would end a level while it is timed is put out of reach: the
-/// clocks, the count of targets still to hit, the duel's fighters' health. Allocation per frame is the memory
-/// diagnoser's figure per operation.
+/// duel's fighters' health. Allocation per frame is the memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -33,7 +33,8 @@ public class LevelFrameBenchmarks
     {
         foreach (SceneDefinition scene in ContentCatalog.CreateScenes())
         {
-            if (scene.BuildIndex > 0)
+            // The fitting room's bot is done within seconds; StyleBreakFrameBenchmarks times its frames in play.
+            if (scene.BuildIndex > 0 && scene is not StyleBreakLevel)
                 yield return scene.Name;
         }
     }
@@ -47,10 +48,9 @@ public class LevelFrameBenchmarks
         app = new Application(new ApplicationOptions { Seed = 1 });
         SceneDefinition[] scenes = ContentCatalog.CreateScenes();
         app.Scenes.Register(scenes);
-        int buildIndex = Array.Find(scenes, s => s.Name == Level)!.BuildIndex;
-        // The level's loader opens the stored level in place of the one asked for, so this one must be the one stored.
-        app.Settings.SetFloat(SceneLoader.LevelKey, buildIndex);
-        app.Scenes.LoadNow(buildIndex);
+        // The level's loader opens the stored level, so the level timed must be the one stored.
+        app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(Array.Find(scenes, s => s.Name == Level)!));
+        app.Scenes.LoadNow(Level);
         bot = new LevelAutoplay(app, playsOn: false);
         for (int i = 0; i < 60 * 10 && !InPlay(); i++)
         {
@@ -93,8 +93,6 @@ public class LevelFrameBenchmarks
     private void StretchPlay()
     {
         app.MakeCurrent();
-        app.Assets.Get<FloatVariable>("TimeLeft").Value = 1e6f;
-        app.Assets.Get<FloatVariable>("TargetsTotal").Value = 1e6f;
         if (SceneObjects.Player is { } fighter)
             fighter.health.Value = float.MaxValue;
         if (SceneObjects.Boss is { } boss)

@@ -5,7 +5,7 @@ using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
 using Tarsel.Content.Levels.SneakAndSmash;
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Content;
@@ -27,8 +27,7 @@ public static class ContentCatalog
         new RailShooterLevel(),
         new CrowdRunLevel(),
         new SneakAndSmashLevel(),
-        TargetLevels.One,
-        TargetLevels.Two,
+        new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

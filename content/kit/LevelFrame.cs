@@ -62,7 +62,7 @@ internal sealed class LevelFrame
             Sound = new BoolReference(Assets.Sound),
             Level = new FloatReference(Assets.Level),
         });
-        Game.AddComponent(new LevelKeys { loader = Loader, settings = Settings, canvas = Canvas, debugKeys = debugKeys });
+        Keys = Game.AddComponent(new LevelKeys { loader = Loader, settings = Settings, canvas = Canvas, debugKeys = debugKeys });
         Sounds = Game.AddComponent<SoundBoard>();
         Sounds.PlayOn(Assets.Play.onEnter, GameSounds.Start);
         Sounds.PlayOn(Assets.Win.onEnter, GameSounds.Win);
@@ -83,13 +83,16 @@ internal sealed class LevelFrame
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
 
+    /// <summary>The keys every level answers.</summary>
+    public LevelKeys Keys { get; }
+
     /// <summary>The level's sound effects; the frame plays its own (state changes, button taps), levels add theirs.</summary>
     public SoundBoard Sounds { get; }
 
     /// <summary>
-    /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content in place of the targets bar (the menu
-    /// button and the tutorial hint stay); <paramref name="failHeading"/> heads the Fail panel; <paramref name="mood"/>
-    /// picks the music that loops under the level.
+    /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content (beside the menu button and the tutorial
+    /// hint); <paramref name="failHeading"/> heads the Fail panel; <paramref name="mood"/> picks the music that loops
+    /// under the level.
     /// </summary>
     public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null,
         string failHeading = "OUT OF TIME", LevelMood mood = LevelMood.Playful)
@@ -155,10 +158,7 @@ internal sealed class LevelFrame
     {
         (RectTransform root, RectTransform content) = UIKit.Panel(canvas, "Hud");
         Hud = root.Entity;
-        if (hud is not null)
-            hud(this, content);
-        else
-            TargetsBar(content);
+        hud?.Invoke(this, content);
         Button menu = UIKit.Button(content, "Menu", "II", Palette.Sky, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -70));
         menu.OnClick.AddListener(() => Settings.Open(), ui);
 
@@ -172,21 +172,6 @@ internal sealed class LevelFrame
         pill.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
-    }
-
-    private void TargetsBar(RectTransform content)
-    {
-        RectTransform bar = content.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(620, 96), new Vector2(0, -70));
-        bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
-        bar.Entity.AddComponent<ShrinkToFit>();
-        Text level = bar.CreateChild("Level").Place(new Vector2(0f, 0.5f), new Vector2(200, 80), new Vector2(20, 0)).AddText("", 40, Palette.Purple, TextAnchor.MiddleLeft);
-        level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", value = new FloatReference(Assets.Level) });
-        Text targets = bar.CreateChild("Targets").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(0, 0)).AddText("", 44, Palette.Ink);
-        targets.Entity.AddComponent(new SetTextToList { values = { new FloatReference(Assets.TargetsHit), new FloatReference(Assets.TargetsTotal) } });
-        targets.Entity.AddComponent(new NumberPop { value = new FloatReference(Assets.TargetsHit), gainColour = Palette.Orange });
-
-        UIKit.Meter(bar, "Timer", new Vector2(1f, 0.5f), new Vector2(190, 30), new Vector2(-24, 0), Palette.Track, Palette.Orange,
-            new FloatReference(Assets.TimeLeft), new FloatReference(Assets.TimeLimit));
     }
 
     private UICanvas.Panel EndPanel(RectTransform canvas, string name, State state, string heading, Color accent, string action, Action onAction, bool rewarded)

@@ -39,8 +39,8 @@ public sealed class ChaosPlayTests : IDisposable
         using var player = new ScriptedPlayer(dataDirectory, logSink: (level, line) => { if (level == LogLevel.Error) errors.Add(line); }, seed: seed);
         Application app = player.App;
         app.Scenes.TryGetScene(sceneName, out SceneDefinition? definition);
-        if (definition!.BuildIndex > 0)
-            app.Settings.SetFloat(SceneLoader.LevelKey, definition.BuildIndex);
+        if (app.Scenes.BuildIndexOf(definition!) > 0)
+            app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(definition!));
         else
             app.Scenes.LoadNow(sceneName);
         var chaos = new ChaosInput(InputSystem.Of(app).Feed, seed, app.ScreenWidth, app.ScreenHeight);
