@@ -4,6 +4,7 @@ using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content.Sandbox;
 
@@ -25,6 +26,7 @@ public static class ContentCatalog
         new BossDuelLevel(),
         new RailShooterLevel(),
         new CrowdRunLevel(),
+        new SneakAndSmashLevel(),
         TargetLevels.One,
         TargetLevels.Two,
         new ShowcaseSceneDefinition(),

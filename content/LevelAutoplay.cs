@@ -4,6 +4,7 @@ using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 
 namespace Tarsel.Content;
@@ -21,7 +22,7 @@ public sealed class LevelAutoplay
     /// <param name="playsOn">Whether the bots go on from the end cards; without it a level's end card stays up.</param>
     public LevelAutoplay(Application app, bool playsOn = true)
     {
-        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new DuelAutoplay(app), new RailShooterAutoplay(app), new CrowdRunAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new DuelAutoplay(app), new RailShooterAutoplay(app), new CrowdRunAutoplay(app), new SneakAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
         foreach (LevelBot bot in bots)
             bot.PlaysOn = playsOn;
     }

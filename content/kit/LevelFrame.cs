@@ -2,6 +2,7 @@ using Tarsel.Content.Assets;
 using Tarsel.Content.Audio;
 using Tarsel.Content.Clips;
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Audio;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
@@ -18,7 +19,7 @@ internal sealed class LevelFrame
     /// <summary>How far panels wait out of view: beyond the canvas even in a tall portrait window.</summary>
     public const float PanelTravel = 2400f;
 
-    private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading)
+    private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading, LevelMood mood)
     {
         Application app = scene.Application;
         Assets = SharedAssets.Of(app);
@@ -68,6 +69,10 @@ internal sealed class LevelFrame
         Sounds.PlayOn(Assets.Fail.onEnter, GameSounds.Fail);
         foreach (Button button in Canvas.Entity.GetComponentsInChildren<Button>(includeInactive: true))
             Sounds.PlayOn(button.OnClick, GameSounds.Tap);
+        Game.AddComponent(new AudioSource
+        {
+            Clip = GameMusic.For(mood), Loop = true, Channel = AudioChannel.Music, Volume = GameMusic.Volume, PlayOnAwake = true,
+        });
     }
 
     public SharedAssets Assets { get; }
@@ -83,10 +88,12 @@ internal sealed class LevelFrame
 
     /// <summary>
     /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content in place of the targets bar (the menu
-    /// button and the tutorial hint stay); <paramref name="failHeading"/> heads the Fail panel.
+    /// button and the tutorial hint stay); <paramref name="failHeading"/> heads the Fail panel; <paramref name="mood"/>
+    /// picks the music that loops under the level.
     /// </summary>
-    public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null, string failHeading = "OUT OF TIME")
-        => new(scene, title, hint, hud, failHeading);
+    public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null,
+        string failHeading = "OUT OF TIME", LevelMood mood = LevelMood.Playful)
+        => new(scene, title, hint, hud, failHeading, mood);
 
     /// <summary>A flat, coloured ground with a collider.</summary>
     public static Entity Ground(Scene scene, Vector2 size, Color color)
@@ -212,10 +219,12 @@ internal sealed class LevelFrame
         RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         shade.Transform.SetAsFirstSibling();
-        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 500), Palette.Paper);
-        UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -70));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 40));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, -70));
+        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 640), Palette.Paper);
+        UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -40));
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 150));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 55));
+        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -35));
+        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -115));
         ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
         Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
         Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));

@@ -1,5 +1,6 @@
 using Tarsel.Content.Assets;
 using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Input;
 
@@ -28,7 +29,7 @@ public sealed class LevelAutoplayTests : IDisposable
         player.Run(0.1f); // the winning tap is let go, and nothing is pressed on the end screen
         Assert.False(InputSystem.Of(player.App).State.PointerHeld);
         // Play starts with its sound, each target pops, the win sounds.
-        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal)).ToArray();
+        string[] played = player.Audio.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal) && !c.EndsWith(" on Music", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["play Start", .. Enumerable.Repeat("play Pop", level.TargetPositions.Count), "play Win"], played);
     }
 
@@ -43,6 +44,19 @@ public sealed class LevelAutoplayTests : IDisposable
 
         // The last level won: NEXT wraps round to the first, whose bot taps to play.
         player.WaitForLevel(LootBrawlLevel.Index);
+        player.WaitForState("Play", maxSeconds: 10f);
+    }
+
+    [Fact]
+    public void The_autoplay_wins_the_sneaking_level_and_goes_on_to_the_level_after_it()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: SneakAndSmashLevel.Index);
+        var bot = new LevelAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(SneakAndSmashLevel.Index);
+        player.WaitForState("Win", maxSeconds: 180f);
+
+        player.WaitForLevel(SneakAndSmashLevel.Index + 1);
         player.WaitForState("Play", maxSeconds: 10f);
     }
 }

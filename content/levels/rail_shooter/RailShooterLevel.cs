@@ -70,7 +70,7 @@ public sealed class RailShooterLevel : SceneDefinition
     {
         ShooterAssets shooter = ShooterAssets.Of(scene.Application);
         LevelFrame frame = LevelFrame.Build(scene, SceneName, "Tap enemies to shoot. Never hit the one in the hat!",
-            (f, hud) => ShooterHud.Bars(hud, shooter), failHeading: "YOU GOT CAUGHT!");
+            (f, hud) => ShooterHud.Bars(hud, shooter), failHeading: "YOU GOT CAUGHT!", mood: LevelMood.Tense);
         frame.Game.AddComponent(new Level { fogColour = new Color(0.99f, 0.86f, 0.72f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);
         // Bodies falling asleep and waking split and merge the simulation's islands, which allocates now and then.
