@@ -39,6 +39,9 @@ internal sealed class GuardPatrol : Behaviour
 
     public CallbackList onSpotted = new();
 
+    /// <summary>Seconds the "!" stays up after the fail, while the end card comes in.</summary>
+    private const float AlertAfterFail = 0.4f;
+
     private int next;
     private float waited;
     private float spottedFor = -1f;
@@ -85,7 +88,7 @@ internal sealed class GuardPatrol : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!Spotted || alert is null || Camera.Main is not { } camera)
+        if (!Spotted || alert is null || !alert.Entity.ActiveSelf || Camera.Main is not { } camera)
             return;
         Vector3 screen = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, 2.4f, 0f));
         alert.Position = new Vector2(screen.X, screen.Y);
@@ -162,6 +165,9 @@ internal sealed class GuardPatrol : Behaviour
         AimCone();
         if (before < alertSeconds && spottedFor >= alertSeconds && PlayState is { isActive: true })
             StateManager.SetState(FailState);
+        // The "!" has said its piece once the Fail card slides in over the courtyard.
+        if (spottedFor >= alertSeconds + AlertAfterFail && alert is not null)
+            alert.Entity.SetActive(false);
     }
 
     private void SetPace(float pace)
