@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         public Collider A = null!, B = null!;
         public bool IsTrigger;
         public int SeenAt;
+        public int AddedAt;
         public bool Reported;
         public bool Gone;
         public readonly Collision ForA = new(), ForB = new();
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld
         pair.B = b;
         pair.IsTrigger = isTrigger;
         pair.SeenAt = -1;
+        pair.AddedAt = stamp;
         pair.Reported = false;
         pair.Gone = false;
         pair.ForA.Collider = b;
@@ -121,6 +123,7 @@ public sealed partial class PhysicsWorld
     {
         CollectSolidContacts();
         CollectKinematicTriggerOverlaps();
+        OrderNewPairs();
         reporting = true;
         int count = pairOrder.Count;
         for (int i = 0; i < count; i++)
@@ -149,6 +152,23 @@ public sealed partial class PhysicsWorld
         RemoveGonePairs();
         stamp++;
     }
+
+    /// <summary>
+    /// Puts the pairs that began touching this step in collider order. Jitter2 finds pairs in an order that can vary
+    /// from run to run, and the order of enter reports is game state (who joins a crowd first takes the nearer
+    /// place), so left as found, a replay could part from its recording.
+    /// </summary>
+    private void OrderNewPairs()
+    {
+        int start = pairOrder.Count;
+        while (start > 0 && pairOrder[start - 1].AddedAt == stamp)
+            start--;
+        if (pairOrder.Count - start > 1)
+            pairOrder.Sort(start, pairOrder.Count - start, ByColliders);
+    }
+
+    private static readonly IComparer<ContactPair> ByColliders = Comparer<ContactPair>.Create(
+        (x, y) => PairKey(x.A.PhysicsId, x.B.PhysicsId).CompareTo(PairKey(y.A.PhysicsId, y.B.PhysicsId)));
 
     private void CollectSolidContacts()
     {

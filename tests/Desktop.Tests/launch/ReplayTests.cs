@@ -20,16 +20,23 @@ public sealed class ReplayTests : IDisposable
 
     private static int Replay(string recording) => GameHost.Run(new LaunchOptions { Headless = true, Replay = recording });
 
-    public static TheoryData<bool, int> Players => new() { { false, 1 }, { true, 1 }, { true, 3 } };
+    // Every level of the build list under its bot, and the random player on two of them.
+    public static TheoryData<bool, int> Players => new()
+    {
+        { false, 1 }, { false, 2 }, { false, 3 }, { false, 4 }, { false, 5 }, { false, 6 }, { false, 7 },
+        { true, 1 }, { true, 3 },
+    };
 
     [Theory]
     [MemberData(nameof(Players))]
     public void A_recorded_run_replays_hash_for_hash(bool chaos, int level)
     {
-        string recording = Record(new LaunchOptions { Autoplay = !chaos, Chaos = chaos, Level = level }, frames: 600);
+        // Fifteen seconds: each bot is well into its level, with many things touching in the same steps.
+        const int frames = 900;
+        string recording = Record(new LaunchOptions { Autoplay = !chaos, Chaos = chaos, Level = level }, frames);
         InputReplay replay = InputReplay.Load(recording);
-        Assert.Equal(600, replay.FrameCount);
-        Assert.True(replay.ExpectedHash(600, out _));
+        Assert.Equal(frames, replay.FrameCount);
+        Assert.True(replay.ExpectedHash(frames, out _));
         Assert.Equal(GameHost.ExitOk, Replay(recording));
     }
 

@@ -20,6 +20,26 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Triggers_entered_in_the_same_step_are_reported_in_the_order_they_were_made_not_as_found()
+    {
+        // Scattered so the broad phase's own order is not the order they were made in.
+        int[] spots = { 7, 2, 11, 4, 0, 9, 5, 1, 10, 3, 8, 6 };
+        var expected = new List<string>();
+        for (int i = 0; i < spots.Length; i++)
+        {
+            float angle = spots[i] * MathF.Tau / spots.Length;
+            StaticBox($"Zone{i}", new Vector3(MathF.Cos(angle) * 1.5f, 5f, MathF.Sin(angle) * 1.5f), new Vector3(0.4f)).IsTrigger = true;
+            expected.Add($"TriggerEnter Zone{i}");
+        }
+        Steps(1);
+        RigidBody ball = Ball("Ball", new Vector3(0f, 5f, 0f), radius: 2.5f);
+        ball.UseGravity = false;
+        var ballLog = ball.Entity.AddComponent<ContactRecorder>();
+        Steps(2);
+        Assert.Equal(expected, ballLog.Events);
+    }
+
+    [Fact]
     public void A_collision_reports_enter_once_to_both_sides_with_contact_points_and_exit_when_it_bounces_away()
     {
         BoxCollider ground = Ground();
