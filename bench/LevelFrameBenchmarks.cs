@@ -1,14 +1,16 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Tarsel.Content;
+using Tarsel.Content.Levels.StyleBreak;
 
 namespace Tarsel.Bench;
 
 /// <summary>
-/// One headless frame of each level of the build list in play, with the level's autoplay bot at the controls: the
-/// physics steps, triggers, navigation, animation and the game logic, nothing drawn. Every level the catalogue adds
-/// gets its own row. Allocation per frame is the memory diagnoser's figure per operation; the frames measured are
-/// few enough that no level reaches its end card before the last one.
+/// One headless frame of each level of the build list in play: the physics steps, triggers, navigation, animation
+/// and the game logic, nothing drawn, with the level's bot at the controls. Every level the catalogue adds gets its
+/// own row. Each row stores its level before loading it, as a player who got that far would have it, or the level's
+/// loader would open the stored one instead. What would end a level while it is timed is put out of reach: the
+/// duel's fighters' health. Allocation per frame is the memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -31,7 +33,8 @@ public class LevelFrameBenchmarks
     {
         foreach (SceneDefinition scene in ContentCatalog.CreateScenes())
         {
-            if (scene.BuildIndex > 0)
+            // The fitting room's bot is done within seconds; StyleBreakFrameBenchmarks times its frames in play.
+            if (scene.BuildIndex > 0 && scene is not StyleBreakLevel)
                 yield return scene.Name;
         }
     }
@@ -45,20 +48,29 @@ public class LevelFrameBenchmarks
         app = new Application(new ApplicationOptions { Seed = 1 });
         SceneDefinition[] scenes = ContentCatalog.CreateScenes();
         app.Scenes.Register(scenes);
-        app.Scenes.LoadNow(Array.Find(scenes, s => s.Name == Level)!.BuildIndex);
+        // The level's loader opens the stored level, so the level timed must be the one stored.
+        app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(Array.Find(scenes, s => s.Name == Level)!));
+        app.Scenes.LoadNow(Level);
         bot = new LevelAutoplay(app, playsOn: false);
-        // Past the splash and the tap to play, into the level.
+        for (int i = 0; i < 60 * 10 && !InPlay(); i++)
+        {
+            bot.Advance();
+            app.Step(FrameTime);
+        }
+        if (app.Scenes.ActiveScene.Name != Level || !InPlay())
+            throw new InvalidOperationException($"{Level} is not in play after ten seconds of its bot.");
+        StretchPlay();
+        // Long enough for the level's pools and buffers to have grown to their size.
         for (int i = 0; i < 60 * 6; i++)
             Frame();
-        states = Find.First<StateManager>();
-        if (states?.PlayState is not { isActive: true })
-            throw new InvalidOperationException($"{Level} is not in play after six seconds of its bot.");
+        if (!InPlay())
+            throw new InvalidOperationException($"{Level} left play during its warm-up.");
     }
 
     [GlobalCleanup]
     public void Close()
     {
-        if (states?.PlayState is not { isActive: true })
+        if (!InPlay())
             Console.WriteLine($"// {Level} left play before the last measured frame: its figures mix in end-card frames.");
         app.Dispose();
     }
@@ -69,5 +81,21 @@ public class LevelFrameBenchmarks
         app.MakeCurrent();
         bot.Advance();
         app.Step(FrameTime);
+    }
+
+    private bool InPlay()
+    {
+        app.MakeCurrent();
+        states ??= Find.First<StateManager>();
+        return states?.PlayState is { isActive: true };
+    }
+
+    private void StretchPlay()
+    {
+        app.MakeCurrent();
+        if (SceneObjects.Player is { } fighter)
+            fighter.health.Value = float.MaxValue;
+        if (SceneObjects.Boss is { } boss)
+            boss.health.Value = float.MaxValue;
     }
 }

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.UI;
@@ -34,7 +34,7 @@ public class UIBenchmarks
     {
         app = new Application(new ApplicationOptions { Seed = 1 });
         app.Scenes.Register(ContentCatalog.CreateScenes());
-        app.Scenes.LoadNow(TargetLevels.One.Name);
+        app.Scenes.LoadNow(StyleBreakLevel.SceneName);
         feed = InputSystem.Of(app).Feed;
         for (int i = 0; i < 120; i++)
             app.Step(FrameTime);

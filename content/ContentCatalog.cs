@@ -1,8 +1,11 @@
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.Launch;
 using Tarsel.Content.Levels.LootBrawl;
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
+using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Sandbox;
 
 namespace Tarsel.Content;
@@ -21,8 +24,10 @@ public static class ContentCatalog
         new LootBrawlLevel(),
         new DiceBattleLevel(),
         new BossDuelLevel(),
-        TargetLevels.One,
-        TargetLevels.Two,
+        new RailShooterLevel(),
+        new CrowdRunLevel(),
+        new SneakAndSmashLevel(),
+        new StyleBreakLevel(),
         new ShowcaseSceneDefinition(),
         new CameraDemoSceneDefinition(),
         new DestructionSceneDefinition(),

@@ -1,8 +1,11 @@
 using Tarsel.Content.Kit;
 using Tarsel.Content.Levels.BossDuel;
+using Tarsel.Content.Levels.CrowdRun;
 using Tarsel.Content.Levels.DiceBattle;
 using Tarsel.Content.Levels.LootBrawl;
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.RailShooter;
+using Tarsel.Content.Levels.SneakAndSmash;
+using Tarsel.Content.Levels.StyleBreak;
 
 namespace Tarsel.Content;
 
@@ -19,7 +22,7 @@ public sealed class LevelAutoplay
     /// <param name="playsOn">Whether the bots go on from the end cards; without it a level's end card stays up.</param>
     public LevelAutoplay(Application app, bool playsOn = true)
     {
-        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new DuelAutoplay(app), new TargetAutoplay(app, TargetLevels.One), new TargetAutoplay(app, TargetLevels.Two)];
+        bots = [new BrawlAutoplay(app), new DiceBattleAutoplay(app), new DuelAutoplay(app), new RailShooterAutoplay(app), new CrowdRunAutoplay(app), new SneakAutoplay(app), new StyleBreakAutoplay(app)];
         foreach (LevelBot bot in bots)
             bot.PlaysOn = playsOn;
     }

@@ -16,10 +16,6 @@ internal sealed class SharedAssets
         HasSplashed = store.Get<BoolVariable>("HasSplashed");
         ShowDebug = store.Get<BoolVariable>("ShowDebug", v => v.Value = debugKeys);
         ShowTutorial = store.Get<BoolVariable>("ShowTutorial");
-        TargetsHit = store.Get<FloatVariable>("TargetsHit");
-        TargetsTotal = store.Get<FloatVariable>("TargetsTotal");
-        TimeLeft = store.Get<FloatVariable>("TimeLeft");
-        TimeLimit = store.Get<FloatVariable>("TimeLimit", v => v.Value = 1f);
     }
 
     public State Initial { get; }
@@ -33,10 +29,6 @@ internal sealed class SharedAssets
     public BoolVariable HasSplashed { get; }
     public BoolVariable ShowDebug { get; }
     public BoolVariable ShowTutorial { get; }
-    public FloatVariable TargetsHit { get; }
-    public FloatVariable TargetsTotal { get; }
-    public FloatVariable TimeLeft { get; }
-    public FloatVariable TimeLimit { get; }
 
     /// <summary>The assets of the run; the debug panel starts shown when the test keys are on.</summary>
     public static SharedAssets Of(Application app) => new(app.Assets, ContentOptions.Of(app).DebugKeys);

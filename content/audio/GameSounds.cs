@@ -19,10 +19,19 @@ internal static class GameSounds
     public static readonly AudioClip Deliver = AudioClip.Blip("Deliver", 880f, 1760f, 0.35f);
     public static readonly AudioClip Win = AudioClip.Blip("Win", 523f, 1568f, 0.9f);
     public static readonly AudioClip Fail = AudioClip.Blip("Fail", 392f, 98f, 0.8f);
+    public static readonly AudioClip Shot = AudioClip.Blip("Shot", 900f, 200f, 0.09f, noise: 0.5f);
+    public static readonly AudioClip Boom = AudioClip.Blip("Boom", 120f, 40f, 0.6f, noise: 0.8f);
+
+    /// <summary>One footfall; looped, it is the rider's walk.</summary>
+    public static readonly AudioClip Step = AudioClip.Blip("Step", 150f, 90f, 0.32f, noise: 0.6f);
+
+    /// <summary>A guard has seen the player: a high, urgent whistle.</summary>
+    public static readonly AudioClip Alarm = AudioClip.Blip("Alarm", 1500f, 1900f, 0.45f, noise: 0.1f);
 
     /// <summary>Every clip with the volume it plays at.</summary>
     public static readonly (AudioClip Clip, float Volume)[] All =
     [
-        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Smash, 0.9f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f),
+        (Tap, 0.5f), (Start, 0.6f), (Pop, 0.7f), (Punch, 0.6f), (Swing, 0.35f), (Smash, 0.9f), (Grab, 0.5f), (Deliver, 0.8f), (Win, 0.9f), (Fail, 0.8f), (Alarm, 0.8f),
+        (Shot, 0.5f), (Boom, 0.9f),
     ];
 }

@@ -2,6 +2,7 @@ using Tarsel.Content.Assets;
 using Tarsel.Content.Audio;
 using Tarsel.Content.Clips;
 using Tarsel.Engine.Animation;
+using Tarsel.Engine.Audio;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
@@ -18,7 +19,7 @@ internal sealed class LevelFrame
     /// <summary>How far panels wait out of view: beyond the canvas even in a tall portrait window.</summary>
     public const float PanelTravel = 2400f;
 
-    private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading)
+    private LevelFrame(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud, string failHeading, LevelMood mood)
     {
         Application app = scene.Application;
         Assets = SharedAssets.Of(app);
@@ -61,13 +62,17 @@ internal sealed class LevelFrame
             Sound = new BoolReference(Assets.Sound),
             Level = new FloatReference(Assets.Level),
         });
-        Game.AddComponent(new LevelKeys { loader = Loader, settings = Settings, canvas = Canvas, debugKeys = debugKeys });
+        Keys = Game.AddComponent(new LevelKeys { loader = Loader, settings = Settings, canvas = Canvas, debugKeys = debugKeys });
         Sounds = Game.AddComponent<SoundBoard>();
         Sounds.PlayOn(Assets.Play.onEnter, GameSounds.Start);
         Sounds.PlayOn(Assets.Win.onEnter, GameSounds.Win);
         Sounds.PlayOn(Assets.Fail.onEnter, GameSounds.Fail);
         foreach (Button button in Canvas.Entity.GetComponentsInChildren<Button>(includeInactive: true))
             Sounds.PlayOn(button.OnClick, GameSounds.Tap);
+        Game.AddComponent(new AudioSource
+        {
+            Clip = GameMusic.For(mood), Loop = true, Channel = AudioChannel.Music, Volume = GameMusic.Volume, PlayOnAwake = true,
+        });
     }
 
     public SharedAssets Assets { get; }
@@ -78,15 +83,20 @@ internal sealed class LevelFrame
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
 
+    /// <summary>The keys every level answers.</summary>
+    public LevelKeys Keys { get; }
+
     /// <summary>The level's sound effects; the frame plays its own (state changes, button taps), levels add theirs.</summary>
     public SoundBoard Sounds { get; }
 
     /// <summary>
-    /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content in place of the targets bar (the menu
-    /// button and the tutorial hint stay); <paramref name="failHeading"/> heads the Fail panel.
+    /// Builds the frame. <paramref name="hud"/> fills the in-play HUD's content (beside the menu button and the tutorial
+    /// hint); <paramref name="failHeading"/> heads the Fail panel; <paramref name="mood"/> picks the music that loops
+    /// under the level.
     /// </summary>
-    public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null, string failHeading = "OUT OF TIME")
-        => new(scene, title, hint, hud, failHeading);
+    public static LevelFrame Build(Scene scene, string title, string hint, Action<LevelFrame, RectTransform>? hud = null,
+        string failHeading = "OUT OF TIME", LevelMood mood = LevelMood.Playful)
+        => new(scene, title, hint, hud, failHeading, mood);
 
     /// <summary>A flat, coloured ground with a collider.</summary>
     public static Entity Ground(Scene scene, Vector2 size, Color color)
@@ -148,10 +158,7 @@ internal sealed class LevelFrame
     {
         (RectTransform root, RectTransform content) = UIKit.Panel(canvas, "Hud");
         Hud = root.Entity;
-        if (hud is not null)
-            hud(this, content);
-        else
-            TargetsBar(content);
+        hud?.Invoke(this, content);
         Button menu = UIKit.Button(content, "Menu", "II", Palette.Sky, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -70));
         menu.OnClick.AddListener(() => Settings.Open(), ui);
 
@@ -165,21 +172,6 @@ internal sealed class LevelFrame
         pill.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
-    }
-
-    private void TargetsBar(RectTransform content)
-    {
-        RectTransform bar = content.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(620, 96), new Vector2(0, -70));
-        bar.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 48);
-        bar.Entity.AddComponent<ShrinkToFit>();
-        Text level = bar.CreateChild("Level").Place(new Vector2(0f, 0.5f), new Vector2(200, 80), new Vector2(20, 0)).AddText("", 40, Palette.Purple, TextAnchor.MiddleLeft);
-        level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", value = new FloatReference(Assets.Level) });
-        Text targets = bar.CreateChild("Targets").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 80), new Vector2(0, 0)).AddText("", 44, Palette.Ink);
-        targets.Entity.AddComponent(new SetTextToList { values = { new FloatReference(Assets.TargetsHit), new FloatReference(Assets.TargetsTotal) } });
-        targets.Entity.AddComponent(new NumberPop { value = new FloatReference(Assets.TargetsHit), gainColour = Palette.Orange });
-
-        UIKit.Meter(bar, "Timer", new Vector2(1f, 0.5f), new Vector2(190, 30), new Vector2(-24, 0), Palette.Track, Palette.Orange,
-            new FloatReference(Assets.TimeLeft), new FloatReference(Assets.TimeLimit));
     }
 
     private UICanvas.Panel EndPanel(RectTransform canvas, string name, State state, string heading, Color accent, string action, Action onAction, bool rewarded)
@@ -212,10 +204,12 @@ internal sealed class LevelFrame
         RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         shade.Transform.SetAsFirstSibling();
-        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 500), Palette.Paper);
-        UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -70));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 40));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, -70));
+        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 640), Palette.Paper);
+        UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -40));
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 150));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 55));
+        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -35));
+        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -115));
         ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
         Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
         Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));

@@ -13,13 +13,16 @@ internal sealed class LevelKeys : Behaviour
     public UICanvas? canvas;
     public bool debugKeys;
 
+    /// <summary>The key that reloads; <see cref="Key.None"/> in a level whose own keys need R.</summary>
+    public Key reloadKey = Key.R;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape))
             settings?.Flip();
         if (Input.GetKeyDown(Key.F1))
             canvas?.ToggleDebug();
-        if (Input.GetKeyDown(Key.R))
+        if (reloadKey != Key.None && Input.GetKeyDown(reloadKey))
             loader?.ReloadScene();
         if (!debugKeys)
             return;

@@ -56,6 +56,23 @@ internal static class UIKit
         return toggle;
     }
 
+    /// <summary>A settings row: the channel's name and a slider from silent (left) to full (right), in tenths.</summary>
+    public static Slider VolumeSlider(RectTransform parent, string name, string caption, Vector2 position)
+    {
+        RectTransform row = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(520, 80), position);
+        row.CreateChild("Caption").Place(new Vector2(0f, 0.5f), new Vector2(220, 70)).AddText(caption, 36, Palette.Ink, TextAnchor.MiddleLeft);
+        RectTransform track = row.CreateChild("Track").Place(new Vector2(1f, 0.5f), new Vector2(280, 26), new Vector2(-10, 0));
+        Image trackImage = track.AddImage(SwitchLook.OffColor, ImageShape.RoundedRectangle, 13);
+        RectTransform fill = track.CreateChild("Fill").Stretch();
+        fill.AddImage(SwitchLook.OnColor, ImageShape.RoundedRectangle, 13).RaycastTarget = false;
+        RectTransform handle = track.CreateChild("Handle").Place(new Vector2(0.5f, 0.5f), new Vector2(46, 20));
+        handle.AddImage(Color.White, ImageShape.Circle).RaycastTarget = false;
+        return track.Entity.AddComponent(new Slider
+        {
+            TargetGraphic = trackImage, FillRect = fill, HandleRect = handle, MinValue = 0f, MaxValue = 10f, WholeNumbers = true, Value = 10f,
+        });
+    }
+
     /// <summary>
     /// A rounded bar that fills with <paramref name="value"/> between 0 and <paramref name="max"/>; returns the bar.
     /// It shows a value, it takes no touches.

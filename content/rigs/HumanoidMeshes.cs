@@ -135,7 +135,7 @@ internal static class HumanoidMeshes
         => b.Ellipsoid(HairPart, new Vector3(0f, 1.715f + drop, -0.012f), new Vector3(0.228f, 0.165f, 0.215f), 0);
 
     /// <summary>The point on the head's front at (<paramref name="x"/>, <paramref name="y"/>), moved out along Z by <paramref name="proud"/>.</summary>
-    private static Vector3 OnHead(float x, float y, float proud)
+    public static Vector3 OnHead(float x, float y, float proud)
     {
         float u = x / HeadRadii.X, v = (y - HeadCentre.Y) / HeadRadii.Y;
         float z = HeadCentre.Z + HeadRadii.Z * MathF.Sqrt(MathF.Max(0f, 1f - u * u - v * v));

@@ -55,6 +55,13 @@ public sealed class RagdollArenaSceneDefinition : SceneDefinition
 
         BuildCannon(scene, new Vector3(HalfWidth - 1f, 0f, 3f));
 
+        var bounds = scene.CreateEntity("Bounds").AddComponent(new RagdollBounds { halfExtents = new Vector3(HalfWidth + 1.5f, 30f, HalfDepth + 1.5f) });
+        foreach (ActiveRagdoll ragdoll in standing.Prepend(player.GetComponent<ActiveRagdoll>()!))
+        {
+            bounds.ragdolls.Add(ragdoll);
+            bounds.homes.Add(ragdoll.Transform.Position);
+        }
+
         // The camera keeps its heading and trails the player, looking past it into the arena.
         Vector3 cameraAt = player.Transform.Position + CameraOffset;
         Camera camera = SandboxProps.MainCamera(scene, cameraAt, cameraAt + new Vector3(0f, -0.55f, 1f));

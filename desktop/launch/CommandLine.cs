@@ -27,8 +27,9 @@ public static class CommandLine
           --seed S          seed of the game's random numbers (a whole number)
           --screenshot PATH save a PNG of the frame given by --frames (default the first), then quit
           --data-dir DIR    folder for settings and screenshots (default: the user's data folder)
-          --width W         window width in pixels (default 1280)
-          --height H        window height in pixels (default 720)
+          --width W         window width in pixels (default: the size it last had, else 1280)
+          --height H        window height in pixels (default: the size it last had, else 720)
+          --fullscreen      start in borderless fullscreen (F11 or Alt+Enter toggles it)
           --help            show this text
         """;
 
@@ -50,7 +51,7 @@ public static class CommandLine
             if (!seen.Add(name) && IsKnown(name))
                 return CommandLineResult.Fail($"option {name} is given twice");
 
-            bool isFlag = name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos";
+            bool isFlag = name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos" or "--fullscreen";
             if (isFlag && inline is not null)
                 return CommandLineResult.Fail($"option {name} takes no value");
             switch (name)
@@ -69,6 +70,9 @@ public static class CommandLine
                     continue;
                 case "--chaos":
                     options = options with { Chaos = true };
+                    continue;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
                     continue;
             }
             if (!IsKnown(name))
@@ -91,10 +95,10 @@ public static class CommandLine
                     if (ParseInt(value, 1, int.MaxValue, ref error) is int frames) options = options with { Frames = frames };
                     break;
                 case "--width":
-                    if (ParseInt(value, 64, 16384, ref error) is int width) options = options with { Width = width };
+                    if (ParseInt(value, 64, 16384, ref error) is int width) options = options with { Width = width, SizeGiven = true };
                     break;
                 case "--height":
-                    if (ParseInt(value, 64, 16384, ref error) is int height) options = options with { Height = height };
+                    if (ParseInt(value, 64, 16384, ref error) is int height) options = options with { Height = height, SizeGiven = true };
                     break;
                 case "--seed":
                     if (ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
@@ -128,14 +132,16 @@ public static class CommandLine
             return CommandLineResult.Fail("--autoplay and --chaos cannot be used together (both play the game)");
         if (options.Replay is not null && (options.Level is not null || options.Scene is not null || options.Seed is not null
             || options.Autoplay || options.Chaos || options.Record is not null || options.Debug
-            || options.Width != LaunchOptions.DefaultWidth || options.Height != LaunchOptions.DefaultHeight))
+            || options.SizeGiven || options.Fullscreen))
             return CommandLineResult.Fail("--replay takes the level, scene, seed, players, debug keys and window size from the recording; give only --headless, --frames, --screenshot or --data-dir with it");
         if (options.Headless && options.Screenshot is not null)
             return CommandLineResult.Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (options.Headless && options.Fullscreen)
+            return CommandLineResult.Fail("--fullscreen needs the window; it cannot be used with --headless");
         return CommandLineResult.Ok(options);
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos" or "--level"
+    private static bool IsKnown(string name) => name is "--help" or "--debug" or "--headless" or "--autoplay" or "--chaos" or "--fullscreen" or "--level"
         or "--frames" or "--width" or "--height" or "--seed" or "--scene" or "--screenshot" or "--data-dir" or "--record" or "--replay";
 
     private static int? ParseInt(string text, int min, int max, ref string? error)

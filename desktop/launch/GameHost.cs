@@ -111,7 +111,7 @@ public static class GameHost
             Console.Error.WriteLine($"tarsel: --replay: '{path}' {headerError}");
             return ExitUsage;
         }
-        options = options with { Seed = header.Seed, Width = header.Width, Height = header.Height, Debug = header.Debug };
+        options = options with { Seed = header.Seed, Width = header.Width, Height = header.Height, SizeGiven = true, Debug = header.Debug };
         // Nothing of the player's is touched: the settings the run started with live in memory, the analytics in a list.
         using var app = new Application(new ApplicationOptions
         {

@@ -42,5 +42,11 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--width or --height was given: the window opens at that size, not at the one it last had.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Open in borderless fullscreen (F11 or Alt+Enter goes back to the window).</summary>
+    public bool Fullscreen { get; init; }
+
     public bool Help { get; init; }
 }

@@ -6,9 +6,11 @@ using Tarsel.Desktop.Drawing;
 namespace Tarsel.Desktop.Platform;
 
 /// <summary>
-/// Frames per second, frame time, entity and draw counts, game time and the debug keys in a corner; refreshed four
-/// times a second so it costs next to nothing. While it is visible the scene's debug lines are drawn, and F2 adds
-/// the navigation mesh and agent paths to them.
+/// Frames per second, frame time, entity and draw counts, bytes allocated per frame, game time and the debug keys in
+/// a corner, refreshed four times a second so it costs next to nothing; under them a graph of the last five seconds
+/// of frame times with a line at a 60 Hz display's refresh, so a hitch shows at a glance. While it is visible the
+/// scene's debug lines are drawn, F2 adds the navigation mesh and agent paths to them, and F3 turns vertical sync
+/// on or off.
 /// </summary>
 internal sealed unsafe class DebugOverlay
 {
@@ -17,38 +19,76 @@ internal sealed unsafe class DebugOverlay
     private const int LineHeight = 22;
     private const int Margin = 8;
     private const int Padding = 10;
+    private const int GraphWidth = 420;
+    private const int GraphHeight = 110;
+    // The graph's height spans 0 to this many milliseconds, or to the slowest frame's next step of it when slower.
+    private const double GraphStepMilliseconds = 50.0;
 
     // The text is formatted as UTF-8 into this buffer (nul-terminated for Raylib) so refreshing it allocates nothing.
-    private readonly byte[] text = new byte[512];
+    private readonly byte[] text = new byte[1024];
+    private static readonly byte[] refreshLabel = "16.7 ms\0"u8.ToArray();
     private int length;
     private int lineCount;
     private int textWidth;
     private double lastRefresh = double.NegativeInfinity;
     private double frameTimeSum;
     private int frames;
+    // The frame's own thread, and the whole process (physics workers, log and analytics writers) beside it.
+    private long frameThreadAllocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+    private long allocatedAtRefresh = GC.GetTotalAllocatedBytes(precise: true);
+    private readonly FrameTimeHistory history = new();
 
     public bool Visible { get; set; }
 
     /// <summary>Whether the navigation mesh and agent paths are drawn (F2; only while the overlay is visible).</summary>
     public bool ShowNavigation { get; set; }
 
-    public void Draw(Application app, DrawCounts drawCalls, double frameMilliseconds, bool paused)
+    /// <summary>Whether the frames wait for the display (shown, since it sets what the graph can show).</summary>
+    public bool VerticalSync { get; set; }
+
+    /// <param name="cpuMilliseconds">The frame's own work, averaged in the text.</param>
+    /// <param name="frameMilliseconds">The whole time from the last frame to this one, as the graph shows it.</param>
+    public void Draw(Application app, DrawCounts drawCalls, double cpuMilliseconds, double frameMilliseconds, bool paused)
     {
-        frameTimeSum += frameMilliseconds;
+        frameTimeSum += cpuMilliseconds;
         frames++;
+        double now = Raylib.GetTime();
+        history.Add(now, frameMilliseconds);
         if (!Visible)
             return;
-        double now = Raylib.GetTime();
         if (now - lastRefresh >= RefreshSeconds)
         {
             Refresh(app, drawCalls, paused, now - lastRefresh);
             lastRefresh = now;
         }
+        int boxHeight = lineCount * LineHeight + 2 * Padding - (LineHeight - FontSize);
+        int boxWidth = Math.Max(textWidth, GraphWidth) + 2 * Padding;
+        Raylib.DrawRectangle(Margin, Margin, boxWidth, boxHeight + GraphHeight + Padding, new Raylib_cs.Color(0, 0, 0, 150));
         fixed (byte* p = text)
-        {
-            Raylib.DrawRectangle(Margin, Margin, textWidth + 2 * Padding, lineCount * LineHeight + 2 * Padding - (LineHeight - FontSize),
-                new Raylib_cs.Color(0, 0, 0, 150));
             Raylib.DrawText((sbyte*)p, Margin + Padding, Margin + Padding, FontSize, Raylib_cs.Color.White);
+        DrawGraph(Margin + Padding, Margin + boxHeight);
+    }
+
+    /// <summary>Frame times from five seconds ago (left) to now (right), a sample per frame; the yellow line is 16.7 ms.</summary>
+    private void DrawGraph(int left, int top)
+    {
+        int bottom = top + GraphHeight;
+        double span = GraphStepMilliseconds * Math.Max(1.0, Math.Ceiling(history.Slowest / GraphStepMilliseconds));
+        Raylib.DrawRectangle(left, top, GraphWidth, GraphHeight, new Raylib_cs.Color(255, 255, 255, 25));
+        int refresh = bottom - (int)(FrameTimeHistory.RefreshMilliseconds / span * GraphHeight);
+        Raylib.DrawLine(left, refresh, left + GraphWidth, refresh, new Raylib_cs.Color(255, 210, 60, 255));
+        fixed (byte* label = refreshLabel)
+            Raylib.DrawText((sbyte*)label, left + GraphWidth - 64, refresh - 14, 12, new Raylib_cs.Color(255, 210, 60, 255));
+        var previous = default(System.Numerics.Vector2);
+        for (int i = 0; i < history.Count; i++)
+        {
+            double ms = history[i];
+            float x = left + GraphWidth * (float)(1.0 - history.Age(i) / history.Seconds);
+            float y = bottom - (float)(ms / span * GraphHeight);
+            var point = new System.Numerics.Vector2(x, y);
+            if (i > 0)
+                Raylib.DrawLineV(previous, point, ms > FrameTimeHistory.RefreshMilliseconds ? Raylib_cs.Color.Red : Raylib_cs.Color.Green);
+            previous = point;
         }
     }
 
@@ -57,6 +97,9 @@ internal sealed unsafe class DebugOverlay
     {
         float average = frames > 0 ? (float)(frameTimeSum / frames) : 0f;
         int fps = double.IsFinite(elapsed) && elapsed > 0 ? (int)Math.Round(frames / elapsed) : Raylib.GetFPS();
+        long frameThreadAllocated = GC.GetAllocatedBytesForCurrentThread(), allocated = GC.GetTotalAllocatedBytes(precise: true);
+        int frameBytes = PerFrame(frameThreadAllocated - frameThreadAllocatedAtRefresh), allBytes = PerFrame(allocated - allocatedAtRefresh);
+        (frameThreadAllocatedAtRefresh, allocatedAtRefresh) = (frameThreadAllocated, allocated);
         frameTimeSum = 0;
         frames = 0;
         Scene scene = app.Scenes.ActiveScene;
@@ -67,10 +110,13 @@ internal sealed unsafe class DebugOverlay
         Append("  shadow ").Append(drawCalls.Shadow).Append("  sky ").Append(drawCalls.Sky).Append("  lit ").Append(drawCalls.Lit)
             .Append("  outline ").Append(drawCalls.Outline).Append("  clear ").Append(drawCalls.Transparent)
             .Append("  fx ").Append(drawCalls.Effects).Append("\n");
+        Append("allocated per frame ").Append(frameBytes).Append(" B, all threads ").Append(allBytes).Append(" B\n");
+        Append("slowest ").Append((float)history.Slowest, "0.0").Append(" ms   over 16.7 ms: ").Append(history.Hitches)
+            .Append(VerticalSync ? "   vsync on\n" : "   vsync off\n");
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");
-        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("\nF12 screenshot");
+        Append("F1 overlay   F2 nav mesh: ").Append(ShowNavigation ? "on" : "off").Append("   F3 vsync\nF11 fullscreen   F12 screenshot");
         text[length] = 0;
         lineCount = 1;
         for (int i = 0; i < length; i++)
@@ -81,6 +127,8 @@ internal sealed unsafe class DebugOverlay
         fixed (byte* p = text)
             textWidth = Raylib.MeasureText((sbyte*)p, FontSize);
     }
+
+    private int PerFrame(long bytes) => frames > 0 ? (int)Math.Min(int.MaxValue, bytes / frames) : 0;
 
     // Appends format straight into the buffer: an interpolated string, even written as UTF-8, allocates per number.
     private DebugOverlay Append(string value)

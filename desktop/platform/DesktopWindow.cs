@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarsel.Content;
 using Tarsel.Desktop.Drawing;
@@ -15,10 +16,16 @@ namespace Tarsel.Desktop.Platform;
 /// The window and its loop: each frame it reads the window's input, steps the engine by the real time that has
 /// passed (the engine draws through <see cref="Application.RenderHook"/>), draws the overlay and presents. Losing
 /// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
-/// drawing under it), F12 saves a screenshot into the data folder.
+/// drawing under it), F11 and Alt+Enter borderless fullscreen on the window's monitor, F12 saves a screenshot into
+/// the data folder. The window opens where it was last closed (see <see cref="WindowPlacement"/>), waits for the
+/// display's refresh unless the stored setting <see cref="VerticalSyncKey"/> is 0, and names the scene being played
+/// in its title.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
+    /// <summary>Stored setting: 1 (the default) waits for the display's refresh, 0 does not.</summary>
+    public const string VerticalSyncKey = "VerticalSync";
+
     private const int DefaultFrameRate = 60;
 
     private readonly Application app;
@@ -33,6 +40,11 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
 
     private int appliedFrameRate;
+    // Set from the signal handler's thread: the loop ends as if the window had been closed.
+    private volatile bool terminated;
+    private string? titledScene;
+    // The windowed place and size while fullscreen, so they are what is remembered and gone back to.
+    private (int X, int Y, int Width, int Height) windowed;
 
     private DesktopWindow(Application app, LaunchOptions options, FrameDriver driver)
     {
@@ -41,6 +53,7 @@ internal sealed class DesktopWindow : IDisposable
         this.driver = driver;
         renderer = new SceneRenderer();
         ShowOverlay(options.Debug);
+        overlay.VerticalSync = VerticalSync(app);
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
@@ -62,12 +75,70 @@ internal sealed class DesktopWindow : IDisposable
         if (!HasDisplay())
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Opened hidden: the monitors can only be asked once the window layer runs, and the window is shown once placed.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(VerticalSync(app) ? flags | ConfigFlags.VSyncHint : flags);
         OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
             return null;
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(app, options, driver);
+        var window = new DesktopWindow(app, options, driver);
+        window.Place(WindowPlacement.Choose(app.Settings, options, Monitors()));
+        return window;
+    }
+
+    private static bool VerticalSync(Application app) => app.Settings.GetInt(VerticalSyncKey, 1) != 0;
+
+    private static MonitorArea[] Monitors()
+    {
+        var monitors = new MonitorArea[Raylib.GetMonitorCount()];
+        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            System.Numerics.Vector2 at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), i == 0 ? scale.X : 1f);
+        }
+        return monitors;
+    }
+
+    private void Place(WindowPlacement placement)
+    {
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = (placement.X, placement.Y, placement.Width, placement.Height);
+        if (placement.Fullscreen)
+            ToggleFullscreen();
+    }
+
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Borderless fullscreen on the monitor the window is on, or back to the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!Fullscreen)
+        {
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// What opens next time: the window as it is, or as it was before fullscreen. A player or a recording that sizes
+    /// the window leaves nothing, nor does a minimised window, whose place and size are not the ones it shows in.
+    /// </summary>
+    private void RememberPlacement()
+    {
+        if (driver.WantedSize is not null || Raylib.IsWindowMinimized())
+            return;
+        bool fullscreen = Fullscreen;
+        if (!fullscreen)
+        {
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, fullscreen).Store(app.Settings);
     }
 
     /// <summary>
@@ -93,7 +164,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, "Tarsel");
+            Raylib.InitWindow(options.Width, options.Height, WindowTitle.Game);
         }
         finally
         {
@@ -122,9 +193,16 @@ internal sealed class DesktopWindow : IDisposable
     {
         int frame = 0;
         InputFeed feed = InputSystem.Of(app).Feed;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+        // A session ending asks the program to stop: it closes as from the window's close button, remembering the window.
+        using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            terminated = true;
+        });
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !terminated)
         {
             ApplyFrameRate();
+            NameSceneInTitle();
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (focused && !driver.TakesKeyboard)
@@ -140,7 +218,7 @@ internal sealed class DesktopWindow : IDisposable
             audio?.Update();
             double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.Counts, cpuMilliseconds, driver.Paused);
+            overlay.Draw(app, renderer.Counts, cpuMilliseconds, Raylib.GetFrameTime() * 1000.0, driver.Paused);
             frame++;
             bool goOn = driver.AfterFrame();
             FollowWantedSize();
@@ -169,13 +247,18 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.SetWindowSize(width, height);
     }
 
-    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing under it (levels answer R and the rest).</summary>
+    /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing and F3 vertical sync under it, F11 and Alt+Enter fullscreen (levels answer R and the rest).</summary>
     private void HandleKeys()
     {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
             ShowOverlay(!overlay.Visible);
         if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
             overlay.ShowNavigation = !overlay.ShowNavigation;
+        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F3))
+            SetVerticalSync(!overlay.VerticalSync);
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
             navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
@@ -191,9 +274,35 @@ internal sealed class DesktopWindow : IDisposable
             app.RemoveService<DebugLines>();
     }
 
+    /// <summary>Turns waiting for the display on or off at once, and keeps the choice for the next run.</summary>
+    private void SetVerticalSync(bool on)
+    {
+        if (on)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        overlay.VerticalSync = on;
+        app.Settings.SetInt(VerticalSyncKey, on ? 1 : 0);
+    }
+
+    /// <summary>The title names the scene being played; set only when the scene changes, so frames allocate nothing.</summary>
+    private void NameSceneInTitle()
+    {
+        string scene = app.Scenes.ActiveScene.Name;
+        if (ReferenceEquals(scene, titledScene))
+            return;
+        titledScene = scene;
+        Raylib.SetWindowTitle(WindowTitle.For(scene));
+    }
+
+    /// <summary>
+    /// The game's own rate when it sets one, else the refresh rate of the window's monitor: with vertical sync that
+    /// only backs up a driver that does not wait, without it frames still come no faster than the display shows them.
+    /// </summary>
     private void ApplyFrameRate()
     {
-        int wanted = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int wanted = app.TargetFrameRate > 0 ? app.TargetFrameRate : refresh > 0 ? refresh : DefaultFrameRate;
         if (wanted == appliedFrameRate)
             return;
         Raylib.SetTargetFPS(wanted);
@@ -221,6 +330,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        RememberPlacement();
         app.RenderHook = null;
         renderer.Dispose();
         ui.Dispose();

@@ -17,6 +17,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     // Reused by Update to release finished voices without allocating.
     private readonly List<int> finished = new();
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
     private int nextVoice = 1;
 
     private RaylibAudioBackend() { }
@@ -41,16 +43,31 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public float GetChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if (channel == AudioChannel.Music)
+            musicVolume = volume;
+        else
+            effectsVolume = volume;
+        foreach (Voice v in voices.Values)
+        {
+            if (v.Channel == channel)
+                Raylib.SetSoundVolume(v.Sound, v.Volume * volume);
+        }
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop, AudioChannel channel)
     {
         int id = nextVoice++;
         Sound sound = Load(clip);
         if (sound.FrameCount == 0)
             return id;
         Sound alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundVolume(alias, volume * GetChannelVolume(channel));
         Raylib.PlaySound(alias);
-        voices[id] = new Voice(alias, loop);
+        voices[id] = new Voice(alias, loop, channel, volume);
         return id;
     }
 
@@ -66,7 +83,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetVolume(int voice, float volume)
     {
         if (voices.TryGetValue(voice, out Voice v))
-            Raylib.SetSoundVolume(v.Sound, volume);
+        {
+            voices[voice] = v with { Volume = volume };
+            Raylib.SetSoundVolume(v.Sound, volume * GetChannelVolume(v.Channel));
+        }
     }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
@@ -133,5 +153,5 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private readonly record struct Voice(Sound Sound, bool Loop);
+    private readonly record struct Voice(Sound Sound, bool Loop, AudioChannel Channel, float Volume);
 }

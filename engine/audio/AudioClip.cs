@@ -9,7 +9,10 @@ public sealed class AudioClip
     private const float ToneFade = 0.01f;
     private const float BlipAttack = 0.004f;
 
+    private const float NoteAttack = 0.08f;
+
     private readonly bool plucked;
+    private float[]? notes;
 
     private AudioClip(string name, string? filePath, float frequency, float endFrequency, float length, float noise, bool plucked)
     {
@@ -56,6 +59,19 @@ public sealed class AudioClip
         return new AudioClip(name, null, fromHz, toHz, seconds, Math.Clamp(noise, 0f, 1f), plucked: true);
     }
 
+    /// <summary>
+    /// A soft tune for looping: each of <paramref name="notesHz"/> sounds for <paramref name="noteSeconds"/> with a
+    /// gentle swell and fall, over a quiet fifth below; every note dies away before the next, so the end meets the
+    /// start without a click. A note of 0 Hz is a rest.
+    /// </summary>
+    public static AudioClip Melody(string name, float[] notesHz, float noteSeconds)
+    {
+        if (notesHz.Length == 0 || !(noteSeconds > 0f) || Array.Exists(notesHz, n => !(n >= 0f)))
+            throw new ArgumentOutOfRangeException(nameof(notesHz), $"Melody '{name}' needs at least one note, pitches from 0 Hz and a positive note length (got {notesHz.Length} notes of {noteSeconds} s).");
+        float first = Array.Find(notesHz, n => n > 0f);
+        return new AudioClip(name, null, first, first, notesHz.Length * noteSeconds, 0f, plucked: false) { notes = (float[])notesHz.Clone() };
+    }
+
     /// <summary>A sound file (WAV, OGG, MP3, FLAC) played by the backend.</summary>
     public static AudioClip FromFile(string name, string path, float lengthSeconds = 0f)
         => new(name, path, 0f, 0f, Math.Max(0f, lengthSeconds), 0f, plucked: false);
@@ -63,6 +79,11 @@ public sealed class AudioClip
     /// <summary>Fills <paramref name="samples"/> (mono, −1..1) with the generated sound at <paramref name="sampleRate"/> per second.</summary>
     public void WriteTone(Span<float> samples, int sampleRate)
     {
+        if (notes is not null)
+        {
+            WriteMelody(samples, sampleRate, notes);
+            return;
+        }
         double phase = 0.0;
         uint noiseState = 0x9E3779B9u; // fixed, so a clip always sounds the same
         for (int i = 0; i < samples.Length; i++)
@@ -77,6 +98,22 @@ public sealed class AudioClip
             noiseState ^= noiseState << 5;
             float noise = (noiseState / (float)uint.MaxValue * 2f) - 1f;
             samples[i] = (tone * (1f - Noise) + noise * Noise) * Envelope(t);
+        }
+    }
+
+    private void WriteMelody(Span<float> samples, int sampleRate, float[] tune)
+    {
+        float noteSeconds = Length / tune.Length;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = (float)i / sampleRate;
+            int index = Math.Min(tune.Length - 1, (int)(t / noteSeconds));
+            float frequency = tune[index];
+            float inNote = t - index * noteSeconds;
+            // Rises softly, then falls to silence by the note's end.
+            float swell = MathF.Min(1f, inNote / NoteAttack) * MathF.Pow(MathF.Max(0f, 1f - inNote / noteSeconds), 2f);
+            float note = frequency > 0f ? MathF.Sin(MathF.Tau * frequency * inNote) + 0.35f * MathF.Sin(MathF.Tau * frequency * (2f / 3f) * inNote) : 0f;
+            samples[i] = 0.55f * note * swell;
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>Effects or music: the channel whose volume the clip plays under (taken as it starts).</summary>
+    public AudioChannel Channel { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
     /// <summary>0..1 (values outside are clamped); applies at once to a playing clip.</summary>
@@ -39,7 +42,7 @@ public sealed class AudioSource : Behaviour
         if (Clip is null)
             return;
         Stop();
-        voice = Backend.Play(Clip, volume, Loop);
+        voice = Backend.Play(Clip, volume, Loop, Channel);
     }
 
     public void Stop()

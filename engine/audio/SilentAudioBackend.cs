@@ -38,13 +38,27 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public float GetChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if (channel == AudioChannel.Music)
+            musicVolume = volume;
+        else
+            effectsVolume = volume;
+        if (recordCalls)
+            Calls.Add($"{channel} {volume:0.###}");
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop, AudioChannel channel)
     {
         int id = nextVoice++;
         voices[id] = new Voice(clip, loop, clock());
         if (recordCalls)
-            Calls.Add($"play {clip.Name}");
+            Calls.Add(channel == AudioChannel.Music ? $"play {clip.Name} on Music" : $"play {clip.Name}");
         return id;
     }
 

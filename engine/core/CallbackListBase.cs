@@ -18,7 +18,7 @@ public abstract class CallbackListBase<TDelegate> where TDelegate : Delegate
         public EngineObject? Owner;
     }
 
-    /// <summary>Listeners added and not removed; those of destroyed owners count until the next invocation drops them.</summary>
+    /// <summary>Listeners added and not removed; those of destroyed owners count until the next invocation or addition drops them.</summary>
     public int Count
     {
         get
@@ -36,8 +36,14 @@ public abstract class CallbackListBase<TDelegate> where TDelegate : Delegate
     public void AddListener(TDelegate listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        // Listeners of destroyed owners are otherwise dropped only when the list is invoked: a run-long asset's list
+        // that every scene adds to would hold each unloaded scene in memory until its state is next entered.
+        if (invoking == 0)
+            entries.RemoveAll(isGone);
         entries.Add(new Entry { Listener = listener, Owner = owner ?? listener.Target as EngineObject });
     }
+
+    private static readonly Predicate<Entry> isGone = e => e.Listener is null || (e.Owner is not null && e.Owner.IsDestroyed);
 
     /// <summary>Removes the first registration of <paramref name="listener"/>; nothing happens if it is absent.</summary>
     public void RemoveListener(TDelegate listener)

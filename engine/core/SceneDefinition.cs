@@ -8,7 +8,10 @@ public abstract class SceneDefinition
 {
     public abstract string Name { get; }
 
-    /// <summary>Index in the build list, or −1 for scenes outside it.</summary>
+    /// <summary>
+    /// Where the scene stands in the build list, or −1 for scenes outside it. Scenes play in the order of these
+    /// indices; the build index a scene plays at is its place in that order (the same while no index is left open).
+    /// </summary>
     public virtual int BuildIndex => -1;
 
     public abstract void Assemble(Scene scene);

@@ -28,7 +28,11 @@ public sealed class SceneService
     /// <summary>Raised after a scene has been assembled and made active.</summary>
     public CallbackList<Scene> SceneLoaded { get; } = new();
 
-    /// <summary>Registers the build list (indices must run 0..N−1 without gaps) and any sandbox scenes.</summary>
+    /// <summary>
+    /// Registers the build list and any sandbox scenes. The build list runs in the order of the authored indices and a
+    /// scene's build index is its place in that order, so a list with an index not (yet) filled still plays every
+    /// registered scene in turn; two scenes may not claim the same index.
+    /// </summary>
     public void Register(IEnumerable<SceneDefinition> scenes)
     {
         foreach (SceneDefinition scene in scenes)
@@ -39,12 +43,15 @@ public sealed class SceneService
                 buildList.Add(scene);
         }
         buildList.Sort((a, b) => a.BuildIndex.CompareTo(b.BuildIndex));
-        for (int i = 0; i < buildList.Count; i++)
+        for (int i = 1; i < buildList.Count; i++)
         {
-            if (buildList[i].BuildIndex != i)
-                throw new ArgumentException($"The build list must hold indices 0..{buildList.Count - 1}; scene '{buildList[i].Name}' has {buildList[i].BuildIndex}.");
+            if (buildList[i].BuildIndex == buildList[i - 1].BuildIndex)
+                throw new ArgumentException($"Scenes '{buildList[i - 1].Name}' and '{buildList[i].Name}' both claim build index {buildList[i].BuildIndex}.");
         }
     }
+
+    /// <summary>The build index <paramref name="definition"/> plays at: its place in the build list, or −1 outside it.</summary>
+    public int BuildIndexOf(SceneDefinition definition) => buildList.IndexOf(definition);
 
     public bool TryGetScene(string name, out SceneDefinition scene) => byName.TryGetValue(name, out scene!);
 
@@ -70,7 +77,7 @@ public sealed class SceneService
     public Scene LoadNow(SceneDefinition definition)
     {
         pending = null;
-        Scene next = new(application, definition.Name, definition.BuildIndex);
+        Scene next = new(application, definition.Name, BuildIndexOf(definition));
         Scene old = ActiveScene;
         for (int i = 0; i < old.RootCount; i++)
         {

@@ -48,14 +48,24 @@ public sealed class NavigationAgent : Behaviour
     /// </summary>
     public Action<Vector3, Quaternion>? PlaceEntity { get; set; }
 
-    internal void Place(Vector3 position, Quaternion rotation)
+    /// <summary>Moves and turns the entity as far as given (a null leaves that part as it is).</summary>
+    internal void Place(Vector3? position, Quaternion? rotation)
     {
+        if (position is null && rotation is null)
+            return;
         if (PlaceEntity is { } place)
-            place(position, rotation);
+        {
+            place(position ?? Transform.Position, rotation ?? Transform.Rotation);
+        }
         else
-            Transform.SetPositionAndRotation(position, rotation);
-        if (UpdatePosition)
-            LastWrittenPosition = position;
+        {
+            if (position is { } p)
+                Transform.Position = p;
+            if (rotation is { } r)
+                Transform.Rotation = r;
+        }
+        if (position is { } written)
+            LastWrittenPosition = written;
     }
 
     /// <summary>Turn the transform toward the direction of travel.</summary>

@@ -245,13 +245,10 @@ public sealed partial class NavigationSystem
     private static void Write(NavigationAgent agent, float dt)
     {
         Vector3 flat = Vectors.Flat(agent.Velocity);
-        bool turns = agent.UpdateRotation && flat.LengthSquared() > 1e-4f;
-        if (!agent.UpdatePosition && !turns)
-            return;
-        Quaternion rotation = agent.Transform.Rotation;
-        if (turns)
-            rotation = Rotations.RotateTowards(rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt);
-        agent.Place(agent.UpdatePosition ? agent.SimulatedPosition : agent.Transform.Position, rotation);
+        Quaternion? rotation = agent.UpdateRotation && flat.LengthSquared() > 1e-4f
+            ? Rotations.RotateTowards(agent.Transform.Rotation, Rotations.LookRotation(flat), agent.AngularSpeed * dt)
+            : null;
+        agent.Place(agent.UpdatePosition ? agent.SimulatedPosition : null, rotation);
     }
 
     /// <summary>

@@ -136,7 +136,7 @@ public sealed partial class NavigationSystem : SceneSystem
             agent.Node = node;
             agent.SimulatedPosition = point;
             if (agent.UpdatePosition)
-                agent.Place(point, agent.Transform.Rotation);
+                agent.Place(point, null);
             if (agent.HasPath || agent.PathPending)
             {
                 agent.Corridor.Clear();

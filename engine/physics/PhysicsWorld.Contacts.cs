@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receivers = new();
     private int stamp;
     private bool reporting;
+    private int triggerRecords, solidRecords;
+
+    // Records laid in as colliders join, so a step in which more pairs touch than ever before takes them from the
+    // pools instead of allocating mid-game: a trigger meets a few colliders at once, and a collider on a body rarely
+    // rests on more than one other. Colliders without a body only ever touch ones with a body, which count already.
+    private const int TriggerRecordsPerTrigger = 4;
+    private const int SolidRecordsPerBodyCollider = 1;
 
     private sealed class ContactPair
     {
@@ -67,7 +74,7 @@ public sealed partial class PhysicsWorld
         if (pairs.TryGetValue(key, out ContactPair? pair))
             return pair;
         Stack<ContactPair> spare = isTrigger ? spareTrigger : spareSolid;
-        pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+        pair = spare.Count > 0 ? spare.Pop() : NewRecord(isTrigger);
         if (a.PhysicsId > b.PhysicsId)
             (a, b) = (b, a);
         pair.A = a;
@@ -81,6 +88,33 @@ public sealed partial class PhysicsWorld
         pairs.Add(key, pair);
         pairOrder.Add(pair);
         return pair;
+    }
+
+    private ContactPair NewRecord(bool isTrigger)
+    {
+        if (isTrigger)
+            triggerRecords++;
+        else
+            solidRecords++;
+        return new ContactPair();
+    }
+
+    /// <summary>Tops the pools up to what the registered colliders may touch at once, with room in the lookups to match.</summary>
+    private void ReservePairRecords()
+    {
+        while (triggerRecords < filters.TriggerCount * TriggerRecordsPerTrigger)
+            spareTrigger.Push(NewRecord(isTrigger: true));
+        int onBodies = 0;
+        foreach (Collider collider in colliders)
+        {
+            if (collider.Body is not null)
+                onBodies++;
+        }
+        while (solidRecords < onBodies * SolidRecordsPerBodyCollider)
+            spareSolid.Push(NewRecord(isTrigger: false));
+        int records = triggerRecords + solidRecords;
+        pairs.EnsureCapacity(records);
+        pairOrder.EnsureCapacity(records);
     }
 
     private void CollectAndReportContacts()

@@ -303,6 +303,7 @@ public sealed partial class PhysicsWorld : SceneSystem
                     AttachShapes(c);
             }
             pendingColliders.Clear();
+            ReservePairRecords();
         }
         if (massDirty.Count > 0)
         {

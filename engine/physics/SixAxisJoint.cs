@@ -34,6 +34,7 @@ public sealed partial class SixAxisJoint : Component
     private JointDrive angularYZDrive = new(0f, 0f, float.MaxValue);
     private Quaternion targetRotation = Quaternion.Identity;
     private bool enableCollision;
+    private bool engaged = true;
 
     internal PhysicsWorld? World;
     internal RigidBody? Owner;
@@ -128,6 +129,30 @@ public sealed partial class SixAxisJoint : Component
 
     public bool IsBroken { get; private set; }
 
+    /// <summary>
+    /// Whether the joint holds. A joint let go of keeps its settings but leaves the world, so one that takes hold
+    /// again and again (a hand) is made once; engaged again it is laid out afresh from where its bodies are then.
+    /// </summary>
+    public bool Engaged
+    {
+        get => engaged;
+        set
+        {
+            if (engaged == value)
+                return;
+            engaged = value;
+            if (!value)
+            {
+                World?.Unregister(this);
+                hasStart = false;
+            }
+            else if (IsLive && !IsBroken)
+            {
+                PhysicsWorld.For(Entity.Scene).Register(this);
+            }
+        }
+    }
+
     protected override void Awake()
     {
         if (GetComponent<RigidBody>() is null)
@@ -138,7 +163,7 @@ public sealed partial class SixAxisJoint : Component
 
     protected override void OnEnable()
     {
-        if (!IsBroken)
+        if (!IsBroken && engaged)
             PhysicsWorld.For(Entity.Scene).Register(this);
     }
 

@@ -32,6 +32,8 @@ public sealed class Text : Graphic
     public Vector2 ShadowOffset = new(0f, -0.1f);
 
     private readonly List<TextLine> lines = new();
+    // Reused by each layout, which runs again whenever the content changes (a score, a clock).
+    private readonly List<(string Text, float Width)> breaks = new();
     private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Rect Rect, IFontMetrics Metrics)? laidOutFor;
 
     public Text() => RaycastTarget = false;
@@ -79,7 +81,7 @@ public sealed class Text : Graphic
         lines.Clear();
         Rect rect = LayoutRect;
         float lineHeight = metrics.LineHeight(FontSize) * LineSpacing;
-        var breaks = new List<(string Text, float Width)>();
+        breaks.Clear();
         foreach (ReadOnlySpan<char> paragraph in (Content ?? "").AsSpan().EnumerateLines())
             BreakParagraph(paragraph, metrics, rect.Width, breaks);
         float total = breaks.Count * lineHeight;
@@ -98,7 +100,8 @@ public sealed class Text : Graphic
         float full = metrics.MeasureWidth(paragraph, FontSize);
         if (!Wrap || full <= maxWidth || paragraph.IndexOf(' ') < 0)
         {
-            output.Add((paragraph.ToString(), full));
+            // A one-line text is its own line: no copy of it.
+            output.Add((paragraph.Length == Content?.Length ? Content : paragraph.ToString(), full));
             return;
         }
         int start = 0;

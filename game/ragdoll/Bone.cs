@@ -5,7 +5,7 @@ namespace Tarsel;
 /// <summary>
 /// One jointed body of an active ragdoll's physical rig: remembers its joint's authored drives so the ragdoll can go
 /// limp and back, and takes hits for the ragdoll. A killing projectile hit flings the bone toward the terrain behind
-/// it and pins it there.
+/// it and nails it there with a joint, from which the limp body hangs.
 /// </summary>
 public sealed class Bone : Behaviour
 {
@@ -16,6 +16,8 @@ public sealed class Bone : Behaviour
     private const float PinReach = 10f;
     private const float FlingSpeed = 10f;
     private const float ArrivedDistance = 0.1f;
+    // Degrees a nailed bone may turn about its nail, so the body hanging from it settles instead of standing stiff.
+    private const float PinSwing = 25f;
 
     /// <summary>The same-named bone of the animated rig.</summary>
     public Transform? animatedBone;
@@ -28,6 +30,9 @@ public sealed class Bone : Behaviour
     private RigidBody? _rigidBody;
     private bool wasHit;
     private Entity? _hitObject;
+    private bool pinned;
+    // Made on the first pin only: most bones are never pinned.
+    private Collider[]? pinQuery;
 
     /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
     public SixAxisJoint? Joint { get; set; }
@@ -40,6 +45,9 @@ public sealed class Bone : Behaviour
     internal bool WasHit => wasHit;
 
     internal Entity? HitObject => _hitObject;
+
+    /// <summary>True once a killing shot has nailed this bone to the terrain behind it.</summary>
+    public bool Pinned => pinned;
 
     protected override void Start()
     {
@@ -118,21 +126,57 @@ public sealed class Bone : Behaviour
             yield return Wait.Frame;
         }
 
-        if (!_hitObject.Alive())
-            _rigidBody.IsKinematic = false;
+        // A kinematic body meets no static terrain in the simulation, so whether it reached the wall is asked here.
+        if (_hitObject.Alive() && TouchesHitObject())
+            PinToHitObject();
+        _rigidBody.IsKinematic = false;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    /// <summary>Whether one of <see cref="HitObject"/>'s colliders lies within reach of this bone's joint point.</summary>
+    private bool TouchesHitObject()
     {
-        if (!_hitObject.Alive() || collision.Entity != _hitObject)
+        pinQuery ??= new Collider[8];
+        int count = Physics.OverlapSphere(Transform.Position, ArrivedDistance * 2f, pinQuery, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        bool touches = false;
+        for (int i = 0; i < count; i++)
+        {
+            touches |= pinQuery[i].Entity == _hitObject;
+            pinQuery[i] = null!;
+        }
+        return touches;
+    }
+
+    /// <summary>
+    /// Nails this bone to <see cref="HitObject"/> (to the world when it has no rigid body) with a new joint at the
+    /// bone's joint point; the bone is then simulated again, so the body it belongs to hangs from the nail. The nailed
+    /// bone stops meeting the wall it is stuck into, which would otherwise push it off against the joint.
+    /// </summary>
+    private void PinToHitObject()
+    {
+        if (pinned)
             return;
-        var pin = Entity.AddComponent(new SixAxisJoint
+        pinned = true;
+        Joint = Entity.AddComponent(new SixAxisJoint
         {
             ConnectedBody = _hitObject!.GetComponent<RigidBody>(),
             AutoConfigureConnectedAnchor = true,
             LinearMotion = JointMotion.Locked,
             AngularMotion = JointMotion.Limited,
+            LowAngularXLimit = new SoftJointLimit(-PinSwing),
+            HighAngularXLimit = new SoftJointLimit(PinSwing),
+            AngularYLimit = new SoftJointLimit(PinSwing),
+            AngularZLimit = new SoftJointLimit(PinSwing),
         });
-        Joint = pin;
+        if (GetComponent<Collider>() is not { } own)
+            return;
+        foreach (Collider wall in _hitObject.GetComponentsInChildren<Collider>())
+            Physics.IgnoreCollision(own, wall);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // Terrain with a body of its own does meet the flying bone.
+        if (_hitObject.Alive() && collision.Entity == _hitObject)
+            PinToHitObject();
     }
 }

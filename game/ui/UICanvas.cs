@@ -7,7 +7,8 @@ namespace Tarsel;
 /// <summary>
 /// The scene's UI root. Each authored panel follows one game state: in view (anchored at (0, 0)) while its state is
 /// active, at its offset otherwise. The canvas also owns the haptics and sound switches (remembered in stored
-/// settings; a toggle that is on means the feature is off), the splash shown once per run, the debug panel and
+/// settings; a toggle that is on means the feature is off), the effects and music volume sliders under the sound
+/// switch (stored as 0..1; the switch still mutes everything), the splash shown once per run, the debug panel and
 /// the tutorial hints of the first start after installation.
 /// </summary>
 public sealed class UICanvas : Behaviour
@@ -15,6 +16,8 @@ public sealed class UICanvas : Behaviour
     public const string HapticsKey = "Haptics";
     public const string SoundKey = "Sound";
     public const string TutorialKey = "Tutorial";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MusicVolumeKey = "MusicVolume";
 
     // One application runs per thread, so the scene instance is cached per thread.
     [ThreadStatic] private static UICanvas? uiCanvas;
@@ -29,6 +32,12 @@ public sealed class UICanvas : Behaviour
 
     /// <summary>On means sound off.</summary>
     public Toggle? SoundToggle;
+
+    /// <summary>Effects volume; its value runs from its minimum (silent) to its maximum (full).</summary>
+    public Slider? EffectsSlider;
+
+    /// <summary>Music volume, as <see cref="EffectsSlider"/>.</summary>
+    public Slider? MusicSlider;
 
     /// <summary>Whether the splash has been shown in this run (a shared variable outlives scene loads).</summary>
     public BoolReference hasSplashed = new(false);
@@ -72,6 +81,9 @@ public sealed class UICanvas : Behaviour
             SoundToggle!.OnValueChanged.AddListener(SoundChanged, this);
             SoundToggle.IsOn = StoredSettings.GetInt(SoundKey, 1) == 0;
         }
+
+        BindVolume(EffectsSlider, EffectsVolumeKey, AudioChannel.Effects);
+        BindVolume(MusicSlider, MusicVolumeKey, AudioChannel.Music);
 
         if (DebugPanel.Alive())
             DebugPanel!.SetActive(showDebug.Value);
@@ -121,6 +133,26 @@ public sealed class UICanvas : Behaviour
         RequireSceneObjects().Sound.Value = !isOn;
         StoredSettings.SetInt(SoundKey, isOn ? 0 : 1);
         AudioListener.Volume = isOn ? 0f : 1f;
+    }
+
+    /// <summary>
+    /// The stored volume (full when none is stored; a damaged value is clamped into range) is heard at once and shown
+    /// on the slider; moving the slider changes what is heard and is stored.
+    /// </summary>
+    private void BindVolume(Slider? slider, string key, AudioChannel channel)
+    {
+        float stored = StoredSettings.GetFloat(key, 1f);
+        float volume = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
+        AudioListener.SetChannelVolume(channel, volume);
+        if (!slider.Alive())
+            return;
+        slider!.NormalizedValue = volume;
+        slider.OnValueChanged.AddListener(_ =>
+        {
+            float chosen = slider.NormalizedValue;
+            AudioListener.SetChannelVolume(channel, chosen);
+            StoredSettings.SetFloat(key, chosen);
+        }, this);
     }
 
     private static SceneObjects RequireSceneObjects()

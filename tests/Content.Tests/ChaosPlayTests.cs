@@ -39,8 +39,8 @@ public sealed class ChaosPlayTests : IDisposable
         using var player = new ScriptedPlayer(dataDirectory, logSink: (level, line) => { if (level == LogLevel.Error) errors.Add(line); }, seed: seed);
         Application app = player.App;
         app.Scenes.TryGetScene(sceneName, out SceneDefinition? definition);
-        if (definition!.BuildIndex > 0)
-            app.Settings.SetFloat(SceneLoader.LevelKey, definition.BuildIndex);
+        if (app.Scenes.BuildIndexOf(definition!) > 0)
+            app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(definition!));
         else
             app.Scenes.LoadNow(sceneName);
         var chaos = new ChaosInput(InputSystem.Of(app).Feed, seed, app.ScreenWidth, app.ScreenHeight);
@@ -53,8 +53,9 @@ public sealed class ChaosPlayTests : IDisposable
             app.ScreenHeight = chaos.Height;
         };
 
+        // Counted per scene run: the random player may reload or go on to the next level.
+        Scene? counted = null;
         int startEntities = 0;
-        int mostEntities = 0;
         var bodies = new List<RigidBody>();
         for (int second = 0; second < Minutes * 60f; second++)
         {
@@ -62,9 +63,13 @@ public sealed class ChaosPlayTests : IDisposable
             Assert.True(errors.Count == 0, $"{sceneName}, second {second}: {string.Join("\n", errors)}");
             Scene scene = app.Scenes.ActiveScene;
             int entities = scene.Entities.Count;
-            if (startEntities == 0)
+            if (scene != counted)
+            {
+                counted = scene;
                 startEntities = entities;
-            mostEntities = Math.Max(mostEntities, entities);
+            }
+            // A scene may build up (an army grows with every throw of its die) but never floods.
+            Assert.True(entities <= startEntities * 3 + 500, $"{scene.Name}, second {second}: entities grew from {startEntities} to {entities}");
             bodies.Clear();
             scene.FindAll(bodies);
             foreach (RigidBody body in bodies)
@@ -74,6 +79,5 @@ public sealed class ChaosPlayTests : IDisposable
                     $"{sceneName}, second {second}: '{body.Entity.Path}' is out of the world at {p}");
             }
         }
-        Assert.True(mostEntities <= startEntities * 2 + 200, $"{sceneName}: entities grew from {startEntities} to {mostEntities}");
     }
 }

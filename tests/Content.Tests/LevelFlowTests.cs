@@ -1,4 +1,5 @@
-using Tarsel.Content.Levels.TargetPractice;
+using Tarsel.Content.Levels.LootBrawl;
+using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Services;
 using Tarsel.Engine.UI;
@@ -9,14 +10,18 @@ public sealed class LevelFlowTests : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("tarsel-flow-").FullName;
 
+    /// <summary>The fitting room's level number, the last of the game.</summary>
+    private static readonly int LastLevel = BuildList.IndexOf(StyleBreakLevel.SceneName);
+
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_player_wins_target_practice_fails_target_rush_retries_and_a_restart_resumes_at_target_rush()
+    public void A_player_finishes_the_last_level_wraps_to_the_first_fails_it_retries_and_a_restart_resumes_there()
     {
-        using (var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex))
+        using (var player = new ScriptedPlayer(dataDirectory, debugKeys: true, storedLevel: LastLevel))
         {
-            player.WaitForLevel(TargetLevels.One.BuildIndex);
+            player.WaitForLevel(LastLevel);
+            Assert.Equal(StyleBreakLevel.SceneName, player.Scene.Name);
             UICanvas canvas = player.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.tutorials[0].ActiveSelf);
             Assert.True(canvas.SplashScreen!.ActiveSelf);
@@ -31,22 +36,24 @@ public sealed class LevelFlowTests : IDisposable
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.TapTargets(TargetLevels.One);
+            player.TapElement(FittingRoomHud.ButtonPath("Chest", "Next"));
+            player.TapElement(FittingRoomHud.DonePath);
             player.WaitForState("Win");
             Assert.Empty(player.Haptics.Requests);
 
             player.TapElement("Canvas/WinPanel/Content/Card/NEXT");
-            player.WaitForLevel(TargetLevels.Two.BuildIndex);
+            player.WaitForLevel(LootBrawlLevel.Index);
             Assert.Equal("Start", player.CurrentState!.Name);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.tutorials[0].ActiveSelf);
             Assert.False(player.Scene.FindFirst<UICanvas>()!.SplashScreen!.ActiveSelf);
 
             player.TapToPlay();
             player.WaitForState("Play");
-            player.WaitForState("Fail", maxSeconds: 15f);
+            player.TapKey(Key.F6);
+            player.WaitForState("Fail");
             player.TapElement("Canvas/FailPanel/Content/Card/RETRY");
             player.RunUntil(() => player.CurrentState is { Name: "Start", isActive: true }, 5f, "the retried level to start");
-            Assert.Equal(TargetLevels.Two.BuildIndex, player.Scene.BuildIndex);
+            Assert.Equal(LootBrawlLevel.Index, player.Scene.BuildIndex);
 
             Assert.Equal(new[] { "main_menu_loaded", "level_start", "gameplay_start", "level_complete", "level_start", "gameplay_start", "level_fail", "level_start" },
                 player.Analytics.Calls.Select(c => c.Event));
@@ -54,7 +61,7 @@ public sealed class LevelFlowTests : IDisposable
 
         using (var again = new ScriptedPlayer(dataDirectory))
         {
-            again.WaitForLevel(TargetLevels.Two.BuildIndex);
+            again.WaitForLevel(LootBrawlLevel.Index);
             UICanvas canvas = again.Scene.FindFirst<UICanvas>()!;
             Assert.True(canvas.HapticsToggle!.IsOn);
             Assert.False(SceneObjects.Instance!.Haptics.Value);
@@ -65,10 +72,10 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void The_bonus_video_card_names_its_placement_pauses_the_game_and_closes_on_a_click()
     {
-        using var player = new ScriptedPlayer(dataDirectory, storedLevel: TargetLevels.One.BuildIndex);
-        player.WaitForLevel(TargetLevels.One.BuildIndex);
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: LastLevel);
+        player.WaitForLevel(LastLevel);
         player.TapToPlay();
-        player.TapTargets(TargetLevels.One);
+        player.TapElement(FittingRoomHud.DonePath);
         player.WaitForState("Win");
         player.TapElement("Canvas/WinPanel/Content/Card/Bonus");
         Assert.True(player.Overlay.IsShowing);
@@ -79,7 +86,7 @@ public sealed class LevelFlowTests : IDisposable
         player.Tap(new Vector2(640, 360));
         Assert.False(player.Overlay.IsShowing);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(TargetLevels.One.BuildIndex, player.Scene.BuildIndex);
+        Assert.Equal(LastLevel, player.Scene.BuildIndex);
     }
 
     [Theory]

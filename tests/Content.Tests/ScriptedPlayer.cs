@@ -1,4 +1,3 @@
-using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Content;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
@@ -20,7 +19,9 @@ internal sealed class ScriptedPlayer : IDisposable
 
     /// <param name="storedLevel">When set, the level the launch scene finds stored (as if the player had got there).</param>
     /// <param name="logSink">When set, hears every line the game logs.</param>
-    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1)
+    /// <param name="extraScenes">Scenes registered beside the game's own, for a test's own fixture level.</param>
+    public ScriptedPlayer(string dataDirectory, bool debugKeys = false, int? storedLevel = null, Action<LogLevel, string>? logSink = null, ulong seed = 1,
+        IEnumerable<SceneDefinition>? extraScenes = null)
     {
         App = new Application(new ApplicationOptions
         {
@@ -33,7 +34,7 @@ internal sealed class ScriptedPlayer : IDisposable
         App.SetService<IAudioBackend>(Audio);
         App.SetService(new ContentOptions { DebugKeys = debugKeys });
         Overlay = AdvertisingOverlay.Install(App, Analytics);
-        App.Scenes.Register(ContentCatalog.CreateScenes());
+        App.Scenes.Register(ContentCatalog.CreateScenes().Concat(extraScenes ?? []));
         if (storedLevel is { } level)
             App.Settings.SetFloat("Level", level);
         feed = InputSystem.Of(App).Feed;
@@ -99,17 +100,6 @@ internal sealed class ScriptedPlayer : IDisposable
         Run(0.6f);
         Entity element = Scene.Find(path) ?? throw new Xunit.Sdk.XunitException($"No UI element '{path}' in '{Scene.Name}'.");
         Tap(element.GetComponent<RectTransform>()!.ScreenRect.Center);
-    }
-
-    /// <summary>Taps every target the level shows, as the camera sees it.</summary>
-    public void TapTargets(TargetLevel level)
-    {
-        Camera camera = Camera.Main!;
-        foreach (Vector3 position in level.TargetPositions)
-        {
-            Vector3 screen = camera.WorldToScreenPoint(position);
-            Tap(new Vector2(screen.X, screen.Y));
-        }
     }
 
     public void Dispose() => App.Dispose();

@@ -63,7 +63,8 @@ public sealed class BossDuelLevel : SceneDefinition
     public override void Assemble(Scene scene)
     {
         DuelAssets duel = DuelAssets.Of(scene.Application);
-        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Tap fast to punch! Every tap adds power", (_, hud) => Meters(hud, duel), failHeading: "KNOCKED OUT!");
+        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Tap fast to punch! Every tap adds power", (_, hud) => Meters(hud, duel),
+            failHeading: "KNOCKED OUT!", mood: LevelMood.Lively);
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = Color.FromHex("#2E2950") });
         Ring(scene);

@@ -1,4 +1,5 @@
 using Tarsel.Content.Assets;
+using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
 using Tarsel.Engine.Cameras;
 using Tarsel.Engine.Navigation;
@@ -59,7 +60,7 @@ public sealed class DiceBattleLevel : SceneDefinition
         DiceBattleAssets battle = DiceBattleAssets.Of(scene.Application);
         PowerUpButton[] buttons = Array.Empty<PowerUpButton>();
         LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag from your die toward the enemy to throw it!",
-            (f, hud) => buttons = DiceBattleHud.Build(hud, battle), failHeading: "DEFEATED!");
+            (f, hud) => buttons = DiceBattleHud.Build(hud, battle), failHeading: "DEFEATED!", mood: LevelMood.Tense);
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);

@@ -1,4 +1,4 @@
-using Tarsel.Engine.Navigation;
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Content.Levels.LootBrawl;
@@ -63,40 +63,23 @@ public sealed class ArenaKeeper : Behaviour
     private bool Outside(Vector3 p) => !Vectors.IsFinite(p) || p.Y < floorLimit || new Vector2(p.X - Transform.Position.X, p.Z - Transform.Position.Z).Length() > radius;
 
     private bool OutOfPlay(PlayerController character)
-    {
-        if (Outside(character.Transform.Position))
-            return true;
-        return Hips(character) is { } hips && Outside(hips.Position);
-    }
+        => character.GetComponent<ActiveRagdoll>() is { } ragdoll ? RagdollReturn.IsOut(ragdoll, inPlay ??= p => !Outside(p)) : Outside(character.Transform.Position);
 
-    private static Transform? Hips(PlayerController character)
-        => character.GetComponent<ActiveRagdoll>()?.physicalAnimator?.Transform.FindDeep("Hips");
+    // Cached so that the check allocates once.
+    private Func<Vector3, bool>? inPlay;
 
     private void Respawn(PlayerController character, Vector3 home)
     {
-        Log.Warning($"'{character.Entity.Path}' was out of play at {character.Transform.Position}; it starts again at its home.");
         foreach (Grabber? hand in new[] { character._leftGrabber, character._rightGrabber })
         {
             if (hand?.Grabbed is { } held && held.Alive())
                 character.Drop(held);
         }
-        character.Transform.Position = home;
-        if (character.GetComponent<NavigationAgent>() is { } agent)
-            agent.Warp(home);
-        if (character.GetComponent<ActiveRagdoll>()?.physicalAnimator?.Transform is not { } rig || Hips(character) is not { } hips)
-            return;
-        // The bodies go too, the hips over the home at standing height, and stand still there.
-        rig.Position += home + new Vector3(0f, StandingHipsHeight, 0f) - hips.Position;
-        rig.Entity.GetComponentsInChildren(bodies);
-        foreach (RigidBody body in bodies)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        bodies.Clear();
+        if (character.GetComponent<ActiveRagdoll>() is { } ragdoll)
+            RagdollReturn.PutBack(ragdoll, home, bodies);
+        else
+            character.Transform.Position = home;
     }
-
-    private const float StandingHipsHeight = 0.95f;
 
     private void Keep(Grabbable item)
     {

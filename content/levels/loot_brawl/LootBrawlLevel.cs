@@ -1,4 +1,5 @@
 using Tarsel.Content.Assets;
+using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
 using Tarsel.Content.Rigs;
 using Tarsel.Content.Templates;
@@ -53,7 +54,7 @@ public sealed class LootBrawlLevel : SceneDefinition
     {
         BrawlAssets brawl = BrawlAssets.Of(scene.Application);
         LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag to run: grab loot, carry it home. Run into rivals to punch!",
-            (f, hud) => ScoreBar(hud, brawl), failHeading: "OUT-LOOTED!");
+            (f, hud) => ScoreBar(hud, brawl), failHeading: "OUT-LOOTED!", mood: LevelMood.Lively);
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);

@@ -4,7 +4,8 @@ namespace Tarsel;
 
 /// <summary>
 /// A hand: takes hold of an item by locking a joint to it with the item's origin at the hand, and lets go by
-/// removing the joint. The joint breaks above <see cref="_grabStrength"/>, which knocks the item out of the hand.
+/// letting the joint go slack; the hand keeps its one joint from grab to grab. The joint breaks above
+/// <see cref="_grabStrength"/>, which knocks the item out of the hand (and costs the hand that joint).
 /// The hand's entity carries a trigger collider; items tagged "Grabbable" that touch it are taken.
 /// </summary>
 public sealed class Grabber : Behaviour
@@ -25,7 +26,8 @@ public sealed class Grabber : Behaviour
     /// <summary>False after <see cref="Drop"/>: the hand never grabs again.</summary>
     public bool canGrab { get; set; } = true;
 
-    internal SixAxisJoint? Joint => _joint;
+    /// <summary>The joint holding the item, while one is held.</summary>
+    internal SixAxisJoint? Joint => _joint is { Engaged: true } ? _joint : null;
 
     protected override void Awake()
     {
@@ -46,15 +48,24 @@ public sealed class Grabber : Behaviour
         // arm (and the body it hangs on) across the gap in one step.
         body.Transform.Position = Transform.Position;
         body.Velocity = Vector3.Zero;
-        _joint = Entity.AddComponent(new SixAxisJoint
+        // A joint that broke is on its way out; the hand takes a new one.
+        if (_joint.Alive() && !_joint.IsBroken)
         {
-            ConnectedBody = body,
-            AutoConfigureConnectedAnchor = false,
-            ConnectedAnchor = Vector3.Zero,
-            LinearMotion = JointMotion.Locked,
-            AngularMotion = JointMotion.Locked,
-            BreakForce = _grabStrength,
-        });
+            _joint.ConnectedBody = body;
+            _joint.Engaged = true;
+        }
+        else
+        {
+            _joint = Entity.AddComponent(new SixAxisJoint
+            {
+                ConnectedBody = body,
+                AutoConfigureConnectedAnchor = false,
+                ConnectedAnchor = Vector3.Zero,
+                LinearMotion = JointMotion.Locked,
+                AngularMotion = JointMotion.Locked,
+                BreakForce = _grabStrength,
+            });
+        }
         Grabbed = item;
         OnGrabbed.Invoke(this, item);
     }
@@ -68,8 +79,7 @@ public sealed class Grabber : Behaviour
         grabbable.OnRelease(grabbable.Claimed);
         Grabbed = null;
         if (_joint.Alive())
-            _joint.DestroyImmediate();
-        _joint = null;
+            _joint.Engaged = false;
         return true;
     }
 

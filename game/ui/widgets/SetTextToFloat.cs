@@ -14,6 +14,6 @@ public sealed class SetTextToFloat : BoundText
     private protected override string Compose()
     {
         shown = (value.Value, prefix, suffix);
-        return string.Format("{0}{1}{2}", prefix, value.Value, suffix);
+        return $"{prefix}{value.Value}{suffix}";
     }
 }

@@ -1,5 +1,5 @@
+using Tarsel.Content.Kit;
 using Tarsel.Content.Clips;
-using Tarsel.Content.Levels.TargetPractice;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.UI;
@@ -73,18 +73,26 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }
 
-    public static TheoryData<int> LevelsWithoutAnimators => new() { TargetLevels.One.BuildIndex, TargetLevels.Two.BuildIndex };
+    /// <summary>The level frame and nothing else: no animator of its own. It plays after every level of the game.</summary>
+    private sealed class BareFrameLevel : SceneDefinition
+    {
+        public override string Name => "Bare Frame";
 
-    [Theory]
-    [MemberData(nameof(LevelsWithoutAnimators))]
-    public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own(int level)
+        public override int BuildIndex => int.MaxValue;
+
+        public override void Assemble(Scene scene) => LevelFrame.Build(scene, Name, "Tap the pause button");
+    }
+
+    [Fact]
+    public void The_pause_button_opens_the_settings_during_play_in_a_level_without_animators_of_its_own()
     {
         // The click is delivered by the UI pass, in the middle of the frame's walk over the scene's systems; opening the
         // screen makes the scene's first animation system there.
         string folder = Directory.CreateTempSubdirectory("tarsel-pause-").FullName;
         try
         {
-            using var target = new ScriptedPlayer(folder, storedLevel: level);
+            int level = BuildList.Scenes().Length;
+            using var target = new ScriptedPlayer(folder, storedLevel: level, extraScenes: [new BareFrameLevel()]);
             target.WaitForLevel(level);
             target.TapToPlay();
             target.WaitForState("Play");

@@ -29,13 +29,14 @@ public sealed class RagdollArenaSceneTests : IDisposable
     private ActiveRagdoll Named(string name) => ragdolls.Single(r => r.Entity.Name == name);
 
     [Fact]
-    public void The_marksman_kills_the_first_ragdoll_and_pins_a_bone_to_the_back_wall_while_the_cannon_fires_on()
+    public void The_marksman_kills_the_first_ragdoll_and_nails_a_bone_to_the_back_wall_while_the_cannon_fires_on()
     {
         Run(6f);
 
         ActiveRagdoll first = Named("Ragdoll 1");
         Assert.True(first.Dead);
-        Bone pinned = first.BoneList.Single(b => b.Body!.IsKinematic);
+        Bone pinned = first.BoneList.Single(b => b.Pinned);
+        Assert.False(pinned.Body!.IsKinematic);
         Assert.True(pinned.Transform.Position.Z > RagdollArenaSceneDefinition.HalfDepth - 0.6f, $"the bone stopped at {pinned.Transform.Position}");
         Assert.True(app.Scenes.ActiveScene.FindFirst<CannonBall>() is not null);
         Assert.All(ragdolls, r => Assert.True(Vectors.IsFinite(r.Transform.Position)));
@@ -88,5 +89,19 @@ public sealed class RagdollArenaSceneTests : IDisposable
         ArenaGun gun = app.Scenes.ActiveScene.FindFirst<ArenaGun>()!;
         Assert.InRange(most, 1, gun.maxBullets + 2);
         Assert.All(bullets, b => Assert.True(b.Transform.Position.Length() < gun.range * 1.5f, $"a bullet is out at {b.Transform.Position}"));
+    }
+
+    [Fact]
+    public void A_ragdoll_flung_out_of_the_arena_is_put_back_where_it_started()
+    {
+        Run(0.5f);
+        ActiveRagdoll thrown = Named("Ragdoll 3");
+        Vector3 start = thrown.Transform.Position;
+        // Over the north wall and off the floor's edge, bodies and all, as a shot once sent one.
+        thrown.Transform.Position = new Vector3(7f, -40f, 130f);
+        Run(1f);
+        Assert.True(Vector3.Distance(start, thrown.Transform.Position) < 0.1f, $"the ragdoll is at {thrown.Transform.Position}");
+        Vector3 hips = thrown.physicalAnimator!.Transform.FindDeep("Hips")!.Position;
+        Assert.True(MathF.Abs(hips.Z - start.Z) < 1f && hips.Y > 0f, $"its hips are at {hips}");
     }
 }

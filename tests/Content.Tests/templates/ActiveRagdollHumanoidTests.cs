@@ -133,7 +133,7 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
     }
 
     [Fact]
-    public void A_killing_bullet_flings_the_struck_bone_to_the_wall_behind_and_pins_it_there()
+    public void A_killing_bullet_flings_the_struck_bone_to_the_wall_behind_and_nails_it_there_with_the_body_hanging()
     {
         ActiveRagdoll ragdoll = world.AddRagdoll(Vector3.Zero);
         ragdoll.SetHitPoints(1);
@@ -152,9 +152,9 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.False(ragdoll.Active);
         Assert.Equal(1, deaths);
         Assert.False(ragdoll.KnockDown!.AutoGetUp);
-        Bone struck = FindFlungBone(ragdoll);
-        Assert.True(struck.Body!.IsKinematic);
-        Assert.InRange(struck.Transform.Position.Z, 3.8f, 4.1f);
+        Bone struck = ragdoll.BoneList.Single(b => b.Pinned);
+        Assert.False(struck.Body!.IsKinematic);
+        Assert.InRange(struck.Transform.Position.Z, 3.7f, 4.1f);
         Assert.True(RagdollWorld.AllFinite(ragdoll));
     }
 
@@ -192,16 +192,6 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         foreach (Bone bone in ragdoll.BoneList)
             worst = MathF.Max(worst, Vector3.Distance(bone.Transform.Position, bone.animatedBone!.Position));
         return worst;
-    }
-
-    private static Bone FindFlungBone(ActiveRagdoll ragdoll)
-    {
-        foreach (Bone bone in ragdoll.BoneList)
-        {
-            if (bone.Body!.IsKinematic)
-                return bone;
-        }
-        throw new Xunit.Sdk.XunitException("no bone was flung");
     }
 
     private sealed class EveryStep(Action action) : Behaviour

@@ -30,6 +30,10 @@ public sealed class CommandLineTests
     [InlineData("--replay", "run.recording", "--seed", "3")]
     [InlineData("--replay", "run.recording", "--chaos")]
     [InlineData("--replay", "run.recording", "--record", "again.recording")]
+    [InlineData("--replay", "run.recording", "--width", "1280")]
+    [InlineData("--replay", "run.recording", "--fullscreen")]
+    [InlineData("--headless", "--fullscreen")]
+    [InlineData("--fullscreen=1")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -42,14 +46,16 @@ public sealed class CommandLineTests
         CommandLineResult result = CommandLine.Parse(new[]
         {
             "--scene", "Showcase", "--debug", "--autoplay", "--frames=120", "--seed", "42", "--screenshot", "/tmp/a.png",
-            "--data-dir=/tmp/d", "--width", "800", "--height=600",
+            "--data-dir=/tmp/d", "--width", "800", "--height=600", "--fullscreen",
         });
         Assert.Null(result.Error);
         Assert.Equal(new LaunchOptions
         {
             Scene = "Showcase", Debug = true, Autoplay = true, Frames = 120, Seed = 42, Screenshot = "/tmp/a.png", DataDirectory = "/tmp/d",
-            Width = 800, Height = 600,
+            Width = 800, Height = 600, SizeGiven = true, Fullscreen = true,
         }, result.Options);
+        // The default size given on purpose still wins over the size the window last had.
+        Assert.True(CommandLine.Parse(new[] { "--width", "1280" }).Options.SizeGiven);
         Assert.Equal(new LaunchOptions { Level = 3, Headless = true }, CommandLine.Parse(new[] { "--level", "3", "--headless" }).Options);
         Assert.Equal(new LaunchOptions { Level = 1, Autoplay = true }, CommandLine.Parse(new[] { "--level", "1", "--autoplay" }).Options);
         Assert.Contains("--autoplay", CommandLine.Usage);

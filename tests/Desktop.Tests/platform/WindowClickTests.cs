@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Tarsel.Desktop.Platform;
 using Tarsel.Engine.Services;
+using Tarsel.Engine.Settings;
 
 namespace Tarsel.Desktop.Tests.Platform;
 
@@ -56,17 +58,67 @@ public sealed class WindowClickTests : IDisposable
         Assert.Empty(Directory.GetFiles(workingFolder));
     }
 
-    private void Launch()
+    [WindowDriverFact]
+    public void F11_goes_borderless_fullscreen_and_back_and_the_window_opens_next_time_as_it_was_left()
     {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        (int screenWidth, int screenHeight) = Size(Xdotool("getdisplaygeometry"));
+        Assert.Equal((1280, 720), Geometry().Size);
+
+        Until(() => Key("F11"), () => Geometry() == ((0, 0), (screenWidth, screenHeight)), "fullscreen after F11");
+        Thread.Sleep(1500); // the UI and the camera follow the new size
+        Shoot("fullscreen");
+        Until(() => Key("F11"), () => Geometry().Size == (1280, 720), "the window again after a second F11");
+        Until(() => Key("F11"), () => Geometry().Size == (screenWidth, screenHeight), "fullscreen again");
+        Assert.Contains(" - ", Xdotool("getwindowname", window), StringComparison.Ordinal);
+
+        // Asked to stop as a session ends, the program closes as from its close button and keeps the window's state.
+        using (Process term = Process.Start("kill", ["-TERM", game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            term.WaitForExit();
+        Assert.True(game.WaitForExit(30_000), "the program did not stop on SIGTERM");
+        Assert.Equal(0, game.ExitCode);
+        var stored = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(data));
+        Assert.Equal(1, stored.GetInt(WindowPlacement.FullscreenKey));
+        Assert.Equal((1280, 720), (stored.GetInt(WindowPlacement.WidthKey), stored.GetInt(WindowPlacement.HeightKey)));
+
+        // Opened again without a size: fullscreen at once, and F11 goes back to the remembered window.
+        Launch(sized: false);
+        WaitFor(() => Geometry().Size == (screenWidth, screenHeight), "the window to open fullscreen");
+        Until(() => Key("F11"), () => Geometry().Size == (1280, 720), "the remembered window after F11");
+        Assert.True(new FileInfo(Path.Combine(shots, "fullscreen.png")).Length > 10_000, "the fullscreen screenshot is missing or blank");
+    }
+
+    private ((int X, int Y) Position, (int Width, int Height) Size) Geometry()
+    {
+        string shell = Xdotool("getwindowgeometry", "--shell", window);
+        int Value(string name) => int.Parse(shell.Split('\n').First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..].Trim(),
+            System.Globalization.CultureInfo.InvariantCulture);
+        return ((Value("X"), Value("Y")), (Value("WIDTH"), Value("HEIGHT")));
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        string[] parts = text.Trim().Split(' ');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Launch(bool sized = true)
+    {
+        game?.Dispose();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder };
-        foreach (string a in new[] { typeof(Program).Assembly.Location, "--data-dir", data, "--debug", "--width", "1280", "--height", "720" })
+        string[] size = sized ? ["--width", "1280", "--height", "720"] : [];
+        string[] arguments = [typeof(Program).Assembly.Location, "--data-dir", data, "--debug", .. size];
+        foreach (string a in arguments)
             start.ArgumentList.Add(a);
         game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        WaitFor(() => (window = Xdotool("search", "--name", "^Tarsel$").Split('\n')[0].Trim()).Length > 0, "the window to open");
+        // This program's own window: other tests may have windows of the game open at the same time.
+        string pid = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open");
     }
 
     /// <summary>

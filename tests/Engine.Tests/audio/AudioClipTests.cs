@@ -54,6 +54,33 @@ public sealed class AudioClipTests
         Assert.Equal(rough, Render(AudioClip.Blip("Thump", 120f, 60f, 0.2f, noise: 0.5f)));
     }
 
+    [Fact]
+    public void A_melody_plays_its_notes_in_turn_rests_in_silence_and_loops_without_a_click()
+    {
+        AudioClip tune = AudioClip.Melody("Tune", [440f, 0f, 660f], 0.5f);
+        Assert.Equal(1.5f, tune.Length, 3);
+        float[] samples = Render(tune);
+        int note = samples.Length / 3, quarter = note / 4;
+        Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+        // The notes' pitches show through the quiet fifth under them; the rest is silent.
+        Assert.InRange(Crossings(samples, quarter, quarter) / 2f, 380f, 460f);
+        Assert.Equal(0f, Peak(samples, note, note));
+        Assert.InRange(Crossings(samples, 2 * note + quarter, quarter) / 2f, 580f, 680f);
+        // The end meets the start: both are near silence, so the loop has no step in it.
+        Assert.True(MathF.Abs(samples[0]) < 0.01f && Peak(samples, samples.Length - 200, 200) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(new float[0], 0.3f)]
+    [InlineData(new[] { 440f, -2f }, 0.3f)]
+    [InlineData(new[] { 440f }, 0f)]
+    [InlineData(new[] { float.NaN }, 0.3f)]
+    public void A_melody_needs_notes_from_zero_hertz_and_a_note_length(float[] notes, float noteSeconds)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Melody("Bad tune", notes, noteSeconds));
+        Assert.Contains("'Bad tune'", error.Message);
+    }
+
     [Theory]
     [InlineData(0f, 100f, 0.1f)]
     [InlineData(100f, -1f, 0.1f)]

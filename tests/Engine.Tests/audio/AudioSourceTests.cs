@@ -40,6 +40,18 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Music_plays_on_its_own_channel_whose_volume_is_clamped_and_apart_from_the_effects()
+    {
+        Entity e = app.Scenes.ActiveScene.CreateEntity("Band");
+        e.AddComponent(new AudioSource { Clip = AudioClip.Melody("Song", [440f], 1f), Loop = true, Channel = AudioChannel.Music }).Play();
+        AudioListener.SetChannelVolume(AudioChannel.Music, 1.7f);
+        AudioListener.SetChannelVolume(AudioChannel.Effects, 0.25f);
+        Assert.Equal(1f, AudioListener.ChannelVolume(AudioChannel.Music));
+        Assert.Equal(0.25f, AudioListener.ChannelVolume(AudioChannel.Effects));
+        Assert.Equal(new[] { "play Song on Music", "Music 1", "Effects 0.25" }, backend.Calls);
+    }
+
+    [Fact]
     public void Without_a_registered_backend_sound_is_silent_but_still_timed()
     {
         using var bare = new Application();

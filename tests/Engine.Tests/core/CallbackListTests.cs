@@ -26,6 +26,22 @@ public sealed class CallbackListTests : IDisposable
     }
 
     [Fact]
+    public void A_list_that_every_scene_adds_to_lets_go_of_the_listeners_of_unloaded_scenes_without_being_invoked()
+    {
+        // A run-long state's entry list: each scene adds its listeners, and the state may not be entered for many scenes.
+        var list = new CallbackList();
+        for (int scene = 0; scene < 20; scene++)
+        {
+            Host owner = app.Scenes.ActiveScene.CreateEntity($"Scene {scene}").AddComponent<Host>();
+            list.AddListener(() => { }, owner);
+            owner.Entity.DestroyImmediate();
+        }
+        Host live = app.Scenes.ActiveScene.CreateEntity("Live").AddComponent<Host>();
+        list.AddListener(() => { }, live);
+        Assert.Equal(1, list.Count);
+    }
+
+    [Fact]
     public void Listeners_added_or_removed_during_an_invocation_take_effect_from_the_next_one()
     {
         var calls = new List<string>();

@@ -45,6 +45,33 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_build_list_runs_in_the_order_of_the_claimed_indices_and_two_claims_on_one_index_fail()
+    {
+        using var run = new Application();
+        Level third = new(9), second = new(4);
+        run.Scenes.Register(new SceneDefinition[] { third, new Level(0), second, new Sandbox() });
+        Assert.Equal(new[] { "Level 0", "Level 4", "Level 9" }, run.Scenes.BuildList.Select(s => s.Name));
+        Assert.Equal(2, run.Scenes.BuildIndexOf(third));
+        Assert.Equal(2, run.Scenes.LoadNow(2).BuildIndex);
+        Assert.Equal(-1, run.Scenes.LoadNow("Sandbox").BuildIndex);
+
+        using var clash = new Application();
+        var error = Assert.Throws<ArgumentException>(() => clash.Scenes.Register(new SceneDefinition[] { new Level(0), new Level(3), new Named("Other", 3) }));
+        Assert.Contains("'Level 3' and 'Other' both claim build index 3", error.Message);
+        app.MakeCurrent();
+    }
+
+    private sealed class Named(string name, int index) : SceneDefinition
+    {
+        public override string Name => name;
+        public override int BuildIndex => index;
+
+        public override void Assemble(Scene scene)
+        {
+        }
+    }
+
+    [Fact]
     public void Shutting_down_destroys_the_survivors_too()
     {
         using var run = new Application();

@@ -44,7 +44,7 @@ public sealed class BoneTests : IDisposable
     }
 
     [Fact]
-    public void A_killing_hit_with_terrain_four_units_away_arrives_within_the_lerp_time_and_stays_pinned()
+    public void A_killing_hit_with_terrain_four_units_away_arrives_within_the_lerp_time_and_hangs_nailed_to_it()
     {
         Entity wall = rig.Scene.CreateEntity("Wall");
         wall.Layer = Layers.Define(Bone.TerrainLayer);
@@ -69,9 +69,22 @@ public sealed class BoneTests : IDisposable
 
         Assert.True(arrived);
         Assert.True(elapsed <= 0.4f + 2f * SmallRagdoll.FrameTime, $"arrived after {elapsed:F3} s");
-        rig.Run(0.5f);
-        Assert.True(spine.Body!.IsKinematic);
-        Assert.InRange(spine.Transform.Position.Z, wall.Transform.Position.Z - 0.6f, wall.Transform.Position.Z - 0.4f);
+        Vector3 nailedAt = spine.Transform.Position;
+        rig.Run(2f);
+
+        // Simulated again and held by a new joint to the world (the wall has no body), with the limp body hanging below.
+        Assert.True(spine.Pinned);
+        Assert.False(spine.Body!.IsKinematic);
+        SixAxisJoint nail = spine.Joint!;
+        Assert.NotSame(spine.Entity.GetComponents<SixAxisJoint>()[0], nail);
+        Assert.Null(nail.ConnectedBody);
+        Assert.Equal(JointMotion.Locked, nail.LinearMotion);
+        Assert.Equal(JointMotion.Limited, nail.AngularMotion);
+        Assert.True(Vector3.Distance(nailedAt, spine.Transform.Position) < 0.1f, $"the nailed bone slid from {nailedAt} to {spine.Transform.Position}");
+        // Without the nail the limp body would lie on the floor.
+        Bone hips = rig.Bone("Hips");
+        Assert.False(hips.Body!.IsKinematic);
+        Assert.True(hips.Transform.Position.Y > 0.5f, $"the hips lie at {hips.Transform.Position}");
     }
 
     [Fact]

@@ -110,6 +110,56 @@ public sealed class UICanvasTests : IDisposable
         Assert.False(objects.Sound.Value);
     }
 
+    private (Slider Effects, Slider Music) VolumeSliders()
+    {
+        RectTransform card = scene.CreateCanvas("Settings").RectTransform;
+        Slider Make(string name) => card.CreateChild(name).Entity.AddComponent(new Slider { MinValue = 0f, MaxValue = 10f, WholeNumbers = true, Value = 10f });
+        return (Make("Effects"), Make("Music"));
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_stored_volume_is_heard_and_shown_at_start_and_a_damaged_one_kept_in_range(float? stored, float heard)
+    {
+        if (stored is float value)
+        {
+            app.Settings.SetFloat(UICanvas.EffectsVolumeKey, value);
+            app.Settings.SetFloat(UICanvas.MusicVolumeKey, value);
+        }
+        (Slider effects, Slider music) = VolumeSliders();
+        Build(ui => (ui.EffectsSlider, ui.MusicSlider) = (effects, music));
+        Assert.Equal(heard, AudioListener.ChannelVolume(AudioChannel.Effects), 3);
+        Assert.Equal(heard, AudioListener.ChannelVolume(AudioChannel.Music), 3);
+        Assert.Equal(MathF.Round(heard * 10f), effects.Value);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void Moving_a_volume_slider_is_heard_at_once_and_stored_and_the_sound_switch_still_mutes_everything()
+    {
+        (Slider effects, Slider music) = VolumeSliders();
+        Toggle sound = scene.CreateCanvas("Switch").CreateChild("Sound").Entity.AddComponent<Toggle>();
+        Build(ui => (ui.EffectsSlider, ui.MusicSlider, ui.SoundToggle) = (effects, music, sound));
+
+        music.Value = 3f;
+        effects.Value = 8f;
+        Assert.Equal(0.3f, AudioListener.ChannelVolume(AudioChannel.Music), 3);
+        Assert.Equal(0.3f, app.Settings.GetFloat(UICanvas.MusicVolumeKey), 3);
+        Assert.Equal(0.8f, app.Settings.GetFloat(UICanvas.EffectsVolumeKey), 3);
+
+        sound.IsOn = true;
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(0.3f, AudioListener.ChannelVolume(AudioChannel.Music), 3);
+        sound.IsOn = false;
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
     [Fact]
     public void Turning_the_haptics_toggle_on_stores_off_and_silences_vibration()
     {

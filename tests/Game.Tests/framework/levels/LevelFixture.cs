@@ -10,7 +10,8 @@ namespace Tarsel.Game.Tests.Framework.Levels;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int scenes, bool debugMode = false, Action<Scene>? extra = null, ISettingsStore? settings = null)
+    /// <param name="authoredIndices">The build indices the levels claim (default 1, 2, ...); gaps play as if closed up.</param>
+    public LevelFixture(int scenes, bool debugMode = false, Action<Scene>? extra = null, ISettingsStore? settings = null, int[]? authoredIndices = null)
     {
         App = new Application(new ApplicationOptions { Settings = settings, LogSink = (level, message) => Log.Add((level, message)) });
         App.SetService<IAdsAnalytics>(Sdk);
@@ -25,7 +26,7 @@ internal sealed class LevelFixture : IDisposable
         var list = new List<SceneDefinition> { new TestScene("Launch", 0, s => s.CreateEntity("Loader").AddComponent(Loader())) };
         for (int i = 1; i < scenes; i++)
         {
-            list.Add(new TestScene($"Level {i}", i, s =>
+            list.Add(new TestScene($"Level {i}", authoredIndices?[i - 1] ?? i, s =>
             {
                 Entity game = s.CreateEntity("Game");
                 game.AddComponent(new StateManager { _initialState = Initial, PlayState = Play, WinState = Win, FailState = Fail, Level = new FloatReference(Level) });

@@ -63,6 +63,27 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
+    public void A_build_list_with_an_index_left_open_plays_its_levels_in_order_and_wraps_after_the_last()
+    {
+        // Levels claiming 1, 2 and 7 (3 to 6 not there yet) play as levels 1, 2 and 3.
+        using var f = new LevelFixture(scenes: 4, authoredIndices: [1, 2, 7]);
+        f.App.Settings.SetFloat(SceneLoader.LevelKey, 2f);
+        f.Open(0);
+        Assert.Equal("Level 2", f.Scene.Name);
+        f.ActiveLoader.LoadNextScene();
+        f.Frames(2);
+        Assert.Equal(("Level 3", 3), (f.Scene.Name, f.Scene.BuildIndex));
+        Assert.Equal(3f, f.App.Settings.GetFloat(SceneLoader.LevelKey, -1f));
+        f.ActiveLoader.ReloadScene();
+        f.Frames(2);
+        Assert.Equal("Level 3", f.Scene.Name);
+        f.ActiveLoader.LoadNextScene();
+        f.Frames(2);
+        Assert.Equal("Level 1", f.Scene.Name);
+        Assert.Equal(1f, f.App.Settings.GetFloat(SceneLoader.LevelKey, -1f));
+    }
+
+    [Fact]
     public void A_stored_level_beyond_the_build_list_wraps_to_level_one()
     {
         using var f = new LevelFixture(scenes: 3);

@@ -143,6 +143,35 @@ public sealed class GrabbingTests : IDisposable
             Assert.Equal(float.PositiveInfinity, hand._grabStrength);
     }
 
+    [Theory]
+    [InlineData(false)] // let go of: the hand's joint goes slack and takes hold again
+    [InlineData(true)]  // knocked out of the hand: the broken joint goes and the hand takes a new one
+    public void A_hand_takes_hold_again_and_holds_the_new_item_where_it_now_is(bool knockedOut)
+    {
+        Grabber hand = Hand(knockedOut ? 5f : 500f);
+        Grabbable first = Item("First", new Vector3(0, 2, 0), mass: knockedOut ? 10f : 1f);
+        var log = new List<string>();
+        MarkHeldOnGrab(hand, log);
+        app.Step(1f / 60f);
+        hand.Grab(first.Body!);
+        Run(1f);
+        if (!knockedOut)
+            Assert.True(hand.Release(first));
+        Assert.Null(hand.Grabbed);
+        Run(0.5f);
+
+        Grabbable second = Item("Second", new Vector3(3, 0.5f, 0), mass: 0.1f);
+        app.Step(1f / 60f);
+        hand.Grab(second.Body!);
+        Run(1f);
+
+        Assert.Same(second, hand.Grabbed);
+        Assert.True(hand.Joint.Alive());
+        Assert.Same(second.Body, hand.Joint!.ConnectedBody);
+        Assert.InRange(Vector3.Distance(second.Transform.Position, hand.Transform.Position), 0f, 0.1f);
+        Assert.True(first.Transform.Position.Y < 1.5f);
+    }
+
     [Fact]
     public void Touching_the_hand_trigger_takes_an_item_tagged_grabbable()
     {

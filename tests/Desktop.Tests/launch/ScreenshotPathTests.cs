@@ -1,14 +1,13 @@
 using Tarsel.Desktop.Launch;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 public sealed class ScreenshotPathTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = TempFolder.Made();
 
     public ScreenshotPathTests()
     {
-        Directory.CreateDirectory(folder.Path);
         File.WriteAllText(folder.File("a-file"), "");
         Directory.CreateDirectory(folder.File("a-folder.png"));
     }

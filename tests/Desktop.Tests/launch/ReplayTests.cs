@@ -1,14 +1,12 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 /// <summary>Runs recorded headless and played again: alike frame for frame, and a tampered one says where it parts.</summary>
 public sealed class ReplayTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-
-    public ReplayTests() => Directory.CreateDirectory(folder.Path);
+    private readonly TempFolder folder = TempFolder.Made();
 
     public void Dispose() => folder.Dispose();
 
@@ -35,28 +33,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(GameHost.ExitOk, Replay(recording));
     }
 
-    [Fact]
-    public void A_replay_whose_input_or_state_differs_from_the_recording_fails()
+    public enum Tampering { Hash, Seed, Input }
+
+    [Theory]
+    [InlineData(Tampering.Hash)]
+    [InlineData(Tampering.Seed)]
+    [InlineData(Tampering.Input)]
+    public void A_replay_whose_input_or_state_differs_from_the_recording_fails(Tampering tampering)
     {
-        string recording = Record(new LaunchOptions { Chaos = true, Level = 1 }, frames: 300);
-        string[] lines = File.ReadAllLines(recording);
-
-        string[] changedHash = (string[])lines.Clone();
-        int hashLine = Array.FindIndex(changedHash, l => l.StartsWith("#120 ", StringComparison.Ordinal));
-        changedHash[hashLine] = "#120 0123456789abcdef";
-        File.WriteAllLines(folder.File("hash.recording"), changedHash);
-        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("hash.recording")));
-
-        // A press and drag up the middle of the screen, once the splash has gone, is not what the random player did:
-        // it starts play, or walks the player's character when play has started. (A pointer that only moves, or a
-        // press on the splash, changes nothing in the game.)
-        string[] changedInput = (string[])lines.Clone();
-        int frames = Array.IndexOf(changedInput, "frames");
-        for (int k = 0; k <= 60; k++)
-            changedInput[frames + 200 + k] = $"m640,{360 + 2 * k} b1";
-        changedInput[frames + 261] = "b0";
-        File.WriteAllLines(folder.File("input.recording"), changedInput);
-        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("input.recording")));
+        string[] lines = File.ReadAllLines(Record(new LaunchOptions { Autoplay = true, Level = 1 }, frames: 600));
+        int framesLine = Array.IndexOf(lines, "frames");
+        switch (tampering)
+        {
+            case Tampering.Hash:
+                lines[Array.FindIndex(lines, l => l.StartsWith("#120 ", StringComparison.Ordinal))] = "#120 0123456789abcdef";
+                break;
+            case Tampering.Seed:
+                lines[Array.IndexOf(lines, "seed 7")] = "seed 8";
+                break;
+            case Tampering.Input:
+                // The bot's hand taken off from frame 300, in the middle of the match it is playing.
+                int frame = 0;
+                for (int line = framesLine + 1; line < lines.Length; line++)
+                {
+                    if (!lines[line].StartsWith('#') && ++frame >= 300)
+                        lines[line] = frame == 300 ? "b0" : "";
+                }
+                break;
+        }
+        File.WriteAllLines(folder.File("tampered.recording"), lines);
+        Assert.Equal(GameHost.ExitFailure, Replay(folder.File("tampered.recording")));
     }
 
     [Theory]

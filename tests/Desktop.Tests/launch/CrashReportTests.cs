@@ -1,13 +1,11 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
 
-namespace Tarsel.Desktop.Tests;
+namespace Tarsel.Desktop.Tests.Launch;
 
 public sealed class CrashReportTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-
-    public CrashReportTests() => Directory.CreateDirectory(folder.Path);
+    private readonly TempFolder folder = TempFolder.Made();
 
     public void Dispose() => folder.Dispose();
 

@@ -1,0 +1,79 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Tarsel.Content;
+using Tarsel.Content.Levels.CrowdRun;
+
+namespace Tarsel.Bench;
+
+/// <summary>
+/// One headless frame of Crowd Run at its fullest: the leader running with <see cref="Followers"/> people behind it,
+/// each finding its way on the navigation mesh to its place in the crowd every frame, animated, with the physics and
+/// the HUD. The towers, gates and waiting people are taken away and the leader turns back before the finish, so every measured frame
+/// is the same busy run. Allocation per frame is the memory diagnoser's figure per operation.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(ShortConfig))]
+public class CrowdRunFrameBenchmarks
+{
+    private const float FrameTime = 1f / 60f;
+
+    private Application app = null!;
+    private TurnStyleController leader = null!;
+
+    [Params(100)]
+    public int Followers;
+
+    private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
+    {
+        public ShortConfig() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithInvocationCount(240).WithUnrollFactor(1));
+    }
+
+    [GlobalSetup]
+    public void Build()
+    {
+        app = new Application(new ApplicationOptions { Seed = 1 });
+        app.Scenes.Register(ContentCatalog.CreateScenes());
+        // As a player who has got this far: a level opened directly would give way to the stored one.
+        app.Settings.SetFloat(SceneLoader.LevelKey, CrowdRunLevel.Index);
+        app.Scenes.LoadNow(CrowdRunLevel.Index);
+        var bot = new CrowdRunAutoplay(app);
+        while (app.Scenes.ActiveScene.FindFirst<StateManager>()?.CurrentState is not State { Name: "Play", isActive: true })
+        {
+            bot.Advance();
+            app.Step(FrameTime);
+        }
+        Scene scene = app.Scenes.ActiveScene;
+        foreach (string path in new[] { "First Tower", "Towers" })
+            scene.Find(path)!.SetActive(false);
+        for (int g = 0; g < CrowdRunLevel.Groups.Length; g++)
+            scene.Find($"Group {g + 1}")!.SetActive(false);
+        var gates = new List<MultiplierGate>();
+        scene.FindAll(gates);
+        foreach (MultiplierGate gate in gates)
+            gate.Entity.SetActive(false);
+        CrowdController crowd = scene.FindFirst<CrowdController>()!;
+        leader = crowd.GetComponent<TurnStyleController>()!;
+        scene.FindFirst<PeopleReserve>()!.Recruit(Followers - crowd.Count, crowd);
+        if (crowd.Count != Followers)
+            throw new InvalidOperationException($"The crowd has {crowd.Count} people, not {Followers}.");
+        // Long enough for the crowd to have formed up and every pool and path buffer to have grown to size.
+        for (int i = 0; i < 60 * 20; i++)
+            Frame();
+    }
+
+    [GlobalCleanup]
+    public void Close() => app.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        app.MakeCurrent();
+        float z = leader.Transform.Position.Z;
+        if (z > 150f)
+            leader.UpdateDirection(-Vector3.UnitZ);
+        else if (z < 20f)
+            leader.UpdateDirection(Vector3.UnitZ);
+        app.Step(FrameTime);
+    }
+}

@@ -1,0 +1,36 @@
+using Tarsel.Engine.Rendering;
+using Tarsel.Engine.Physics;
+
+namespace Tarsel.Content.Levels.SneakAndSmash;
+
+/// <summary>
+/// Keeps the player in sight: every frame it looks from the main camera to the player, and a wall in between that
+/// can fade (an <see cref="OcclusionFade"/>) is faded out. A wall already fading is left to its own fade.
+/// </summary>
+internal sealed class OcclusionWatch : Behaviour
+{
+    public Transform? player;
+    public float aimHeight = 0.9f;
+
+    // The last wall faded, so the fade starts once rather than over again every frame the wall stays in the way.
+    private OcclusionFade? faded;
+    private float fadedAt;
+
+    protected override void Start() => Links.Require(this, player, nameof(player));
+
+    protected override void LateUpdate()
+    {
+        if (!player.Alive() || Camera.Main is not { } camera)
+            return;
+        Vector3 from = camera.Transform.Position;
+        Vector3 to = player!.Position + new Vector3(0f, aimHeight, 0f);
+        if (!Physics.Linecast(from, to, out RaycastHit hit) || hit.Collider.GetComponent<OcclusionFade>() is not OcclusionFade wall)
+            return;
+        // A wall faded out stays hidden for ten seconds; after that it may be faded again.
+        if (wall == faded && Time.TotalTime - fadedAt < 12f)
+            return;
+        faded = wall;
+        fadedAt = Time.TotalTime;
+        wall.Hide();
+    }
+}

@@ -1,0 +1,46 @@
+namespace Tarsel;
+
+/// <summary>
+/// People waiting off stage for a gate to call them: its inactive children, each with a <see cref="Person"/>. A
+/// recruit appears among the crowd, around the leader, and joins it.
+/// </summary>
+public sealed class PeopleReserve : Behaviour
+{
+    private readonly List<Person> waiting = new();
+
+    /// <summary>Spread of the ring recruits appear on around the leader.</summary>
+    public float spread = 1.5f;
+
+    /// <summary>A recruit appeared (after it joined the crowd).</summary>
+    public CallbackList<Person> onRecruited = new();
+
+    public int Waiting => waiting.Count;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Entity child = Transform.GetChild(i).Entity;
+            if (!child.ActiveSelf && child.GetComponent<Person>() is { } person)
+                waiting.Add(person);
+        }
+    }
+
+    /// <summary>Brings up to <paramref name="count"/> people into <paramref name="crowd"/>; fewer when the reserve runs out.</summary>
+    public void Recruit(int count, CrowdController crowd)
+    {
+        Transform leader = crowd.Transform;
+        for (int i = 0; i < count && waiting.Count > 0; i++)
+        {
+            Person person = waiting[^1];
+            waiting.RemoveAt(waiting.Count - 1);
+            float angle = (crowd.Count + i) * 2.39996f;
+            person.Transform.Position = leader.Position + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle) - 1f) * spread;
+            person.Transform.Rotation = leader.Rotation;
+            person.Entity.SetActive(true);
+            person.Follow(leader);
+            crowd.AddPerson(person);
+            onRecruited.Invoke(person);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using Tarsel.Content.Levels.CrowdRun;
+
+namespace Tarsel.Content.Tests.Levels.CrowdRun;
+
+/// <summary>Crowd Run played headless from the launch scene of a fresh install, stored at its level.</summary>
+public sealed class CrowdRunTests : IDisposable
+{
+    /// <summary>Simulated seconds a run may take.</summary>
+    private const float RunLimit = 120f;
+
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("tarsel-crowd-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+
+    private static bool Ended(ScriptedPlayer player) => player.CurrentState is { Name: "Win" or "Fail", isActive: true };
+
+    private static CrowdController Crowd(ScriptedPlayer player) => player.Scene.FindFirst<CrowdController>()!;
+
+    private static string Report(ScriptedPlayer player)
+    {
+        CrowdController crowd = Crowd(player);
+        return $"leader at {crowd.Transform.Position:F1} heading {crowd.Transform.Forward:F2}, crowd {crowd.Count}, state {player.CurrentState?.Name}";
+    }
+
+    private static ScriptedPlayer StartRun(string dataDirectory, ulong seed, Action<ScriptedPlayer>? bot)
+    {
+        var player = new ScriptedPlayer(dataDirectory, storedLevel: CrowdRunLevel.Index, seed: seed);
+        bot?.Invoke(player);
+        player.WaitForLevel(CrowdRunLevel.Index);
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void With_the_autoplay_bot_the_leader_reaches_the_finish_with_a_crowd_within_two_minutes(ulong seed)
+    {
+        CrowdRunAutoplay? bot = null;
+        using ScriptedPlayer player = StartRun(dataDirectory, seed, p =>
+        {
+            bot = new CrowdRunAutoplay(p.App);
+            p.Runner.BeforeFrame = bot.Advance;
+        });
+        player.WaitForState("Play", maxSeconds: 10f);
+        float start = player.App.Clock.TotalTime;
+
+        Assert.True(player.Runner.RunUntil(() => Ended(player), RunLimit), $"No end after {RunLimit} s: {Report(player)}");
+
+        Assert.True(player.CurrentState!.Name == "Win", $"Lost after {player.App.Clock.TotalTime - start:F0} s: {Report(player)}");
+        Assert.True(Crowd(player).Count > 10, Report(player));
+        Console.WriteLine($"seed {seed}: finished in {player.App.Clock.TotalTime - start:F0} s; {Report(player)}");
+    }
+
+    [Fact]
+    public void Running_straight_into_the_first_tower_with_nobody_gathered_fails()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+
+        Assert.True(player.Runner.RunUntil(() => Ended(player), 20f), $"No end: {Report(player)}");
+
+        Assert.Equal("Fail", player.CurrentState!.Name);
+        Assert.Equal(0, Crowd(player).Count);
+        Assert.InRange(Crowd(player).Transform.Position.Z, CrowdRunLevel.FirstTower.Z - 2f, CrowdRunLevel.FirstTower.Z);
+    }
+
+    [Fact]
+    public void Steering_off_the_edge_fails_and_the_fall_removes_the_leader()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        var at = new Vector2(640f, 500f);
+        player.Feed.PointerDown(at);
+        player.Run(0.5f);
+        // A hard swipe to the right, held: the leader turns toward the edge and runs off it.
+        for (int i = 0; i < 10; i++)
+        {
+            at.X += 25f;
+            player.Feed.MovePointer(at);
+            player.Runner.Step();
+        }
+
+        Assert.True(player.Runner.RunUntil(() => Ended(player), 20f), "No end");
+
+        Assert.Equal("Fail", player.CurrentState!.Name);
+        player.Run(0.5f);
+        Assert.Null(player.Scene.FindFirst<CrowdController>());
+    }
+
+    [Fact]
+    public void Crossing_the_finish_line_glides_the_leader_onto_the_podium_and_the_landing_wins()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        CrowdController crowd = Crowd(player);
+        crowd.people.Add(player.Scene.FindFirst<Person>()!); // someone with it, so the towers on the way cost but do not end the run
+        crowd.Transform.Position = new Vector3(0f, 0f, CrowdRunLevel.FinishZ - 3f);
+
+        player.RunUntil(() => player.CurrentState?.Name != "Play", maxSeconds: 5f, "the end of play");
+
+        Assert.Equal("Win", player.CurrentState!.Name);
+        Vector3 spot = player.Scene.Find("Podium/Winner Spot")!.Transform.Position;
+        Assert.True(Vector3.Distance(spot, crowd.Transform.Position) < 0.01f, $"leader at {crowd.Transform.Position}, spot {spot}");
+        Assert.False(crowd.GetComponent<TurnStyleController>()!.Active);
+    }
+
+    [Theory]
+    [InlineData(0, 0.6f)]
+    [InlineData(1, 1.0f)]
+    [InlineData(2, 1.4f)]
+    public void The_towers_after_the_first_follow_the_rounds_of_levels_played(int rounds, float difficulty)
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: CrowdRunLevel.Index);
+        int levels = player.App.Scenes.SceneCountInBuildList - 1;
+        player.App.Settings.SetInt(SceneLoader.TotalLevelsKey, 1 + rounds * levels);
+        player.WaitForLevel(CrowdRunLevel.Index);
+        player.Run(0.2f);
+
+        var scaler = player.Scene.FindFirst<ObstacleScaler>()!;
+        Assert.Equal(difficulty, scaler.difficulty, 4);
+        int picks = (int)MathF.Round(difficulty * CrowdRunLevel.Towers.Length, MidpointRounding.ToEven);
+        int shown = 0;
+        for (int i = 0; i < scaler.Transform.ChildCount; i++)
+            shown += scaler.Transform.GetChild(i).Entity.ActiveSelf ? 1 : 0;
+        Assert.InRange(shown, 1, Math.Min(picks, CrowdRunLevel.Towers.Length));
+        Assert.True(player.Scene.Find("First Tower")!.ActiveSelf);
+    }
+}
