@@ -4,8 +4,8 @@ using Tarsel.Content.Kit;
 namespace Tarsel.Content.Levels.CrowdRun;
 
 /// <summary>
-/// How the run answers: a pop and sparkle where someone joins, a thud, a shake and a short hit-stop when the crowd
-/// loses someone, a chime for a coin.
+/// How the crowd answers: a pop and a sparkle where someone joins, a thud, a puff and a camera shake where someone is
+/// lost.
 /// </summary>
 internal static class CrowdRunFeedback
 {

@@ -7,7 +7,6 @@ using Tarsel.Content.Templates;
 using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
-using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Levels.CrowdRun;
 
@@ -99,7 +98,8 @@ public sealed class CrowdRunLevel : SceneDefinition
         TowerRows(scene);
         for (int i = 0; i < GatePairs.Length; i++)
             GatePair(scene, i, crowd, reserve);
-        Coins(scene, run);
+        Coins(scene, run, frame.Sounds);
+        Prizes(scene, run, frame.Sounds);
         Transform podium = Finish(scene, crowd);
         CrowdRunCameras.Build(scene, frame, crowd.Transform, podium);
         CrowdRunFeedback.Build(scene, frame, crowd);
@@ -295,7 +295,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         }
     }
 
-    private static void Coins(Scene scene, CrowdRunAssets run)
+    private static void Coins(Scene scene, CrowdRunAssets run, SoundBoard sounds)
     {
         Entity coins = scene.CreateEntity("Coins");
         var material = new Material("Coin", Color.FromHex("#FFD23F"));
@@ -315,8 +315,58 @@ public sealed class CrowdRunLevel : SceneDefinition
                 var popper = coin.AddComponent(new Coin { Particles = Bursts.Sparks(scene, "Coin Sparkle", Palette.Yellow, coin.Transform.Position, speed: 3f, size: 0.14f) });
                 var touch = coin.AddComponent(new EventTrigger { tags = { "Player" } });
                 touch.onTriggerEnter.AddListener(popper.Collect, popper);
-                touch.onTriggerEnter.AddListener(() => run.Coins.Value += 1f, popper);
+                touch.onTriggerEnter.AddListener(() =>
+                {
+                    run.Coins.Value += 1f;
+                    sounds.Play(GameSounds.Grab);
+                }, popper);
             }
+        }
+    }
+
+    /// <summary>Prizes worth five coins each, floating over the track, each in its own shape.</summary>
+    public static readonly (Vector3 At, Shape Shape)[] PrizePlaces =
+    {
+        (new Vector3(-3f, 1.1f, 76f), Shape.Tetrahedron),
+        (new Vector3(3f, 1.1f, 116f), Shape.HexagonalPrism),
+        (new Vector3(-2f, 1.1f, 152f), Shape.Sphere),
+    };
+
+    public const int PrizeValue = 5;
+
+    private static readonly Lazy<Mesh?[]> prizeMeshes = new(() => new Mesh?[]
+    {
+        Primitives.Sphere(0.45f, 20, 12),
+        Primitives.Tetrahedron(0.9f),
+        Primitives.Box(new Vector3(0.7f, 0.7f, 0.7f)),
+        Primitives.Prism(5, 0.45f, 0.6f),
+        Primitives.Prism(6, 0.45f, 0.6f),
+    });
+
+    private static void Prizes(Scene scene, CrowdRunAssets run, SoundBoard sounds)
+    {
+        var material = new Material("Prize", Palette.Pink);
+        for (int i = 0; i < PrizePlaces.Length; i++)
+        {
+            (Vector3 at, Shape shape) = PrizePlaces[i];
+            Entity prize = scene.CreateEntity($"Prize {i + 1}");
+            prize.Transform.Position = at;
+            MeshFilter filter = prize.AddComponent(new MeshFilter { Mesh = prizeMeshes.Value[(int)Shape.Cube] });
+            prize.AddComponent(new MeshRenderer { SharedMaterial = material });
+            prize.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
+            prize.AddComponent(new RotateTransform { rotation = new Vector3(0f, 120f, 0f) });
+            var changer = prize.AddComponent(new ShapeChanger
+            {
+                shapeMeshes = prizeMeshes.Value, currentShape = shape, mesh = filter,
+                Particles = Bursts.Sparks(scene, "Prize Burst", Palette.Pink, at, speed: 4f, size: 0.2f),
+            });
+            var touch = prize.AddComponent(new EventTrigger { tags = { "Player" } });
+            touch.onTriggerEnter.AddListener(changer.Pop, changer);
+            touch.onTriggerEnter.AddListener(() =>
+            {
+                run.Coins.Value += PrizeValue;
+                sounds.Play(GameSounds.Deliver);
+            }, changer);
         }
     }
 

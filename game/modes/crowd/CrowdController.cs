@@ -30,7 +30,8 @@ public sealed class CrowdController : Behaviour
             if (other.Entity.GetComponent<Person>() is { } person)
                 AddPerson(person);
         }
-        else if (other.Entity.CompareTag("Obstacle"))
+        // An obstacle costs one member only once, even when the leader's body and its reach meet it in the same step.
+        else if (other.Entity.CompareTag("Obstacle") && other.Enabled)
         {
             RemovePerson(people.Count - 1);
             other.Enabled = false;

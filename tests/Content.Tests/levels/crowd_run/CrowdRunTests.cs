@@ -14,6 +14,8 @@ public sealed class CrowdRunTests : IDisposable
 
     private static bool Ended(ScriptedPlayer player) => player.CurrentState is { Name: "Win" or "Fail", isActive: true };
 
+    private static FloatVariable RunCoins(ScriptedPlayer player) => player.App.Assets.Get<FloatVariable>("Run Coins");
+
     private static CrowdController Crowd(ScriptedPlayer player) => player.Scene.FindFirst<CrowdController>()!;
 
     private static string Report(ScriptedPlayer player)
@@ -109,6 +111,27 @@ public sealed class CrowdRunTests : IDisposable
         Vector3 spot = player.Scene.Find("Podium/Winner Spot")!.Transform.Position;
         Assert.True(Vector3.Distance(spot, crowd.Transform.Position) < 0.01f, $"leader at {crowd.Transform.Position}, spot {spot}");
         Assert.False(crowd.GetComponent<TurnStyleController>()!.Active);
+    }
+
+    [Fact]
+    public void A_prize_shows_its_own_shape_and_touched_pays_its_coins_and_vanishes()
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.WaitForSplash();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        (Vector3 at, Shape shape) = CrowdRunLevel.PrizePlaces[0];
+        var prize = player.Scene.Find("Prize 1")!.GetComponent<ShapeChanger>()!;
+        Assert.Equal(shape, prize.MyShape);
+        Assert.Same(prize.shapeMeshes[(int)shape], prize.mesh!.Mesh);
+        CrowdController crowd = Crowd(player);
+        crowd.Transform.Position = new Vector3(at.X, 0f, at.Z - 2f);
+
+        player.Run(0.6f);
+
+        Assert.Equal(CrowdRunLevel.PrizeValue, RunCoins(player).Value);
+        Assert.False(prize.meshRenderer!.Enabled);
+        Assert.False(prize.trigger!.Enabled);
     }
 
     [Theory]

@@ -21,6 +21,7 @@ public sealed class CrowdTests : IDisposable
         Collider obstacle = track.Obstacle("Tower", new Vector3(0f, 0.5f, 1f));
 
         Crowd.InvokeOnTriggerEnter(obstacle);
+        Crowd.InvokeOnTriggerEnter(obstacle); // the reach meeting it in the same step
         Vector3 stopped = members[2].Transform.Position;
         track.Runner.RunFor(0.5f);
 
