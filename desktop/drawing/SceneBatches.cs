@@ -15,9 +15,8 @@ internal sealed class SceneBatches : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> sources = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> warned = new(ReferenceEqualityComparer.Instance);
-    // Reused each frame so that sorting and sweeping allocate nothing.
+    // Reused each frame so that sorting allocates nothing.
     private readonly List<TransparentSurface> transparent = new();
-    private readonly List<EngineMesh> stale = new();
     private int frame;
 
     public GeometryBatch Casters { get; } = new();
@@ -164,14 +163,12 @@ internal sealed class SceneBatches : IDisposable
         frame++;
         if (frame % 120 != 0)
             return;
+        // Removing while walking the dictionary is allowed and, unlike a list of the stale keys, never grows storage.
         foreach (KeyValuePair<EngineMesh, Entry> pair in sources)
         {
             if (frame - pair.Value.LastUsed > FramesBeforeRelease)
-                stale.Add(pair.Key);
+                sources.Remove(pair.Key);
         }
-        foreach (EngineMesh mesh in stale)
-            sources.Remove(mesh);
-        stale.Clear();
     }
 
     public void Dispose()

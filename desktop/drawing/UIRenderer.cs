@@ -100,8 +100,11 @@ internal sealed class UIRenderer : IDisposable
         float lineHeight = Font.LineHeight(size);
         // The glyphs fill about the font size of each line's height; centre them in it.
         float inset = (lineHeight - size) * 0.5f;
-        foreach (TextLine line in text.Lines)
+        // An index loop: a foreach over the read-only list interface would box its enumerator for every text.
+        IReadOnlyList<TextLine> lines = text.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            TextLine line = lines[i];
             if (line.Content.Length == 0)
                 continue;
             Vector2 at = Flip(Vector2.Transform(line.TopLeft, m), height) + new Vector2(0f, inset);
