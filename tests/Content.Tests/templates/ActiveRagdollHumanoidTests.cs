@@ -152,7 +152,8 @@ public sealed class ActiveRagdollHumanoidTests : IDisposable
         Assert.False(ragdoll.Active);
         Assert.Equal(1, deaths);
         Assert.False(ragdoll.KnockDown!.AutoGetUp);
-        Bone struck = ragdoll.BoneList.Single(b => b.Pinned);
+        // The bullet strikes whichever bone it meets first, the root (hips) as well as any other.
+        Bone struck = ragdoll.BoneList.Append(ragdoll.RootBone!).Single(b => b.Pinned);
         Assert.False(struck.Body!.IsKinematic);
         Assert.InRange(struck.Transform.Position.Z, 3.7f, 4.1f);
         Assert.True(RagdollWorld.AllFinite(ragdoll));
