@@ -34,6 +34,7 @@ internal static class DiceBattleSide
         {
             unitTemplate = UnitRig.CreateTemplate($"{side.Name} Soldier", side.Colour, side.Stats),
             unitCount = side.ArmySize,
+            unitLimit = DiceBattleLevel.ArmyLimit,
             unitSpacing = 1.5f,
             colour = side.Colour,
             CoinsToRewardTo = new FloatReference(side.RewardTo),

@@ -8,6 +8,7 @@ namespace Tarsel;
 /// of about the square root of the count, at least 4 and at most 100 to a row, <see cref="unitSpacing"/> apart,
 /// growing along local +Z), reinforcements scattered around the die with a floating "+{0} Units" label, and
 /// promotion, which merges pairs of the lowest-level units into stronger ones. Health sums are kept for the bars.
+/// Reinforcements stop at <see cref="unitLimit"/> living units, so a side that keeps throwing cannot grow without bound.
 /// </summary>
 public sealed class Army : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class Army : Behaviour
 
     /// <summary>Units spawned before the first frame.</summary>
     public int unitCount = 25;
+
+    /// <summary>The most living units the army holds; reinforcements beyond it are not spawned.</summary>
+    public int unitLimit = 120;
 
     /// <summary>Distance between formation slots; also the scatter radius of reinforcements.</summary>
     public float unitSpacing = 1.5f;
@@ -80,6 +84,8 @@ public sealed class Army : Behaviour
     {
         if (unitCount < 0)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitCount)} is {unitCount}; it cannot be negative.");
+        if (unitLimit < unitCount)
+            throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitLimit)} is {unitLimit}, below its {nameof(unitCount)} of {unitCount}.");
         formationRowLength = Math.Clamp((int)MathF.Round(MathF.Sqrt(unitCount), MidpointRounding.AwayFromZero), 4, 100);
         formationFrontLeft = unitSpacing * -(formationRowLength / 2);
         for (int id = 0; id < unitCount; id++)
@@ -103,10 +109,14 @@ public sealed class Army : Behaviour
         return entity.Transform.Position;
     }
 
-    /// <summary>Reinforcements: <paramref name="count"/> units around the die, and the label over them.</summary>
+    /// <summary>
+    /// Reinforcements: <paramref name="count"/> units around the die, as many as fit under <see cref="unitLimit"/>,
+    /// and the label over them with the number that came.
+    /// </summary>
     public void AddUnits(int count)
     {
         Dice die = Authoring.Require(this, dice.Alive() ? dice : null, nameof(dice));
+        count = Math.Clamp(count, 0, Math.Max(0, unitLimit - units.Count));
         Bounds box = new(die.Transform.Position, Vector3.Zero);
         for (int i = 0; i < count; i++)
             box.Encapsulate(SpawnUnit(i + units.Count, true));

@@ -31,17 +31,24 @@ public sealed class DiceBattleTests : IDisposable
         return player.App.Clock.TotalTime - start;
     }
 
+    /// <summary>The level in Play with the autoplay bot at the pointer.</summary>
+    private ScriptedPlayer PlayingWithTheBot(ulong seed, out DiceBattleAutoplay bot)
+    {
+        var player = new ScriptedPlayer(dataDirectory, storedLevel: DiceBattleLevel.Index, seed: seed);
+        bot = new DiceBattleAutoplay(player.App);
+        player.Runner.BeforeFrame = bot.Advance;
+        player.WaitForLevel(DiceBattleLevel.Index);
+        player.WaitForState("Play", maxSeconds: 10f);
+        return player;
+    }
+
     [Theory]
     [InlineData(1UL)]
     [InlineData(2UL)]
     [InlineData(3UL)]
     public void With_the_autoplay_bot_the_player_wins_within_five_minutes(ulong seed)
     {
-        using var player = new ScriptedPlayer(dataDirectory, storedLevel: DiceBattleLevel.Index, seed: seed);
-        var bot = new DiceBattleAutoplay(player.App);
-        player.Runner.BeforeFrame = bot.Advance;
-        player.WaitForLevel(DiceBattleLevel.Index);
-        player.WaitForState("Play", maxSeconds: 10f);
+        using ScriptedPlayer player = PlayingWithTheBot(seed, out DiceBattleAutoplay bot);
 
         float seconds = PlayToTheEnd(player);
 
@@ -62,5 +69,28 @@ public sealed class DiceBattleTests : IDisposable
 
         Assert.True(player.CurrentState!.Name == "Fail", $"Won after {seconds:F0} s: {Report(player)}");
         Console.WriteLine($"idle: lost in {seconds:F0} s; {Report(player)}");
+    }
+
+    [Fact]
+    public void A_die_upgraded_far_past_reason_still_brings_no_more_than_the_army_limit()
+    {
+        using ScriptedPlayer player = PlayingWithTheBot(1UL, out DiceBattleAutoplay bot);
+        var generals = new List<General>();
+        player.Scene.FindAll(generals);
+        General blue = generals.Single(g => !g.AIControl);
+        // A random player who keeps tapping UPGRADE: every face now brings hundreds.
+        for (int i = 0; i < 100; i++)
+            blue.UpgradeDice();
+
+        int largest = 0;
+        for (int second = 0; second < 60 && !Ended(player); second++)
+        {
+            player.Run(1f);
+            largest = Math.Max(largest, generals.Max(g => g.Army.Units.Count));
+            Assert.True(largest <= DiceBattleLevel.ArmyLimit, $"second {second}: {Report(player)}");
+        }
+
+        Assert.True(bot.Throws > 0);
+        Assert.Equal(DiceBattleLevel.ArmyLimit, largest);
     }
 }

@@ -147,6 +147,55 @@ public sealed class ArmyTests
         Assert.All(army.Units, u => Assert.InRange(u.Transform.Position.Y, -0.2f, 0.2f));
     }
 
+    public static TheoryData<int, int[], int[], string> CappedReinforcements => new()
+    {
+        // start, limit 6: throws, army size after each, last label
+        { 2, new[] { 3 }, new[] { 5 }, "+3 Units" },
+        { 2, new[] { 30 }, new[] { 6 }, "+4 Units" },
+        { 4, new[] { 2, 5, 1 }, new[] { 6, 6, 6 }, "+0 Units" },
+        { 6, new[] { 600 }, new[] { 6 }, "+0 Units" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CappedReinforcements))]
+    public void Reinforcements_stop_at_the_army_limit_and_the_label_shows_how_many_came(int start, int[] throws, int[] sizes, string label)
+    {
+        using var field = new BattleField();
+        var puff = new Template("Puff", root => field.Scene.CreateEntity("Label", root).AddComponent<Text>());
+        Tarsel.Army army = field.Army("Army", start, Vector3.Zero, puff: puff);
+        army.unitLimit = 6;
+        army.dice = field.Die(new Vector3(4f, 0.5f, 4f));
+        field.Settle();
+
+        for (int i = 0; i < throws.Length; i++)
+        {
+            army.AddUnits(throws[i]);
+            Assert.Equal(sizes[i], army.Units.Count);
+        }
+
+        var labels = new List<Text>();
+        field.Scene.FindAll(labels);
+        Assert.Equal(throws.Length, labels.Count);
+        Assert.Equal(label, labels[^1].Content);
+        // Nothing was spawned past the limit and taken away again.
+        Assert.Equal(sizes[^1] * 100f, army.MaxHealth);
+    }
+
+    [Fact]
+    public void A_fallen_soldier_makes_room_under_the_limit_for_the_next_reinforcement()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 3, Vector3.Zero);
+        army.unitLimit = 3;
+        army.dice = field.Die(new Vector3(4f, 0.5f, 4f));
+        field.Settle();
+
+        army.Units[0].Damage(1000f);
+        army.AddUnits(5);
+
+        Assert.Equal(3, army.Units.Count);
+    }
+
     [Fact]
     public void A_unit_without_a_target_counts_as_in_range_and_awaits_orders()
     {
@@ -184,6 +233,7 @@ public sealed class ArmyTests
         { "no template", a => a.unitTemplate = null, "unitTemplate is not set" },
         { "a template without a soldier", a => a.unitTemplate = new Template("Empty", _ => { }), "has no Unit" },
         { "a negative count", a => a.unitCount = -3, "unitCount is -3" },
+        { "a limit below the count", a => a.unitLimit = 1, "unitLimit is 1, below its unitCount of 2" },
     };
 
     [Theory]
