@@ -6,7 +6,7 @@ using Tarsel.Content.Levels.DiceBattle;
 namespace Tarsel.Bench;
 
 /// <summary>
-/// One headless frame of Dice Battle at its fullest: both armies brought up to <see cref="UnitsPerSide"/> soldiers
+/// One headless frame of Dice Battle at its fullest (each army's limit) and half way: both armies brought up to <see cref="UnitsPerSide"/> soldiers
 /// each by reinforcements and all of them fighting (walking to their foes on the navigation mesh, striking, being
 /// hit and animated), with the physics, the dice and the HUD. The soldiers are made too tough to fall and the enemy
 /// general is kept from throwing, so every measured frame is the same busy fight. Allocation per frame is the memory
@@ -21,7 +21,7 @@ public class DiceBattleFrameBenchmarks
 
     private Application app = null!;
 
-    [Params(30, 60)]
+    [Params(DiceBattleLevel.ArmyLimit / 2, DiceBattleLevel.ArmyLimit)]
     public int UnitsPerSide;
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig

@@ -27,7 +27,7 @@ public sealed class DiceBattleLevel : SceneDefinition
     public const int EnemyArmySize = 20;
 
     /// <summary>The most soldiers either army holds: throws beyond it bring no one, however large the die has grown.</summary>
-    public const int ArmyLimit = 120;
+    public const int ArmyLimit = 60;
 
     /// <summary>Half the field's width and depth (the river runs across the middle, along x).</summary>
     public static readonly Vector2 FieldHalf = new(11f, 15.5f);

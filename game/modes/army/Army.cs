@@ -28,6 +28,9 @@ public sealed class Army : Behaviour
     /// <summary>The most living units the army holds; reinforcements beyond it are not spawned.</summary>
     public int unitLimit = 120;
 
+    /// <summary>A reinforcement would bring no one: the army holds <see cref="unitLimit"/> units.</summary>
+    public bool IsFull => units.Count >= unitLimit;
+
     /// <summary>Distance between formation slots; also the scatter radius of reinforcements.</summary>
     public float unitSpacing = 1.5f;
 

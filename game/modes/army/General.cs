@@ -149,14 +149,14 @@ public sealed class General : Behaviour
 
     /// <summary>
     /// The AI's final pick from a random one: what it cannot come near affording becomes a throw; an upgrade past
-    /// the die's limit, or a throw, becomes a promotion instead once the army is very large.
+    /// the die's limit, or a throw, becomes a promotion instead once the army is very large or full.
     /// </summary>
     public PowerUp ChoosePowerUp(PowerUp pick)
     {
         if (2f * Coins.Value < PowerUpManager.GetPowerUpCost(pick))
             pick = PowerUp.DieThrow;
         if ((pick == PowerUp.Upgrade && dice!.Level >= AIDiceLimit) || pick == PowerUp.DieThrow)
-            pick = Army.Units.Count <= AIArmyLimit ? PowerUp.DieThrow : PowerUp.Promote;
+            pick = Army.Units.Count <= AIArmyLimit && !Army.IsFull ? PowerUp.DieThrow : PowerUp.Promote;
         return pick;
     }
 }

@@ -76,6 +76,22 @@ public sealed class GeneralTests
         Assert.Equal(chosen, battle.Enemy.ChoosePowerUp(pick));
     }
 
+    [Theory]
+    [InlineData(PowerUp.DieThrow, 29, PowerUp.DieThrow)]
+    [InlineData(PowerUp.DieThrow, 30, PowerUp.Promote)]
+    [InlineData(PowerUp.Upgrade, 30, PowerUp.Promote)]
+    [InlineData(PowerUp.Promote, 30, PowerUp.Promote)]
+    public void An_ai_whose_army_is_full_promotes_rather_than_throw_for_no_one(PowerUp pick, int units, PowerUp chosen)
+    {
+        using var battle = new Battle(enemyUnits: units);
+        battle.Enemy.Army.unitLimit = 30;
+        battle.Enemy.Coins.Value = 100f;
+        while (battle.Enemy.dice!.Level < General.AIDiceLimit)
+            battle.Enemy.dice.Upgrade();
+
+        Assert.Equal(chosen, battle.Enemy.ChoosePowerUp(pick));
+    }
+
     [Fact]
     public void An_ai_that_can_afford_nothing_earns_one_to_four_coins_a_turn_and_buys_nothing()
     {
