@@ -49,7 +49,16 @@ public sealed class MeshCollider : Collider
                 if (seen.Add(v))
                     points.Add((v * scale).ToJ());
             }
-            shapes.Add(Place(new PointHullShape(CollectionsMarshal.AsSpan(points)), Vector3.Zero, Quaternion.Identity, toBody));
+            PointHullShape hull;
+            try
+            {
+                hull = new PointHullShape(CollectionsMarshal.AsSpan(points));
+            }
+            catch (InvalidOperationException flat)
+            {
+                throw new InvalidOperationException($"MeshCollider on '{Entity.Path}': mesh '{mesh.Name}' is too flat or small for a convex hull (field Mesh): {flat.Message}", flat);
+            }
+            shapes.Add(Place(hull, Vector3.Zero, Quaternion.Identity, toBody));
             return;
         }
         var placed = new JVector[vertices.Length];

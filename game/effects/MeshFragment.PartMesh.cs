@@ -87,10 +87,32 @@ public sealed partial class MeshFragment
         }
 
         /// <summary>
+        /// The volume the piece's closed surface encloses, in the mesh's units: the signed tetrahedra from the middle
+        /// of its box, summed in double precision so that a crumb far from the mesh's origin still measures small.
+        /// </summary>
+        public float Volume()
+        {
+            Vector3 middle = Bounds.Center;
+            double sum = 0;
+            foreach (int[] triangles in Triangles)
+            {
+                for (int j = 0; j + 2 < triangles.Length; j += 3)
+                {
+                    Vector3 a = Vertices[triangles[j]] - middle, b = Vertices[triangles[j + 1]] - middle, c = Vertices[triangles[j + 2]] - middle;
+                    sum += (double)a.X * ((double)b.Y * c.Z - (double)b.Z * c.Y)
+                         + (double)a.Y * ((double)b.Z * c.X - (double)b.X * c.Z)
+                         + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);
+                }
+            }
+            return (float)Math.Abs(sum / 6.0);
+        }
+
+        /// <summary>
         /// Builds the piece's entity under <paramref name="parent"/>, placed like the fragmenting entity, with the
         /// same materials, a convex collider, a rigid body and a fragment of one cascade fewer and half the push,
-        /// which breaks the piece again at once while cascades remain. An empty piece gets no collider or body and
-        /// its renderer is off: there is nothing to collide with or draw.
+        /// which breaks the piece again at once while cascades remain. An empty piece, or a crumb smaller than the
+        /// fragment's <see cref="MinPieceVolume"/>, gets no collider or body and its renderer is off: there is nothing
+        /// to draw, and a hull round a crumb has no weight the physics can use.
         /// </summary>
         public void MakeEntity(MeshFragment original, Transform parent, int id)
         {
@@ -106,14 +128,16 @@ public sealed partial class MeshFragment
             string meshName = source.GetComponent<MeshFilter>()?.Mesh?.Name ?? source.Name;
             Mesh mesh = ToMesh(meshName);
             Bounds = mesh.Bounds;
+            Vector3 scale = piece.Transform.LossyScale;
+            bool solid = Vertices.Length > 0 && Volume() * MathF.Abs(scale.X * scale.Y * scale.Z) >= original.MinPieceVolume;
             Renderer? renderer = source.GetComponent<Renderer>();
             piece.AddComponent(new MeshFilter { Mesh = mesh });
             piece.AddComponent(new MeshRenderer
             {
                 SharedMaterials = renderer is null ? Array.Empty<Material>() : renderer.SharedMaterials,
-                Enabled = Vertices.Length > 0,
+                Enabled = solid,
             });
-            if (Vertices.Length > 0)
+            if (solid)
             {
                 piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
                 piece.AddComponent<RigidBody>();
@@ -122,6 +146,7 @@ public sealed partial class MeshFragment
             {
                 CutCascades = original.CutCascades - 1,
                 ExplodeForce = original.ExplodeForce * 0.5f,
+                MinPieceVolume = original.MinPieceVolume,
             });
             fragment.DestroyMesh();
         }

@@ -30,6 +30,12 @@ public sealed partial class MeshFragment : Component
     public float ExplodeForce;
 
     /// <summary>
+    /// Pieces that enclose less than this, in world units cubed, are crumbs: too small to see, and too small for a
+    /// convex hull to weigh. They get no collider or body and are not drawn.
+    /// </summary>
+    public float MinPieceVolume = 1e-6f;
+
+    /// <summary>
     /// Fragments the entity once (scene wiring): its pieces appear under a container named after it with
     /// "_fragmented", each pushed away from the mesh's origin, and the entity is switched off at once and destroyed
     /// at the end of the frame. Does nothing a second time, with no cascades, or without a mesh.

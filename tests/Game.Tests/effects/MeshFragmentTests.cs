@@ -83,6 +83,50 @@ public sealed class MeshFragmentTests : IDisposable
         Assert.Equal(1f, volume, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.0005f, false)]
+    [InlineData(0.002f, false)]
+    [InlineData(0.3f, true)]
+    public void A_crumb_cut_off_a_corner_is_neither_drawn_nor_simulated(float depth, bool solid)
+    {
+        MeshFragment crate = Crate(1);
+        Vector3 normal = Vector3.Normalize(Vector3.One);
+        // The corner at (0.5, 0.5, 0.5) lies depth beyond the plane, on its positive side.
+        var plane = new Plane(normal, depth - Vector3.Dot(normal, new Vector3(0.5f)));
+        MeshFragment.PartMesh corner = crate.GenerateMesh(ClosedMeshes.Whole(crate.GetComponent<MeshFilter>()!.Mesh!), plane, left: true);
+        Transform container = scene.CreateEntity("Pieces").Transform;
+
+        corner.MakeEntity(crate, container, 1);
+        // A hull round a crumb weighs nothing, and building it stopped the frame.
+        PhysicsWorld.For(scene).EnsureBuilt();
+
+        Entity piece = container.GetChild(0).Entity;
+        Assert.Equal(solid, piece.GetComponent<RigidBody>() is not null);
+        Assert.Equal(solid, piece.GetComponent<MeshCollider>() is not null);
+        Assert.Equal(solid, piece.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_brittle_wall_shatters_three_cascades_deep_on_any_seed_into_pieces_with_room_for_a_hull()
+    {
+        var size = new Vector3(0.5f, 2.4f, 4.4f);
+        for (ulong seed = 1; seed <= 64; seed++)
+        {
+            using var shatter = new Application(new ApplicationOptions { Seed = seed });
+            Entity wall = shatter.Scenes.ActiveScene.CreateEntity("Wall");
+            wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+            MeshFragment fragment = wall.AddComponent(new MeshFragment { CutCascades = 3, ExplodeForce = 260f });
+
+            Exception? error = Record.Exception(fragment.DestroyMesh);
+
+            Assert.True(error is null, $"seed {seed}: {error}");
+            var hulls = new List<MeshCollider>();
+            shatter.Scenes.ActiveScene.FindAll(hulls);
+            Assert.All(hulls, hull => Assert.True(ClosedMeshes.Volume(hull.Mesh!.Vertices, new[] { hull.Mesh.GetTriangles(0) }) >= fragment.MinPieceVolume,
+                $"seed {seed}: '{hull.Entity.Path}'"));
+        }
+    }
+
     [Fact]
     public void A_second_call_or_no_cascades_does_nothing()
     {
