@@ -67,6 +67,22 @@ public sealed partial class MeshFragment
         // Submeshes in use; a reused record keeps the index lists of a larger piece before it.
         private int submeshes;
 
+        /// <summary>All of <paramref name="mesh"/> as the first piece to cut.</summary>
+        internal static PartMesh Whole(Mesh mesh)
+        {
+            var whole = new PartMesh
+            {
+                UV = mesh.Uvs,
+                Vertices = mesh.Vertices,
+                Normals = mesh.Normals,
+                Triangles = new int[mesh.SubmeshCount][],
+                Bounds = mesh.Bounds,
+            };
+            for (int i = 0; i < mesh.SubmeshCount; i++)
+                whole.Triangles[i] = mesh.GetTriangles(i);
+            return whole;
+        }
+
         /// <summary>Empties the building lists for another piece, keeping what they have grown to.</summary>
         internal void Restart()
         {

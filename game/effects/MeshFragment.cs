@@ -76,18 +76,7 @@ public sealed partial class MeshFragment : Component
     /// <summary>Steps 4 and 5 of a fragmentation: the mesh cut <paramref name="cascades"/> times, 2^cascades pieces.</summary>
     internal List<PartMesh> CutPieces(Mesh mesh, int cascades)
     {
-        var first = new PartMesh
-        {
-            UV = mesh.Uvs,
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            Triangles = new int[mesh.SubmeshCount][],
-            Bounds = mesh.Bounds,
-        };
-        for (int i = 0; i < mesh.SubmeshCount; i++)
-            first.Triangles[i] = mesh.GetTriangles(i);
-
-        var parts = new List<PartMesh> { first };
+        var parts = new List<PartMesh> { PartMesh.Whole(mesh) };
         for (int round = 0; round < cascades; round++)
         {
             var next = new List<PartMesh>(parts.Count * 2);

@@ -64,22 +64,6 @@ internal static class ClosedMeshes
         return mesh;
     }
 
-    /// <summary>The whole of <paramref name="mesh"/> as a piece to cut.</summary>
-    public static MeshFragment.PartMesh Whole(Mesh mesh)
-    {
-        var part = new MeshFragment.PartMesh
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            UV = mesh.Uvs,
-            Triangles = new int[mesh.SubmeshCount][],
-            Bounds = mesh.Bounds,
-        };
-        for (int i = 0; i < mesh.SubmeshCount; i++)
-            part.Triangles[i] = mesh.GetTriangles(i);
-        return part;
-    }
-
     /// <summary>Enclosed volume by the divergence theorem (positive for outward-facing triangles).</summary>
     public static float Volume(Vector3[] vertices, int[][] submeshes)
     {

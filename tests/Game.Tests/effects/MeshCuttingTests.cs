@@ -62,7 +62,7 @@ public sealed class MeshCuttingTests : IDisposable
     [Fact]
     public void Each_half_of_a_cut_cube_is_capped_by_triangles_facing_out_through_the_cut()
     {
-        MeshFragment.PartMesh cube = ClosedMeshes.Whole(ClosedMeshes.Cube(2f));
+        MeshFragment.PartMesh cube = MeshFragment.PartMesh.Whole(ClosedMeshes.Cube(2f));
         var plane = new Plane(Vector3.Normalize(new Vector3(1f, 0.3f, 0.2f)), -0.1f);
         foreach (bool left in new[] { true, false })
         {
@@ -103,8 +103,8 @@ public sealed class MeshCuttingTests : IDisposable
         mesh.Triangles = new[] { 0, 1, 2 };
         mesh.RecalculateNormals();
         var plane = new Plane(Vector3.Normalize(new Vector3(1, 1, 0)), 0f);
-        MeshFragment.PartMesh positive = cutter.GenerateMesh(ClosedMeshes.Whole(mesh), plane, true);
-        MeshFragment.PartMesh negative = cutter.GenerateMesh(ClosedMeshes.Whole(mesh), plane, false);
+        MeshFragment.PartMesh positive = cutter.GenerateMesh(MeshFragment.PartMesh.Whole(mesh), plane, true);
+        MeshFragment.PartMesh negative = cutter.GenerateMesh(MeshFragment.PartMesh.Whole(mesh), plane, false);
 
         // The lone corner on the plane is split off: the negative half gets a point-sized triangle at it.
         Assert.Equal(3, negative.Vertices.Length);
@@ -123,8 +123,8 @@ public sealed class MeshCuttingTests : IDisposable
         cube.SetTriangles(all[..18], 0);
         cube.SetTriangles(all[18..], 1);
         var plane = new Plane(Vector3.UnitY, -5f);
-        MeshFragment.PartMesh above = cutter.GenerateMesh(ClosedMeshes.Whole(cube), plane, true);
-        MeshFragment.PartMesh below = cutter.GenerateMesh(ClosedMeshes.Whole(cube), plane, false);
+        MeshFragment.PartMesh above = cutter.GenerateMesh(MeshFragment.PartMesh.Whole(cube), plane, true);
+        MeshFragment.PartMesh below = cutter.GenerateMesh(MeshFragment.PartMesh.Whole(cube), plane, false);
 
         Assert.Empty(above.Vertices);
         Assert.Equal(2, above.Triangles.Length);
@@ -150,7 +150,7 @@ public sealed class MeshCuttingTests : IDisposable
         }
         cube.SetTriangles(bottom.ToArray(), 0);
         cube.SetTriangles(rest.ToArray(), 1);
-        MeshFragment.PartMesh top = cutter.GenerateMesh(ClosedMeshes.Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
+        MeshFragment.PartMesh top = cutter.GenerateMesh(MeshFragment.PartMesh.Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
 
         Assert.Equal(2, top.Triangles.Length);
         Assert.Empty(top.Triangles[0]);

@@ -93,7 +93,7 @@ public sealed class MeshFragmentTests : IDisposable
         Vector3 normal = Vector3.Normalize(Vector3.One);
         // The corner at (0.5, 0.5, 0.5) lies depth beyond the plane, on its positive side.
         var plane = new Plane(normal, depth - Vector3.Dot(normal, new Vector3(0.5f)));
-        MeshFragment.PartMesh corner = crate.GenerateMesh(ClosedMeshes.Whole(crate.GetComponent<MeshFilter>()!.Mesh!), plane, left: true);
+        MeshFragment.PartMesh corner = crate.GenerateMesh(MeshFragment.PartMesh.Whole(crate.GetComponent<MeshFilter>()!.Mesh!), plane, left: true);
         Transform container = scene.CreateEntity("Pieces").Transform;
 
         corner.MakeEntity(crate, container, 1);
