@@ -9,10 +9,16 @@ namespace Tarsel.Engine.Physics;
 /// the dozens of hulls a shatter builds in one frame; the centre moves by a fraction of a percent of the hull's size
 /// and the spread of mass by about a percent. Mass and inertia are at unit density and about the shape's origin, as
 /// Jitter2 expects.
+/// <para>Some point sets, a thin shard with many corners on one face, fold the coarse sampling over on itself: it
+/// weighs next to nothing or puts the centre outside the points. Such a hull is weighed again from 5,120 directions.</para>
 /// </summary>
 internal sealed class PointHullShape : RigidBodyShape
 {
     private const int MassSubdivisions = 3;
+    private const int FineMassSubdivisions = 4;
+
+    /// <summary>A convex hull fills at least this share of its box unless the coarse sampling folded.</summary>
+    private const float LeastBoxShare = 1e-4f;
 
     private readonly VertexSupportMap points;
     private readonly JSymmetricMatrix inertia;
@@ -22,8 +28,11 @@ internal sealed class PointHullShape : RigidBodyShape
     public PointHullShape(ReadOnlySpan<JVector> vertices)
     {
         points = new VertexSupportMap(vertices);
+        (JVector min, JVector max) = Box(vertices);
         ShapeHelper.CalculateMassInertia(in points, out inertia, out centre, out mass, MassSubdivisions);
-        if (!float.IsFinite(mass) || mass <= 1e-12f)
+        if (!Plausible(min, max))
+            ShapeHelper.CalculateMassInertia(in points, out inertia, out centre, out mass, FineMassSubdivisions);
+        if (!float.IsFinite(mass) || mass <= 1e-12f || !float.IsFinite(centre.X + centre.Y + centre.Z))
             throw new InvalidOperationException("The points of a convex mesh collider span no volume.");
         UpdateWorldBoundingBox();
     }
@@ -37,5 +46,27 @@ internal sealed class PointHullShape : RigidBodyShape
         inertia = this.inertia;
         com = centre;
         mass = this.mass;
+    }
+
+    /// <summary>The weighed mass fits the points' box and fills a fair share of it, and the centre lies inside it.</summary>
+    private bool Plausible(JVector min, JVector max)
+    {
+        JVector size = max - min;
+        float box = size.X * size.Y * size.Z;
+        JVector slack = size * 0.01f;
+        return float.IsFinite(mass) && mass > 1e-12f && mass <= box * 1.01f && mass >= box * LeastBoxShare
+            && centre.X >= min.X - slack.X && centre.Y >= min.Y - slack.Y && centre.Z >= min.Z - slack.Z
+            && centre.X <= max.X + slack.X && centre.Y <= max.Y + slack.Y && centre.Z <= max.Z + slack.Z;
+    }
+
+    private static (JVector Min, JVector Max) Box(ReadOnlySpan<JVector> vertices)
+    {
+        JVector min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        foreach (JVector v in vertices)
+        {
+            min = JVector.Min(min, v);
+            max = JVector.Max(max, v);
+        }
+        return (min, max);
     }
 }

@@ -44,6 +44,23 @@ public sealed class PointHullShapeTests
     }
 
     [Fact]
+    public void A_thin_shard_that_folds_the_coarse_sampling_still_weighs_its_volume_about_its_middle()
+    {
+        // A tetrahedron cut from a shattered wall: three corners on one face of the wall, the fourth 0.047 inside.
+        JVector[] shard =
+        {
+            new(0.25f, 0.5324712f, 0.37546217f), new(0.25f, 0.39324224f, -0.8205528f),
+            new(0.25f, 0.34384105f, -0.56501806f), new(0.20306858f, 0.4201005f, -0.09675604f),
+        };
+
+        new PointHullShape(shard).CalculateMassInertia(out _, out JVector centre, out float mass);
+
+        Assert.Equal(7.4044e-4f, mass, 7.4044e-6f);
+        var middle = new JVector(0.238267f, 0.422414f, -0.276716f);
+        Assert.True((centre - middle).Length() < 0.005f, $"centre {centre}");
+    }
+
+    [Fact]
     public void Points_that_span_no_volume_are_refused()
     {
         JVector[] flat = { new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f), new(1f, 0f, 1f) };
