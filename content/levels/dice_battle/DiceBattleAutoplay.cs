@@ -8,7 +8,7 @@ namespace Tarsel.Content.Levels.DiceBattle;
 /// Plays Dice Battle as a person would with a finger: when the die rests on its podium and a throw is affordable,
 /// it presses on the die and drags toward the enemy army, watching the crosshair, and lets go once the crosshair
 /// has reached the enemy; between throws it taps UPGRADE while the die is small and it can still afford a throw
-/// after, and PROMOTE once its army is large.
+/// after, and PROMOTE once its army is large. It does not throw while its army is full: the die would bring no one.
 /// </summary>
 public sealed class DiceBattleAutoplay : LevelBot
 {
@@ -60,7 +60,7 @@ public sealed class DiceBattleAutoplay : LevelBot
             return;
         if (player.Army.Units.Count > PromoteAbove && coins >= DiceBattleLevel.Costs.Promote + DiceBattleLevel.Costs.Throw && TapButton("Promote"))
             return;
-        if (coins >= DiceBattleLevel.Costs.Throw && enemy!.Army.Units.Count > 0)
+        if (coins >= DiceBattleLevel.Costs.Throw && enemy!.Army.Units.Count > 0 && !player.Army.IsFull)
             StartDrag(camera, die);
     }
 

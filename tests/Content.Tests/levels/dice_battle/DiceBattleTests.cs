@@ -93,4 +93,21 @@ public sealed class DiceBattleTests : IDisposable
         Assert.True(bot.Throws > 0);
         Assert.Equal(DiceBattleLevel.ArmyLimit, largest);
     }
+
+    [Fact]
+    public void The_bot_throws_no_coins_away_on_a_full_army()
+    {
+        using ScriptedPlayer player = PlayingWithTheBot(1UL, out DiceBattleAutoplay bot);
+        var generals = new List<General>();
+        player.Scene.FindAll(generals);
+        General blue = generals.Single(g => !g.AIControl);
+        blue.Army.unitLimit = blue.Army.Units.Count;
+        // Enough for a throw but not for a promotion on top.
+        blue.Coins.Value = DiceBattleLevel.Costs.Throw * 3;
+
+        player.Run(10f);
+
+        Assert.Equal(0, bot.Throws);
+        Assert.True(blue.Coins.Value >= DiceBattleLevel.Costs.Throw * 3, $"{blue.Coins.Value} coins");
+    }
 }
