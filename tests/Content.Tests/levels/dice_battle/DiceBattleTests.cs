@@ -14,10 +14,16 @@ public sealed class DiceBattleTests : IDisposable
 
     private static bool Ended(ScriptedPlayer player) => player.CurrentState is { Name: "Win" or "Fail", isActive: true };
 
-    private static string Report(ScriptedPlayer player)
+    private static List<General> Generals(ScriptedPlayer player)
     {
         var generals = new List<General>();
         player.Scene.FindAll(generals);
+        return generals;
+    }
+
+    private static string Report(ScriptedPlayer player)
+    {
+        List<General> generals = Generals(player);
         return string.Join("; ", generals.Select(g =>
             $"{g.Name}: {g.Army.Units.Count} units, {g.Coins.Value} coins, die level {g.dice!.Level} active {g.dice.Active} at {g.dice.Transform.Position:F1}"));
     }
@@ -75,8 +81,7 @@ public sealed class DiceBattleTests : IDisposable
     public void A_die_upgraded_far_past_reason_still_brings_no_more_than_the_army_limit()
     {
         using ScriptedPlayer player = PlayingWithTheBot(1UL, out DiceBattleAutoplay bot);
-        var generals = new List<General>();
-        player.Scene.FindAll(generals);
+        List<General> generals = Generals(player);
         General blue = generals.Single(g => !g.AIControl);
         // A random player who keeps tapping UPGRADE: every face now brings hundreds.
         for (int i = 0; i < 100; i++)
@@ -98,9 +103,7 @@ public sealed class DiceBattleTests : IDisposable
     public void The_bot_throws_no_coins_away_on_a_full_army()
     {
         using ScriptedPlayer player = PlayingWithTheBot(1UL, out DiceBattleAutoplay bot);
-        var generals = new List<General>();
-        player.Scene.FindAll(generals);
-        General blue = generals.Single(g => !g.AIControl);
+        General blue = Generals(player).Single(g => !g.AIControl);
         blue.Army.unitLimit = blue.Army.Units.Count;
         // Enough for a throw but not for a promotion on top.
         blue.Coins.Value = DiceBattleLevel.Costs.Throw * 3;
