@@ -43,9 +43,6 @@ internal sealed unsafe class DebugOverlay
     /// <summary>Whether the navigation mesh and agent paths are drawn (F2; only while the overlay is visible).</summary>
     public bool ShowNavigation { get; set; }
 
-    /// <summary>Whether the frames wait for the display (shown, since it sets what the graph can show).</summary>
-    public bool VerticalSync { get; set; }
-
     /// <param name="cpuMilliseconds">The frame's own work, averaged in the text.</param>
     /// <param name="frameMilliseconds">The whole time from the last frame to this one, as the graph shows it.</param>
     public void Draw(Application app, DrawCounts drawCalls, double cpuMilliseconds, double frameMilliseconds, bool paused)
@@ -112,7 +109,7 @@ internal sealed unsafe class DebugOverlay
             .Append("  fx ").Append(drawCalls.Effects).Append("\n");
         Append("allocated per frame ").Append(frameBytes).Append(" B, all threads ").Append(allBytes).Append(" B\n");
         Append("slowest ").Append((float)history.Slowest, "0.0").Append(" ms   over 16.7 ms: ").Append(history.Hitches)
-            .Append(VerticalSync ? "   vsync on\n" : "   vsync off\n");
+            .Append(app.VerticalSync ? "   vsync on\n" : "   vsync off\n");
         Append(scene.Name).Append("\n");
         Append("game time ").Append(clock.TotalTime, "0.00").Append(" s   scale ").Append(clock.TimeScale, "0.##");
         Append(paused ? "   paused (no focus)\n" : "\n");

@@ -18,14 +18,11 @@ namespace Tarsel.Desktop.Platform;
 /// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
 /// drawing under it), F11 and Alt+Enter borderless fullscreen on the window's monitor, F12 saves a screenshot into
 /// the data folder. The window opens where it was last closed (see <see cref="WindowPlacement"/>), waits for the
-/// display's refresh unless the stored setting <see cref="VerticalSyncKey"/> is 0, and names the scene being played
-/// in its title.
+/// display's refresh while <see cref="Application.VerticalSync"/> asks (stored as <see cref="UICanvas.VerticalSyncKey"/>;
+/// the settings panel's switch and F3 change it), and names the scene being played in its title.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    /// <summary>Stored setting: 1 (the default) waits for the display's refresh, 0 does not.</summary>
-    public const string VerticalSyncKey = "VerticalSync";
-
     private const int DefaultFrameRate = 60;
 
     private readonly Application app;
@@ -40,6 +37,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
 
     private int appliedFrameRate;
+    private bool appliedVerticalSync;
     // Set from the signal handler's thread: the loop ends as if the window had been closed.
     private volatile bool terminated;
     private string? titledScene;
@@ -53,7 +51,7 @@ internal sealed class DesktopWindow : IDisposable
         this.driver = driver;
         renderer = new SceneRenderer();
         ShowOverlay(options.Debug);
-        overlay.VerticalSync = VerticalSync(app);
+        appliedVerticalSync = app.VerticalSync;
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
@@ -77,7 +75,8 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: the monitors can only be asked once the window layer runs, and the window is shown once placed.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(VerticalSync(app) ? flags | ConfigFlags.VSyncHint : flags);
+        app.VerticalSync = UICanvas.StoredVerticalSync(app.Settings);
+        Raylib.SetConfigFlags(app.VerticalSync ? flags | ConfigFlags.VSyncHint : flags);
         OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
             return null;
@@ -86,8 +85,6 @@ internal sealed class DesktopWindow : IDisposable
         window.Place(WindowPlacement.Choose(app.Settings, options, Monitors()));
         return window;
     }
-
-    private static bool VerticalSync(Application app) => app.Settings.GetInt(VerticalSyncKey, 1) != 0;
 
     private static MonitorArea[] Monitors()
     {
@@ -202,6 +199,7 @@ internal sealed class DesktopWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !app.QuitRequested && !terminated)
         {
             ApplyFrameRate();
+            ApplyVerticalSync();
             NameSceneInTitle();
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -258,7 +256,7 @@ internal sealed class DesktopWindow : IDisposable
         if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
             overlay.ShowNavigation = !overlay.ShowNavigation;
         if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F3))
-            SetVerticalSync(!overlay.VerticalSync);
+            UICanvas.SetVerticalSync(app, !app.VerticalSync);
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
             navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
@@ -274,15 +272,17 @@ internal sealed class DesktopWindow : IDisposable
             app.RemoveService<DebugLines>();
     }
 
-    /// <summary>Turns waiting for the display on or off at once, and keeps the choice for the next run.</summary>
-    private void SetVerticalSync(bool on)
+    /// <summary>Waits for the display, or stops waiting, in the frame after the game asked (from the settings or F3).</summary>
+    private void ApplyVerticalSync()
     {
+        bool on = app.VerticalSync;
+        if (on == appliedVerticalSync)
+            return;
         if (on)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        overlay.VerticalSync = on;
-        app.Settings.SetInt(VerticalSyncKey, on ? 1 : 0);
+        appliedVerticalSync = on;
     }
 
     /// <summary>The title names the scene being played; set only when the scene changes, so frames allocate nothing.</summary>
