@@ -19,7 +19,9 @@ namespace Tarsel.Desktop.Platform;
 /// drawing under it), F11 and Alt+Enter borderless fullscreen on the window's monitor, F12 saves a screenshot into
 /// the data folder. The window opens where it was last closed (see <see cref="WindowPlacement"/>), waits for the
 /// display's refresh while <see cref="Application.VerticalSync"/> asks (stored as <see cref="UICanvas.VerticalSyncKey"/>;
-/// the settings panel's switch and F3 change it), and names the scene being played in its title.
+/// the settings panel's switch and F3 change it), and names the scene being played in its title. On a high-density
+/// display the window opens as large as it would look on a plain one, the UI's glyphs are rasterised finer and the
+/// overlay is drawn larger (see <see cref="DisplayScale"/>).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -28,7 +30,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly Application app;
     private readonly LaunchOptions options;
     private readonly RaylibInput input = new();
-    private readonly DebugOverlay overlay = new();
+    private readonly DebugOverlay overlay;
     private readonly DebugLines debugLines = new();
     private readonly FrameDriver driver;
     private readonly Stopwatch frameWatch = new();
@@ -50,14 +52,15 @@ internal sealed class DesktopWindow : IDisposable
         this.options = options;
         this.driver = driver;
         renderer = new SceneRenderer();
-        ShowOverlay(options.Debug);
         appliedVerticalSync = app.VerticalSync;
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
         app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
-        ui = new UIRenderer(new RaylibFontMetrics());
+        ui = new UIRenderer(new RaylibFontMetrics(CurrentDisplayScale().FontRasterSize(RaylibFontMetrics.BaseRasterSize)));
         app.SetService<IFontMetrics>(ui.Font);
+        overlay = new DebugOverlay(ui.Font);
+        ShowOverlay(options.Debug);
         app.RenderHook = () =>
         {
             renderer.Render(app);
@@ -75,6 +78,11 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: the monitors can only be asked once the window layer runs, and the window is shown once placed.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // Where the window counts points, this asks for a framebuffer in device pixels behind them. Where it counts
+        // device pixels the framebuffer has them already, and Raylib's scaling for it there keeps the factor it
+        // opened with for the mouse and the drawing while a resize changes the sizes under them.
+        if (WindowInPoints)
+            flags |= ConfigFlags.HighDpiWindow;
         app.VerticalSync = UICanvas.StoredVerticalSync(app.Settings);
         Raylib.SetConfigFlags(app.VerticalSync ? flags | ConfigFlags.VSyncHint : flags);
         OpenInStrayFolder(options);
@@ -86,14 +94,21 @@ internal sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>The window system counts window sizes and the pointer in points it scales itself (macOS), not in device pixels.</summary>
+    private static bool WindowInPoints => OperatingSystem.IsMacOS();
+
+    /// <summary>The scale of the display the window is on now.</summary>
+    private static DisplayScale CurrentDisplayScale() => new(Raylib.GetWindowScaleDPI().X, WindowInPoints);
+
+    /// <summary>The monitors; the hidden window opens on the first, so only its scale is known.</summary>
     private static MonitorArea[] Monitors()
     {
         var monitors = new MonitorArea[Raylib.GetMonitorCount()];
-        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
+        float scale = CurrentDisplayScale().Ui;
         for (int i = 0; i < monitors.Length; i++)
         {
             System.Numerics.Vector2 at = Raylib.GetMonitorPosition(i);
-            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), i == 0 ? scale.X : 1f);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), i == 0 ? scale : 1f);
         }
         return monitors;
     }
@@ -200,6 +215,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             ApplyFrameRate();
             ApplyVerticalSync();
+            overlay.Scale = CurrentDisplayScale().Ui;
             NameSceneInTitle();
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -318,7 +334,14 @@ internal sealed class DesktopWindow : IDisposable
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        // The framebuffer's own pixels: Raylib's screen picture multiplies the window's size by the display's scale
+        // even where the window counts device pixels already.
+        Image image;
+        unsafe
+        {
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (saved)
