@@ -222,7 +222,8 @@ internal sealed class DesktopWindow : IDisposable
             if (focused && !driver.TakesKeyboard)
                 input.Feed(feed, pointer: !driver.TakesPointer);
             driver.FeedPlayers();
-            HandleKeys();
+            WindowKeyPresses keys = WindowKeyPresses.Read();
+            HandleKeys(keys);
 
             frameWatch.Restart();
             Raylib.BeginDrawing();
@@ -243,7 +244,7 @@ internal sealed class DesktopWindow : IDisposable
                 if (!SaveScreenshot(path))
                     return 1;
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12) && app.DataDirectory is { } data)
+            else if (keys.Screenshot && app.DataDirectory is { } data)
             {
                 SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
@@ -262,16 +263,15 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing and F3 vertical sync under it, F11 and Alt+Enter fullscreen (levels answer R and the rest).</summary>
-    private void HandleKeys()
+    private void HandleKeys(WindowKeyPresses keys)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (keys.Fullscreen)
             ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (keys.Overlay)
             ShowOverlay(!overlay.Visible);
-        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
+        if (overlay.Visible && keys.Navigation)
             overlay.ShowNavigation = !overlay.ShowNavigation;
-        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (overlay.Visible && keys.VerticalSync)
             UICanvas.SetVerticalSync(app, !app.VerticalSync);
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)

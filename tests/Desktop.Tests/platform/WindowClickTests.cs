@@ -134,11 +134,13 @@ public sealed class WindowClickTests : IDisposable
         Assert.Equal(0, game.ExitCode);
     }
 
+    /// <summary>The window's place and size; all -1 while the window system has no answer (the window is being remade).</summary>
     private ((int X, int Y) Position, (int Width, int Height) Size) Geometry()
     {
-        string shell = Xdotool("getwindowgeometry", "--shell", window);
-        int Value(string name) => int.Parse(shell.Split('\n').First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..].Trim(),
-            System.Globalization.CultureInfo.InvariantCulture);
+        string[] shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n');
+        int Value(string name)
+            => shell.FirstOrDefault(l => l.StartsWith(name + "=", StringComparison.Ordinal)) is { } line
+                && int.TryParse(line[(name.Length + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture, out int value) ? value : -1;
         return ((Value("X"), Value("Y")), (Value("WIDTH"), Value("HEIGHT")));
     }
 
@@ -165,7 +167,8 @@ public sealed class WindowClickTests : IDisposable
         game.BeginErrorReadLine();
         // This program's own window: other tests may have windows of the game open at the same time.
         string pid = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open");
+        // A loaded machine can take a while to start the runtime: as long as the first level may take.
+        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open", seconds: 60);
     }
 
     /// <summary>
