@@ -99,7 +99,7 @@ internal sealed class FrameDriver : IDisposable
             if (actual != expected)
             {
                 Divergence = string.Create(CultureInfo.InvariantCulture,
-                    $"frame {frame} (after {app.Clock.UnscaledTotalTime:0.00} s): the state hash is {actual:x16}, the recording has {expected:x16}");
+                    $"frame {frame} (after {app.Clock.UnscaledTotalTime:0.00} s, in '{app.Scenes.ActiveScene.Name}'): the state hash is {actual:x16}, the recording has {expected:x16}");
                 return false;
             }
             hashesMatched++;
