@@ -26,8 +26,13 @@ public sealed class DiceBattleLevel : SceneDefinition
 
     public const int EnemyArmySize = 20;
 
-    /// <summary>The most soldiers either army holds: throws beyond it bring no one, however large the die has grown.</summary>
-    public const int ArmyLimit = 60;
+    /// <summary>
+    /// The most soldiers either army holds: throws beyond it bring no one, however large the die has grown. Well above
+    /// what the enemy general fields (it promotes past <see cref="General.AIArmyLimit"/>), so a player who keeps
+    /// throwing still outnumbers it: with both armies at the limit each side refills its losses and the battle
+    /// need never end.
+    /// </summary>
+    public const int ArmyLimit = 120;
 
     /// <summary>Half the field's width and depth (the river runs across the middle, along x).</summary>
     public static readonly Vector2 FieldHalf = new(11f, 15.5f);

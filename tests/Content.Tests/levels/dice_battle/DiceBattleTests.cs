@@ -52,6 +52,8 @@ public sealed class DiceBattleTests : IDisposable
     [InlineData(1UL)]
     [InlineData(2UL)]
     [InlineData(3UL)]
+    // A seed on which both armies, held to a lower limit, refilled every loss and the battle never ended.
+    [InlineData(46UL)]
     public void With_the_autoplay_bot_the_player_wins_within_five_minutes(ulong seed)
     {
         using ScriptedPlayer player = PlayingWithTheBot(seed, out DiceBattleAutoplay bot);
