@@ -10,6 +10,8 @@ namespace Tarsel;
 /// <para>States: ready (not throwing, thrown) → <see cref="Throw"/> → launched → 0.25 s later watched (not thrown)
 /// → rest with a face down: reported (not throwing, thrown) → <see cref="Reset"/> back on the podium.</para>
 /// The faces capture their authored numbers before the die's first upgrade, whichever of the two starts first.
+/// A watched die that falls below <see cref="LostBelow"/> (over the fence, off the field) reports 0: the throw
+/// brought no one, and whoever waits for the report goes on as after any throw.
 /// </summary>
 public sealed class Dice : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class Dice : Behaviour
     private Vector3 startPosition;
 
     private int sideMultiplier;
+
+    /// <summary>Below this height a thrown die has left the field for good.</summary>
+    public float LostBelow = -10f;
 
     /// <summary>The last throw has reported its value.</summary>
     public bool hasThrown = true;
@@ -105,7 +110,16 @@ public sealed class Dice : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (hasThrown || Body.Velocity.Length() >= RestSpeed)
+        if (hasThrown)
+            return;
+        if (Transform.Position.Y < LostBelow)
+        {
+            hasThrown = true;
+            isThrowing = false;
+            onThrown.Invoke(0);
+            return;
+        }
+        if (Body.Velocity.Length() >= RestSpeed)
             return;
         for (int i = 0; i < sides.Count; i++)
         {

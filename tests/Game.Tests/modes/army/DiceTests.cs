@@ -41,6 +41,30 @@ public sealed class DiceTests
     }
 
     [Fact]
+    public void A_die_thrown_off_the_field_reports_no_one_once_and_goes_back_to_its_podium()
+    {
+        var field = new BattleField();
+        using (field)
+        {
+            // Beyond the edge of the ground: nothing below to land on.
+            Dice die = field.Die(new Vector3(40f, 2f, 0f));
+            var reports = new List<int>();
+            die.onThrown.AddListener(reports.Add);
+            die.onThrown.AddListener(_ => die.Reset());
+            field.Settle();
+            die.Body.IsKinematic = false;
+            die.Throw();
+
+            field.Runner.RunFor(4f);
+
+            Assert.Equal(new[] { 0 }, reports);
+            Assert.False(die.Active);
+            Assert.True(die.Body.IsKinematic);
+            Assert.True(Vector3.Distance(new Vector3(40f, 2f, 0f), die.Transform.Position) < 1e-3f, $"{die.Transform.Position}");
+        }
+    }
+
+    [Fact]
     public void A_die_still_bouncing_reports_nothing_even_with_a_face_on_the_ground()
     {
         (BattleField field, Dice die, List<int> reports) = Resting();
