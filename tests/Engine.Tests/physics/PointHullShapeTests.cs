@@ -61,6 +61,37 @@ public sealed class PointHullShapeTests
     }
 
     [Fact]
+    public void A_shard_that_folds_even_the_fine_sampling_is_weighed_as_the_box_round_its_points()
+    {
+        // A corner chip of a shattered wall, flat against the wall's top face.
+        JVector[] chip =
+        {
+            new(-0.21681893f, 1.1969097f, -1.6543254f), new(-0.14047182f, 1.1890084f, -1.603257f), new(-0.14047165f, 1.1890084f, -1.6032568f),
+            new(-0.14572665f, 1.1915786f, -1.6027619f), new(-0.16294816f, 1.2f, -1.6011428f), new(-0.22230169f, 1.2f, -1.6530001f),
+            new(-0.145728f, 1.1915787f, -1.6027628f), new(-0.14047222f, 1.1890084f, -1.6032572f), new(-0.1383787f, 1.1908587f, -1.5990885f),
+            new(-0.12804785f, 1.2f, -1.5785029f), new(-0.22238688f, 1.2f, -1.6546826f), new(-0.15705334f, 1.2f, -1.597319f),
+            new(-0.16294928f, 1.2f, -1.6011438f), new(-0.15705252f, 1.2f, -1.5973183f), new(-0.1404705f, 1.1890076f, -1.6032571f),
+            new(-0.14046979f, 1.1890078f, -1.6032565f), new(-0.21681732f, 1.1969088f, -1.6543255f), new(-0.24668512f, 1.2f, -1.6743039f),
+            new(-0.22230168f, 1.2f, -1.6529999f), new(-0.13837856f, 1.1908587f, -1.5990885f), new(-0.2223869f, 1.2f, -1.6546828f),
+        };
+        JVector min = chip[0], max = chip[0];
+        foreach (JVector p in chip)
+        {
+            min = JVector.Min(min, p);
+            max = JVector.Max(max, p);
+        }
+
+        new PointHullShape(chip).CalculateMassInertia(out JSymmetricMatrix inertia, out JVector centre, out float mass);
+
+        JVector size = max - min;
+        Assert.InRange(mass, 1e-12f, size.X * size.Y * size.Z * 1.01f);
+        Assert.InRange(centre.X, min.X, max.X);
+        Assert.InRange(centre.Y, min.Y, max.Y);
+        Assert.InRange(centre.Z, min.Z, max.Z);
+        Assert.True(inertia.M11 > 0f && inertia.M22 > 0f && inertia.M33 > 0f, $"{inertia.M11} {inertia.M22} {inertia.M33}");
+    }
+
+    [Fact]
     public void Points_that_span_no_volume_are_refused()
     {
         JVector[] flat = { new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f), new(1f, 0f, 1f) };
