@@ -159,6 +159,55 @@ public sealed class SneakAndSmashTests : IDisposable
         Assert.NotNull(player.Scene.Find("Breakables/Crate 2"));
     }
 
+    [Theory]
+    [InlineData("Brittle Wall", 1f, 1.3f)]
+    [InlineData("Crate 1", -1f, 0f)]
+    public void A_smash_knocks_the_pieces_flying_away_from_the_player(string breakable, float side, float along)
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Transform whole = player.Scene.Find($"Breakables/{breakable}")!.Transform;
+        Vector3 at = whole.Position;
+        float halfDepth = whole.GetComponent<BoxCollider>()!.Size.X * 0.5f;
+        // Beside it on the given side (west is -1), along its length by the given amount.
+        sneaker.Position = new Vector3(at.X - side * (halfDepth + 0.35f), 0f, at.Z + along);
+        player.Run(0.05f);
+        Transform heap = player.Scene.Find($"Breakables/{breakable}_fragmented")!.Transform;
+
+        player.Run(0.5f);
+
+        List<Vector3> pieces = heap.Entity.GetComponentsInChildren<Collider>()
+            .Where(c => c.Entity.ActiveInHierarchy).Select(c => c.Bounds.Center).ToList();
+        Assert.NotEmpty(pieces);
+        // Knocked loose by the blow, the heap has moved off away from the player rather than slumped where it stood.
+        float away = pieces.Average(p => (p.X - at.X) * side);
+        Assert.True(away > 0.5f, $"the pieces went {away:F2} m away from the player on average");
+        Assert.True(pieces.Count(p => (p.X - sneaker.Position.X) * side > 0f) >= pieces.Count * 0.9f, "pieces flew back past the player");
+    }
+
+    [Theory]
+    [InlineData(-5f, 3f, "West Divider")]
+    [InlineData(5f, 3f, "East Divider")]
+    [InlineData(-5f, -0.5f, null)]
+    [InlineData(0f, 3f, null)]
+    public void The_tall_wall_fades_only_while_it_hides_the_player_from_the_camera(float x, float z, string? hiding)
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        // Held in place while the following camera settles behind the player.
+        player.Runner.BeforeFrame = () => sneaker.Position = new Vector3(x, 0f, z);
+        player.Run(2.5f);
+
+        foreach (string divider in new[] { "West Divider", "East Divider" })
+        {
+            Material wall = player.Scene.Find(divider)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            if (divider == hiding)
+                Assert.True(wall.Color.A < 0.3f && wall.RenderMode == RenderMode.Transparent, $"{divider} is still at alpha {wall.Color.A:F2}");
+            else
+                Assert.Equal(1f, wall.Color.A);
+        }
+    }
+
     private static List<Collider> Colliders(ScriptedPlayer player, string named)
     {
         var all = new List<Collider>();
