@@ -25,7 +25,7 @@ internal static class FittingRoomHud
     public const string DonePath = "Canvas/Hud/Content/Done";
 
     private const float RowHeight = 80f;
-    private const float RowSpacing = 80f;
+    private const float RowSpacing = 78f;
 
     public static void Build(RectTransform hud, FittingRoom room, LevelFrame frame)
     {
@@ -35,7 +35,7 @@ internal static class FittingRoomHud
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", suffix = "  ·  STYLE BREAK", value = new FloatReference(frame.Assets.Level) });
 
         // Hung from just under the top bar, rows close enough that the last one ends above the tutorial hint.
-        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 1f), new Vector2(380, RowSpacing * (Rows.Length - 1) + RowHeight), new Vector2(225, -146));
+        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 1f), new Vector2(380, RowSpacing * (Rows.Length - 1) + RowHeight), new Vector2(225, -140));
         Color[] colours = { Palette.Pink, Palette.Yellow, Palette.Teal, Palette.Sky, Palette.Orange };
         for (int i = 0; i < Rows.Length; i++)
         {
