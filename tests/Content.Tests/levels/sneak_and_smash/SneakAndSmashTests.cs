@@ -1,6 +1,7 @@
 using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.SneakAndSmash;
 
@@ -136,6 +137,38 @@ public sealed class SneakAndSmashTests : IDisposable
             sneaker.Position = guard.Transform.Position + guard.Transform.Forward * 3.6f;
         };
         player.RunUntil(() => guard.Spotted, 1f, "the guard to see the player");
+    }
+
+    [Fact]
+    public void A_finger_that_drags_a_box_moves_the_box_and_leaves_the_sneaker_standing()
+    {
+        using ScriptedPlayer player = InPlay();
+        // The following camera settles behind the player first.
+        player.Run(1f);
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Transform box = player.Scene.Find("Box West")!.Transform;
+        Vector3 standing = sneaker.Position, boxFrom = box.Position;
+        Camera camera = RenderWorld.Of(player.App).MainCamera!;
+        Vector2 Screen(Vector3 at)
+        {
+            Vector3 p = camera.WorldToScreenPoint(at);
+            return new Vector2(p.X, p.Y);
+        }
+
+        player.Feed.PointerDown(Screen(boxFrom));
+        player.Run(0.1f);
+        Vector3 boxTo = boxFrom + new Vector3(0f, 0f, 3f);
+        for (int step = 1; step <= 20; step++)
+        {
+            player.Feed.MovePointer(Screen(Vector3.Lerp(boxFrom, boxTo, step / 20f)));
+            player.Run(1f / 30f);
+        }
+
+        Assert.True(Vector3.Distance(box.Position, boxFrom) > 2f, $"the box is still at {box.Position}");
+        Assert.True(Vector3.Distance(sneaker.Position, standing) < 0.05f, $"the sneaker walked off to {sneaker.Position}");
+        Assert.False(player.Scene.Find("Canvas/Stick")!.GetComponent<Image>()!.Enabled, "the stick came up under the box");
+        player.Feed.PointerUp();
+        player.Run(0.1f);
     }
 
     [Fact]
