@@ -140,6 +140,30 @@ public sealed class SneakAndSmashTests : IDisposable
     }
 
     [Fact]
+    public void The_tall_wall_stays_hidden_while_the_player_waits_behind_it_and_comes_back_once_they_leave()
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Material wall = player.Scene.Find("West Divider")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var behind = new Vector3(-5f, 0f, 3f);
+        player.Runner.BeforeFrame = () => sneaker.Position = behind;
+        player.Run(3f);
+
+        // Longer than a faded wall stays away on its own.
+        float most = 0f;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            player.Run(1f / 60f);
+            most = MathF.Max(most, wall.Color.A);
+        }
+        Assert.True(most < 0.05f, $"the wall came back to alpha {most:F2} in front of the waiting player");
+
+        player.Runner.BeforeFrame = () => sneaker.Position = new Vector3(-5f, 0f, -0.5f);
+        player.Run(11f);
+        Assert.Equal(1f, wall.Color.A);
+    }
+
+    [Fact]
     public void A_finger_that_drags_a_box_moves_the_box_and_leaves_the_sneaker_standing()
     {
         using ScriptedPlayer player = InPlay();
