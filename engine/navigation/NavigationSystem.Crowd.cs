@@ -317,5 +317,8 @@ public sealed partial class NavigationSystem
         positions = new Vector3[capacity];
         velocities = new Vector3[capacity];
         radii = new float[capacity];
+        // Room for a packed crowd's pairs from the start, so a crowd that closes up later does not grow the list.
+        if (contactPairs.Length < capacity * 16)
+            contactPairs = new (int, int)[capacity * 16];
     }
 }

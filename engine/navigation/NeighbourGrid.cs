@@ -110,10 +110,16 @@ internal sealed class NeighbourGrid
             return 0;
         float px = centre.X, pz = centre.Z;
         int cx = CellX(px), cz = CellZ(pz);
-        var nearest = new NearestSet(found, stackalloc float[found.Length], self, radius * radius);
-        // The cell and the eight around it first: in a crowd they hold the nearest, often all of them.
-        for (int z = Math.Max(0, cz - 1); z <= Math.Min(depth - 1, cz + 1); z++)
-            ScanRow(z, cx - 1, cx + 1, px, pz, ref nearest);
+        var nearest = new NearestSet(stackalloc long[found.Length], self, radius * radius);
+        // The cell and the eight around it first, nearest first so that fewer get in only to drop out again: in a
+        // crowd they hold the nearest, often all of them.
+        ScanRow(cz, cx, cx, px, pz, ref nearest);
+        ScanRow(cz, cx - 1, cx - 1, px, pz, ref nearest);
+        ScanRow(cz, cx + 1, cx + 1, px, pz, ref nearest);
+        if (cz > 0)
+            ScanRow(cz - 1, cx - 1, cx + 1, px, pz, ref nearest);
+        if (cz + 1 < depth)
+            ScanRow(cz + 1, cx - 1, cx + 1, px, pz, ref nearest);
         // Rounding never drops a cell holding a winner: ranges are widened by this much.
         float slack = cellSize * 1e-3f;
         float reach = MathF.Sqrt(nearest.Bound) + slack;
@@ -143,7 +149,7 @@ internal sealed class NeighbourGrid
                 }
             }
         }
-        SortByIndex(found[..nearest.Count]);
+        nearest.CopyByIndex(found);
         return nearest.Count;
     }
 
@@ -188,17 +194,18 @@ internal sealed class NeighbourGrid
     /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
     private static float Gap(float p, float low, float high) => p < low ? low - p : p > high ? p - high : 0f;
 
-    /// <summary>The nearest agents offered so far, sorted by distance, then index; the farthest drops out when full.</summary>
+    /// <summary>
+    /// The nearest agents offered so far, kept as keys sorted by distance, then index (the squared distance's bits
+    /// above the index: non-negative floats order as their bits do); the farthest drops out when full.
+    /// </summary>
     private ref struct NearestSet
     {
-        private readonly Span<int> found;
-        private readonly Span<float> distances;
+        private readonly Span<long> keys;
         private readonly int self;
 
-        public NearestSet(Span<int> found, Span<float> distances, int self, float radiusSquared)
+        public NearestSet(Span<long> keys, int self, float radiusSquared)
         {
-            this.found = found;
-            this.distances = distances;
+            this.keys = keys;
             this.self = self;
             Bound = radiusSquared;
         }
@@ -212,23 +219,28 @@ internal sealed class NeighbourGrid
         {
             if (j == self)
                 return;
-            int at = Count;
-            while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
-                at--;
-            if (at == found.Length)
+            long key = (long)BitConverter.SingleToInt32Bits(d) << 32 | (uint)j;
+            int at = Math.Min(Count, keys.Length - 1);
+            if (Count == keys.Length && keys[at] < key)
                 return;
-            int last = Math.Min(Count, found.Length - 1);
-            for (int k = last; k > at; k--)
+            while (at > 0 && keys[at - 1] > key)
             {
-                found[k] = found[k - 1];
-                distances[k] = distances[k - 1];
+                keys[at] = keys[at - 1];
+                at--;
             }
-            found[at] = j;
-            distances[at] = d;
-            if (Count < found.Length)
+            keys[at] = key;
+            if (Count < keys.Length)
                 Count++;
-            if (Count == found.Length)
-                Bound = distances[Count - 1];
+            if (Count == keys.Length)
+                Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
+        }
+
+        /// <summary>Writes the agents kept into <paramref name="found"/> in index order.</summary>
+        public readonly void CopyByIndex(Span<int> found)
+        {
+            for (int k = 0; k < Count; k++)
+                found[k] = (int)(keys[k] & uint.MaxValue);
+            SortByIndex(found[..Count]);
         }
     }
 
