@@ -23,6 +23,8 @@ public sealed partial class NavigationSystem
     private Vector3[] positions = new Vector3[64];
     private Vector3[] velocities = new Vector3[64];
     private float[] radii = new float[64];
+    // How far each agent's farthest avoided neighbour was last frame: where this frame's search looks first.
+    private float[] neighbourReach = new float[64];
     // Pairs that may touch this frame, found once and pushed apart on every pass; grown and kept.
     private (int First, int Second)[] contactPairs = new (int, int)[256];
     private int contactPairCount;
@@ -187,7 +189,9 @@ public sealed partial class NavigationSystem
         // Nobody farther than this can come within reach before the look-ahead runs out.
         float radius = largestReach + (speed + fastest) * AvoidanceHorizon;
         Span<int> nearest = stackalloc int[MaxAvoidanceNeighbours];
-        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest);
+        // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
+        float likely = neighbourReach[i] + 2f * fastest * Time.DeltaTime + 1e-3f;
+        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
         Vector3 sum = Vector3.Zero;
         Vector3 position = positions[i];
         float ownRadius = radii[i];
@@ -317,6 +321,7 @@ public sealed partial class NavigationSystem
         positions = new Vector3[capacity];
         velocities = new Vector3[capacity];
         radii = new float[capacity];
+        neighbourReach = new float[capacity];
         // Room for a packed crowd's pairs from the start, so a crowd that closes up later does not grow the list.
         if (contactPairs.Length < capacity * 16)
             contactPairs = new (int, int)[capacity * 16];

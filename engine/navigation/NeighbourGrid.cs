@@ -102,15 +102,27 @@ internal sealed class NeighbourGrid
     /// <summary>
     /// Fills <paramref name="found"/> with up to its length of the agents nearest to <paramref name="centre"/> (ground
     /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, in index order; returns how
-    /// many. Ties in distance go to the lower index, so runs repeat exactly.
+    /// many, and in <paramref name="farthest"/> the distance of the farthest one when <paramref name="found"/> is full
+    /// (else infinity). Ties in distance go to the lower index, so runs repeat exactly. A <paramref name="likely"/>
+    /// reach (the last frame's farthest, say) is searched first, and is enough when it holds that many; the result is
+    /// the same either way.
     /// </summary>
-    public int FindNearest(int self, Vector3 centre, float radius, Span<int> found)
+    public int FindNearest(int self, Vector3 centre, float radius, Span<int> found, out float farthest, float likely = float.PositiveInfinity)
     {
+        farthest = float.PositiveInfinity;
         if (width == 0 || found.Length == 0)
             return 0;
         float px = centre.X, pz = centre.Z;
+        Span<long> keys = stackalloc long[found.Length];
+        if (likely < radius)
+        {
+            var around = new NearestSet(keys, self, likely * likely);
+            ScanDisc(px, pz, ref around);
+            if (around.Count == found.Length)
+                return around.CopyTo(found, out farthest);
+        }
         int cx = CellX(px), cz = CellZ(pz);
-        var nearest = new NearestSet(stackalloc long[found.Length], self, radius * radius);
+        var nearest = new NearestSet(keys, self, radius * radius);
         // The cell and the eight around it first, nearest first so that fewer get in only to drop out again: in a
         // crowd they hold the nearest, often all of them.
         ScanRow(cz, cx, cx, px, pz, ref nearest);
@@ -127,30 +139,39 @@ internal sealed class NeighbourGrid
             MathF.Min(px - (originX + (cx - 1) * cellSize), originX + (cx + 2) * cellSize - px),
             MathF.Min(pz - (originZ + (cz - 1) * cellSize), originZ + (cz + 2) * cellSize - pz));
         if (inside < reach)
+            ScanDisc(px, pz, ref nearest, skipBlock: true, cx, cz);
+        return nearest.CopyTo(found, out farthest);
+    }
+
+    /// <summary>
+    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): rows out to it, each
+    /// over the cells its chord of that circle crosses, leaving out the block of nine around cell (<paramref name="skipX"/>,
+    /// <paramref name="skipZ"/>) when <paramref name="skipBlock"/>.
+    /// </summary>
+    private void ScanDisc(float px, float pz, ref NearestSet nearest, bool skipBlock = false, int skipX = 0, int skipZ = 0)
+    {
+        // Rounding never drops a cell holding a winner: ranges are widened by this much.
+        float slack = cellSize * 1e-3f;
+        float reach = MathF.Sqrt(nearest.Bound) + slack;
+        int zLow = CellZ(pz - reach), zHigh = CellZ(pz + reach);
+        for (int z = zLow; z <= zHigh; z++)
         {
-            // Rows out to the reach, each scanned over the cells its chord of the reach circle crosses.
-            int zLow = CellZ(pz - reach), zHigh = CellZ(pz + reach);
-            for (int z = zLow; z <= zHigh; z++)
+            float gapZ = Gap(pz, originZ + z * cellSize - slack, originZ + (z + 1) * cellSize + slack);
+            float open = nearest.Bound - gapZ * gapZ;
+            if (open < 0f)
+                continue;
+            float half = MathF.Sqrt(open) + slack;
+            int xLow = CellX(px - half), xHigh = CellX(px + half);
+            if (skipBlock && z >= skipZ - 1 && z <= skipZ + 1)
             {
-                float gapZ = Gap(pz, originZ + z * cellSize - slack, originZ + (z + 1) * cellSize + slack);
-                float open = nearest.Bound - gapZ * gapZ;
-                if (open < 0f)
-                    continue;
-                float half = MathF.Sqrt(open) + slack;
-                int xLow = CellX(px - half), xHigh = CellX(px + half);
-                if (z >= cz - 1 && z <= cz + 1)
-                {
-                    ScanRow(z, xLow, Math.Min(xHigh, cx - 2), px, pz, ref nearest);
-                    ScanRow(z, Math.Max(xLow, cx + 2), xHigh, px, pz, ref nearest);
-                }
-                else
-                {
-                    ScanRow(z, xLow, xHigh, px, pz, ref nearest);
-                }
+                ScanRow(z, xLow, Math.Min(xHigh, skipX - 2), px, pz, ref nearest);
+                ScanRow(z, Math.Max(xLow, skipX + 2), xHigh, px, pz, ref nearest);
+            }
+            else
+            {
+                ScanRow(z, xLow, xHigh, px, pz, ref nearest);
             }
         }
-        nearest.CopyByIndex(found);
-        return nearest.Count;
     }
 
     /// <summary>Offers every agent in cells <paramref name="xLow"/>..<paramref name="xHigh"/> of row <paramref name="z"/>: one run of the sorted entries.</summary>
@@ -235,12 +256,14 @@ internal sealed class NeighbourGrid
                 Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
         }
 
-        /// <summary>Writes the agents kept into <paramref name="found"/> in index order.</summary>
-        public readonly void CopyByIndex(Span<int> found)
+        /// <summary>Writes the agents kept into <paramref name="found"/> in index order; returns how many.</summary>
+        public readonly int CopyTo(Span<int> found, out float farthest)
         {
             for (int k = 0; k < Count; k++)
                 found[k] = (int)(keys[k] & uint.MaxValue);
             SortByIndex(found[..Count]);
+            farthest = Count == keys.Length ? MathF.Sqrt(Bound) : float.PositiveInfinity;
+            return Count;
         }
     }
 
