@@ -2,12 +2,13 @@ namespace Tarsel.Engine.Navigation;
 
 /// <summary>
 /// Agents sorted into square cells of a grid laid over them on the ground plane, rebuilt each frame. Each cell's
-/// agents are stored side by side (ground position and index, in index order), so a search reads memory in order.
-/// Cells are sized by contact reach, not by how far agents look ahead, so a dense crowd puts few agents in each; a
-/// search for the nearest neighbours walks rings of cells outward, skips every cell farther than the nearest found
-/// so far can be beaten, and stops once the rings left cannot hold anything nearer. With the number of neighbours
-/// capped, a frame's cost grows with the agents, not with their density. A crowd spread so wide that the grid
-/// would hold many more cells than agents gets wider cells instead.
+/// agents are stored side by side (ground position and index, in index order) and a row of cells is one run of them,
+/// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
+/// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
+/// it, then, if something nearer could lie beyond them, at the rows out to the farthest kept so far, each only over
+/// the cells its chord of that circle crosses. With the number of neighbours capped, a frame's cost grows with the
+/// agents, not with their density. A crowd spread so wide that the grid would hold many more cells than agents gets
+/// wider cells instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
