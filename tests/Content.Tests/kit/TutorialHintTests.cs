@@ -1,3 +1,5 @@
+using Tarsel.Content.Levels.DiceBattle;
+using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Kit;
@@ -38,6 +40,22 @@ public sealed class TutorialHintTests : IDisposable
             .Select(g => $"{g.Entity.Path} at {g.ScreenRect}")
             .ToList();
         Assert.True(covered.Count == 0, $"the hint at {hint} lies over {string.Join("; ", covered)}");
+    }
+
+    [Fact]
+    public void In_Dice_Battle_the_hint_leaves_the_die_it_speaks_of_in_sight()
+    {
+        using var player = new ScriptedPlayer(dataDirectory, storedLevel: DiceBattleLevel.Index);
+        player.WaitForLevel(DiceBattleLevel.Index);
+        player.TapToPlay();
+        player.WaitForState("Play");
+        player.Run(1f);
+
+        Rect hint = player.Scene.Find("Canvas/Hud/Content/TutorialHint/Pill")!.GetComponent<Image>()!.ScreenRect;
+        Vector3 die = RenderWorld.Of(player.App).MainCamera!.WorldToScreenPoint(player.Scene.Find("Player Die")!.Transform.Position);
+        Assert.InRange(die.X, 0f, player.App.ScreenWidth);
+        Assert.InRange(die.Y, 0f, player.App.ScreenHeight);
+        Assert.False(hint.Contains(new Vector2(die.X, die.Y)), $"the hint at {hint} covers the die at {die}");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
