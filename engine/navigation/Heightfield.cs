@@ -116,6 +116,9 @@ internal sealed class Heightfield
         }
     }
 
+    /// <summary>Adds solid matter from <paramref name="min"/> to <paramref name="max"/> in the column; its top is not a surface of its own.</summary>
+    public void AddSolid(int column, float min, float max) => AddSpan(column, min, max, walkable: false, max, 0f, 0f);
+
     /// <summary>Sutherland–Hodgman against one axis-aligned plane; axis 0 is x, 2 is z.</summary>
     private static int ClipAxis(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float plane, bool keepAbove)
     {
