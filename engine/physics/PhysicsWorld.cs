@@ -27,9 +27,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
     private readonly List<Collider> colliderScratch = new();
-    // Reused by convex mesh colliders to gather their distinct points: a shattered mesh builds dozens at once.
-    internal readonly HashSet<Vector3> HullPointScratch = new();
-    internal readonly List<JVector> HullPointList = new();
     private int nextId;
     private bool orderDirty;
     private bool solverDirty = true;

@@ -5,10 +5,10 @@ namespace Tarsel;
 
 /// <summary>
 /// Breaks its entity's mesh into separately simulated pieces: <see cref="DestroyMesh"/> cuts the mesh with random
-/// planes through its bounding box, <see cref="CutCascades"/> rounds in a row, makes an entity with a mesh,
-/// renderer, convex collider and rigid body for every piece, pushes the pieces apart and removes the entity. Each
-/// piece carries a fragment of its own with one cascade fewer and half the push and breaks again at once, so c
-/// cascades end in 2^(c(c+1)/2) pieces.
+/// planes through its bounding box, <see cref="CutCascades"/> rounds in a row, makes an entity for every piece,
+/// pushes the pieces apart and removes the entity. Each piece carries a fragment of its own with one cascade fewer
+/// and half the push and breaks again at once, so c cascades end in 2^(c(c+1)/2) pieces; those of the last cascade
+/// get a mesh, renderer, convex collider and rigid body.
 /// </summary>
 public sealed partial class MeshFragment : Component
 {
@@ -17,11 +17,6 @@ public sealed partial class MeshFragment : Component
     private Vector2 edgeUV = Vector2.Zero;
     private Plane edgePlane;
     private bool destroyed;
-
-    // One building record per thread, grown once and reused by every cut of every piece: a shatter makes hundreds
-    // of pieces, and fresh lists for each would grow and be thrown away each time.
-    [ThreadStatic]
-    private static PartMesh? builder;
 
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
@@ -41,47 +36,87 @@ public sealed partial class MeshFragment : Component
         Mesh? mesh = GetComponent<MeshFilter>()?.Mesh;
         if (mesh is null)
             return;
+        mesh.RecalculateBounds();
+        Material[] materials = GetComponent<Renderer>()?.SharedMaterials ?? Array.Empty<Material>();
+        Shatter(PartMesh.Of(mesh), mesh.Name, materials);
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="whole"/> (consumed) into pieces and builds them. A piece that breaks again hands its
+    /// geometry straight to its own fragment: it is switched off at once, so it gets no mesh, renderer or body of
+    /// its own, and only the last cascade's pieces are built into meshes.
+    /// </summary>
+    private void Shatter(PartMesh whole, string meshName, Material[] materials)
+    {
         destroyed = true;
         // Sandbox scenes have no scene services; they shatter without the buzz.
         SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
-        mesh.RecalculateBounds();
-        List<PartMesh> parts = CutPieces(mesh, CutCascades);
+        List<PartMesh> parts = CutPieces(whole, CutCascades);
         // Switched off before the pieces are built, so the whole is neither drawn nor collided with beside them for
-        // the rest of the frame, and a piece that breaks again at once never has its collider built.
+        // the rest of the frame.
         Entity.SetActive(false);
 
         Transform container = Entity.Scene.CreateEntity(Name + "_fragmented").Transform;
         container.Position = Transform.Position;
         container.SetParent(Transform.Parent, worldPositionStays: true);
-        Vector3 origin = Transform.Position;
         for (int i = 0; i < parts.Count; i++)
-            parts[i].MakeEntity(this, container, i + 1);
+            MakePiece(parts[i], container, i + 1, meshName, materials);
         // New bodies join the physics world at its next step and ignore forces until then; build them now.
         PhysicsWorld.For(Entity.Scene).EnsureBuilt();
-        foreach (PartMesh part in parts)
+        Vector3 origin = Transform.Position;
+        for (int i = 0; i < container.ChildCount; i++)
         {
-            // A piece that broke again at once is already gone; only the ones that stay are pushed.
-            if (part.gObj!.ActiveInHierarchy && part.gObj.GetComponent<RigidBody>() is RigidBody body)
-                body.AddForceAtPosition(part.Bounds.Center * ExplodeForce, origin);
+            // Only the pieces that stay are pushed: not those that broke again at once, nor their containers.
+            Entity piece = container.GetChild(i).Entity;
+            if (piece.ActiveInHierarchy && piece.GetComponent<RigidBody>() is RigidBody body)
+                body.AddForceAtPosition(piece.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center * ExplodeForce, origin);
         }
         Entity.Destroy();
     }
 
-    /// <summary>Steps 4 and 5 of a fragmentation: the mesh cut <paramref name="cascades"/> times, 2^cascades pieces.</summary>
-    internal List<PartMesh> CutPieces(Mesh mesh, int cascades)
+    /// <summary>
+    /// Builds the entity of <paramref name="part"/> (consumed) under <paramref name="parent"/>, placed like this fragment's
+    /// entity, with a fragment of one cascade fewer and half the push. While cascades remain it breaks again at once;
+    /// otherwise it gets the mesh, the materials, a convex collider and a rigid body. An empty last piece gets no
+    /// collider or body and its renderer is off: there is nothing to collide with or draw.
+    /// </summary>
+    private void MakePiece(PartMesh part, Transform parent, int id, string meshName, Material[] materials)
     {
-        var first = new PartMesh
-        {
-            UV = mesh.Uvs,
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            Triangles = new int[mesh.SubmeshCount][],
-            Bounds = mesh.Bounds,
-        };
-        for (int i = 0; i < mesh.SubmeshCount; i++)
-            first.Triangles[i] = mesh.GetTriangles(i);
+        Entity piece = Entity.Scene.CreateEntity(string.Format("{0}_{1}", Entity.Name, id));
+        piece.Layer = Entity.Layer;
+        piece.Tag = Entity.Tag;
+        piece.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        piece.Transform.LocalScale = Transform.LocalScale;
+        piece.Transform.SetParent(parent, worldPositionStays: true);
 
-        var parts = new List<PartMesh> { first };
+        var fragment = new MeshFragment { CutCascades = CutCascades - 1, ExplodeForce = ExplodeForce * 0.5f };
+        if (fragment.CutCascades > 0)
+        {
+            piece.AddComponent(fragment);
+            // A mesh of the piece would have had the box around its own vertices to cut within.
+            part.FitBounds();
+            fragment.Shatter(part, meshName, materials);
+            return;
+        }
+        Mesh mesh = part.ToMesh(meshName);
+        part.Return();
+        piece.AddComponent(new MeshFilter { Mesh = mesh });
+        piece.AddComponent(new MeshRenderer { SharedMaterials = materials, Enabled = mesh.VertexCount > 0 });
+        if (mesh.VertexCount > 0)
+        {
+            piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
+            piece.AddComponent<RigidBody>();
+        }
+        piece.AddComponent(fragment);
+    }
+
+    /// <summary>
+    /// The cutting rounds of a fragmentation: <paramref name="whole"/> (consumed) cut <paramref name="cascades"/> times,
+    /// 2^cascades pieces. Each round cuts every piece with a random plane through its box shrunk by 0.125.
+    /// </summary>
+    internal List<PartMesh> CutPieces(PartMesh whole, int cascades)
+    {
+        var parts = new List<PartMesh> { whole };
         for (int round = 0; round < cascades; round++)
         {
             var next = new List<PartMesh>(parts.Count * 2);
@@ -95,6 +130,7 @@ public sealed partial class MeshFragment : Component
                 var plane = new Plane(normal, -Vector3.Dot(normal, point));
                 next.Add(GenerateMesh(part, plane, true));
                 next.Add(GenerateMesh(part, plane, false));
+                part.Return();
             }
             parts = next;
         }
@@ -104,17 +140,18 @@ public sealed partial class MeshFragment : Component
     /// <summary>The part of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) or the other.</summary>
     internal PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
     {
-        PartMesh part = builder ??= new PartMesh();
-        part.Restart();
+        PartMesh part = PartMesh.Rent();
         Vector3 n = plane.Normal;
         Vector3 capNormal = left ? -n : n;
         Span<Vector3> p = stackalloc Vector3[3];
         Span<Vector3> normals = stackalloc Vector3[3];
         Span<Vector2> uvs = stackalloc Vector2[3];
         Span<bool> inside = stackalloc bool[3];
-        for (int i = 0; i < original.Triangles.Length; i++)
+        ReadOnlySpan<Vector3> vertices = original.Vertices, vertexNormals = original.Normals;
+        ReadOnlySpan<Vector2> vertexUvs = original.UV;
+        for (int i = 0; i < original.SubmeshCount; i++)
         {
-            int[] triangles = original.Triangles[i];
+            ReadOnlySpan<int> triangles = original.Triangles(i);
             edgeSet = false;
             part.EnsureSubmesh(i);
             for (int j = 0; j + 2 < triangles.Length; j += 3)
@@ -123,9 +160,9 @@ public sealed partial class MeshFragment : Component
                 for (int k = 0; k < 3; k++)
                 {
                     int index = triangles[j + k];
-                    p[k] = original.Vertices[index];
-                    normals[k] = original.Normals[index];
-                    uvs[k] = original.UV[index];
+                    p[k] = vertices[index];
+                    normals[k] = vertexNormals[index];
+                    uvs[k] = vertexUvs[index];
                     inside[k] = OnPositiveSide(plane, p[k]) == left;
                     if (inside[k])
                         insideCount++;
@@ -159,7 +196,7 @@ public sealed partial class MeshFragment : Component
                 }
             }
         }
-        return part.Frozen();
+        return part;
     }
 
     /// <summary>Where the edge from <paramref name="from"/> to <paramref name="to"/> meets the plane; returns the clamped fraction along it.</summary>

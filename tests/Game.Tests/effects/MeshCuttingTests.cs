@@ -9,19 +9,14 @@ public sealed class MeshCuttingTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private static MeshFragment.PartMesh Whole(Mesh mesh)
+    private static MeshFragment.PartMesh Whole(Mesh mesh) => MeshFragment.PartMesh.Of(mesh);
+
+    private static int[][] Submeshes(MeshFragment.PartMesh part)
     {
-        var part = new MeshFragment.PartMesh
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            UV = mesh.Uvs,
-            Triangles = new int[mesh.SubmeshCount][],
-            Bounds = mesh.Bounds,
-        };
-        for (int i = 0; i < mesh.SubmeshCount; i++)
-            part.Triangles[i] = mesh.GetTriangles(i);
-        return part;
+        var submeshes = new int[part.SubmeshCount][];
+        for (int i = 0; i < submeshes.Length; i++)
+            submeshes[i] = part.Triangles(i).ToArray();
+        return submeshes;
     }
 
     private static Mesh Fixture(string name) => name switch
@@ -44,14 +39,14 @@ public sealed class MeshCuttingTests : IDisposable
         float volume = ClosedMeshes.Volume(mesh.Vertices, new[] { mesh.Triangles });
         Assert.True(volume > 0f);
 
-        List<MeshFragment.PartMesh> pieces = cutter.CutPieces(mesh, cascades);
+        List<MeshFragment.PartMesh> pieces = cutter.CutPieces(Whole(mesh), cascades);
 
         Assert.Equal(1 << cascades, pieces.Count);
         float sum = 0f;
         foreach (MeshFragment.PartMesh piece in pieces)
         {
-            Assert.Empty(ClosedMeshes.OpenEdges(piece.Vertices, piece.Triangles));
-            float pieceVolume = ClosedMeshes.Volume(piece.Vertices, piece.Triangles);
+            Assert.Empty(ClosedMeshes.OpenEdges(piece.Vertices.ToArray(), Submeshes(piece)));
+            float pieceVolume = ClosedMeshes.Volume(piece.Vertices.ToArray(), Submeshes(piece));
             Assert.True(pieceVolume >= -1e-5f, $"a piece turned inside out: {pieceVolume}");
             sum += pieceVolume;
         }
@@ -62,7 +57,7 @@ public sealed class MeshCuttingTests : IDisposable
     public void Cut_corners_and_cap_corners_carry_interpolated_texture_coordinates()
     {
         app.Random.Reseed(11);
-        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(ClosedMeshes.Sphere(16, 10), 3))
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(ClosedMeshes.Sphere(16, 10)), 3))
         {
             Assert.Equal(piece.Vertices.Length, piece.UV.Length);
             Assert.Equal(piece.Vertices.Length, piece.Normals.Length);
@@ -84,7 +79,7 @@ public sealed class MeshCuttingTests : IDisposable
             MeshFragment.PartMesh half = cutter.GenerateMesh(cube, plane, left);
             Vector3 capNormal = left ? -plane.Normal : plane.Normal;
             int caps = 0;
-            int[] triangles = half.Triangles[0];
+            ReadOnlySpan<int> triangles = half.Triangles(0);
             for (int i = 0; i < triangles.Length; i += 3)
             {
                 Vector3 a = half.Vertices[triangles[i]], b = half.Vertices[triangles[i + 1]], c = half.Vertices[triangles[i + 2]];
@@ -99,7 +94,7 @@ public sealed class MeshCuttingTests : IDisposable
                 Assert.True(facing.Length() < 1e-6f || Vector3.Dot(facing, capNormal) > 0f);
             }
             Assert.True(caps >= 2, $"{caps} cap triangles");
-            Assert.Empty(ClosedMeshes.OpenEdges(half.Vertices, half.Triangles));
+            Assert.Empty(ClosedMeshes.OpenEdges(half.Vertices.ToArray(), Submeshes(half)));
         }
     }
 
@@ -123,10 +118,10 @@ public sealed class MeshCuttingTests : IDisposable
 
         // The lone corner on the plane is split off: the negative half gets a point-sized triangle at it.
         Assert.Equal(3, negative.Vertices.Length);
-        Assert.All(negative.Vertices, v => Assert.Equal(Vector3.Zero, v));
+        Assert.All(negative.Vertices.ToArray(), v => Assert.Equal(Vector3.Zero, v));
         Assert.Equal(6, positive.Vertices.Length);
-        Assert.Contains(Vector3.UnitX, positive.Vertices);
-        Assert.Contains(Vector3.UnitY, positive.Vertices);
+        Assert.Contains(Vector3.UnitX, positive.Vertices.ToArray());
+        Assert.Contains(Vector3.UnitY, positive.Vertices.ToArray());
     }
 
     [Fact]
@@ -141,12 +136,12 @@ public sealed class MeshCuttingTests : IDisposable
         MeshFragment.PartMesh above = cutter.GenerateMesh(Whole(cube), plane, true);
         MeshFragment.PartMesh below = cutter.GenerateMesh(Whole(cube), plane, false);
 
-        Assert.Empty(above.Vertices);
-        Assert.Equal(2, above.Triangles.Length);
-        Assert.All(above.Triangles, t => Assert.Empty(t));
+        Assert.Empty(above.Vertices.ToArray());
+        Assert.Equal(2, above.SubmeshCount);
+        Assert.All(Submeshes(above), t => Assert.Empty(t));
         Assert.Equal(36, below.Vertices.Length);
-        Assert.Equal(18, below.Triangles[0].Length);
-        Assert.Equal(18, below.Triangles[1].Length);
+        Assert.Equal(18, below.Triangles(0).Length);
+        Assert.Equal(18, below.Triangles(1).Length);
     }
 
     [Fact]
@@ -167,9 +162,9 @@ public sealed class MeshCuttingTests : IDisposable
         cube.SetTriangles(rest.ToArray(), 1);
         MeshFragment.PartMesh top = cutter.GenerateMesh(Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
 
-        Assert.Equal(2, top.Triangles.Length);
-        Assert.Empty(top.Triangles[0]);
-        Assert.NotEmpty(top.Triangles[1]);
-        Assert.Empty(ClosedMeshes.OpenEdges(top.Vertices, top.Triangles));
+        Assert.Equal(2, top.SubmeshCount);
+        Assert.Empty(top.Triangles(0).ToArray());
+        Assert.NotEmpty(top.Triangles(1).ToArray());
+        Assert.Empty(ClosedMeshes.OpenEdges(top.Vertices.ToArray(), Submeshes(top)));
     }
 }
