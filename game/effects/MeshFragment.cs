@@ -177,12 +177,8 @@ public sealed partial class MeshFragment : Component
 
                 int s = inside[1] == inside[2] ? 0 : inside[0] == inside[2] ? 1 : 2;
                 int q = (s + 1) % 3, r = (s + 2) % 3;
-                float f1 = Cut(plane, p[s], p[q], out Vector3 x1);
-                float f2 = Cut(plane, p[s], p[r], out Vector3 x2);
-                Vector3 normal1 = normals[s] + (normals[q] - normals[s]) * f1;
-                Vector3 normal2 = normals[s] + (normals[r] - normals[s]) * f2;
-                Vector2 uv1 = uvs[s] + (uvs[q] - uvs[s]) * f1;
-                Vector2 uv2 = uvs[s] + (uvs[r] - uvs[s]) * f2;
+                Cut(plane, p, normals, uvs, s, q, out Vector3 x1, out Vector3 normal1, out Vector2 uv1);
+                Cut(plane, p, normals, uvs, s, r, out Vector3 x2, out Vector3 normal2, out Vector2 uv2);
 
                 AddEdge(i, part, capNormal, x1, x2, uv1, uv2);
                 if (insideCount == 1)
@@ -199,17 +195,30 @@ public sealed partial class MeshFragment : Component
         return part;
     }
 
-    /// <summary>Where the edge from <paramref name="from"/> to <paramref name="to"/> meets the plane; returns the clamped fraction along it.</summary>
-    private static float Cut(Plane plane, Vector3 from, Vector3 to, out Vector3 point)
+    /// <summary>
+    /// Where the edge between corners <paramref name="a"/> and <paramref name="b"/> meets the plane, with the normal
+    /// and texture coordinate interpolated there (the fraction along the edge clamped to it). The edge is always
+    /// walked from its lesser end, so the two triangles that share it get the same point to the bit: the cut leaves
+    /// no seam, and the piece's mesh stores that corner once.
+    /// </summary>
+    private static void Cut(Plane plane, Span<Vector3> corners, Span<Vector3> normals, Span<Vector2> uvs, int a, int b,
+        out Vector3 point, out Vector3 normal, out Vector2 uv)
     {
-        Vector3 edge = to - from;
+        if (Precedes(corners[b], corners[a]))
+            (a, b) = (b, a);
+        Vector3 from = corners[a];
+        Vector3 edge = corners[b] - from;
         float length = edge.Length();
         Vector3 direction = edge / length;
         float along = Vector3.Dot(plane.Normal, direction);
         float t = along == 0f ? 0f : -(Vector3.Dot(plane.Normal, from) + plane.D) / along;
         point = from + direction * t;
-        return Math.Clamp(t / length, 0f, 1f);
+        float fraction = Math.Clamp(t / length, 0f, 1f);
+        normal = normals[a] + (normals[b] - normals[a]) * fraction;
+        uv = uvs[a] + (uvs[b] - uvs[a]) * fraction;
     }
+
+    private static bool Precedes(Vector3 x, Vector3 y) => x.X != y.X ? x.X < y.X : x.Y != y.Y ? x.Y < y.Y : x.Z < y.Z;
 
     /// <summary>Closes the cut with a fan: the first segment of a submesh only anchors it, each later one adds a triangle.</summary>
     private void AddEdge(int subMesh, PartMesh part, Vector3 normal, Vector3 vertex1, Vector3 vertex2, Vector2 uv1, Vector2 uv2)

@@ -53,6 +53,73 @@ public sealed class MeshCuttingTests : IDisposable
         Assert.Equal(volume, sum, volume * 0.01f);
     }
 
+    [Theory]
+    [InlineData(1, 21UL)]
+    [InlineData(3, 22UL)]
+    public void Triangles_that_share_a_cut_edge_meet_at_the_same_point_to_the_bit(int cascades, ulong seed)
+    {
+        app.Random.Reseed(seed);
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(ClosedMeshes.Sphere()), cascades))
+        {
+            // Every edge is shared by an even number of triangles (two, or four where cap fans overlap), comparing
+            // corners exactly: a seam would leave edges used once. The winding of collinear cap triangles is left to
+            // the volume check.
+            var uses = new Dictionary<(Vector3, Vector3), int>();
+            ReadOnlySpan<Vector3> corners = piece.Vertices;
+            for (int s = 0; s < piece.SubmeshCount; s++)
+            {
+                ReadOnlySpan<int> triangles = piece.Triangles(s);
+                for (int i = 0; i + 2 < triangles.Length; i += 3)
+                {
+                    Vector3 a = corners[triangles[i]], b = corners[triangles[i + 1]], c = corners[triangles[i + 2]];
+                    if (a == b || b == c || c == a)
+                        continue;
+                    foreach ((Vector3 from, Vector3 to) in new[] { (a, b), (b, c), (c, a) })
+                    {
+                        (Vector3, Vector3) edge = Precedes(from, to) ? (from, to) : (to, from);
+                        uses[edge] = uses.GetValueOrDefault(edge) + 1;
+                    }
+                }
+            }
+            Assert.All(uses, edge => Assert.True(edge.Value % 2 == 0, $"edge {edge.Key} has {edge.Value} triangles"));
+        }
+    }
+
+    private static bool Precedes(Vector3 x, Vector3 y) => x.X != y.X ? x.X < y.X : x.Y != y.Y ? x.Y < y.Y : x.Z < y.Z;
+
+    [Fact]
+    public void A_pieces_mesh_stores_each_distinct_corner_once_and_keeps_every_triangle_as_cut()
+    {
+        app.Random.Reseed(23);
+        Mesh sphere = ClosedMeshes.Sphere();
+        sphere.SetSubmeshCount(2);
+        int[] all = ClosedMeshes.Sphere().Triangles;
+        sphere.SetTriangles(all[..3000], 0);
+        sphere.SetTriangles(all[3000..], 1);
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(sphere), 2))
+        {
+            Mesh mesh = piece.ToMesh("Piece");
+            Assert.Equal(2, mesh.SubmeshCount);
+            var distinct = new HashSet<(Vector3, Vector3, Vector2)>();
+            for (int v = 0; v < mesh.VertexCount; v++)
+                Assert.True(distinct.Add((mesh.Vertices[v], mesh.Normals[v], mesh.Uvs[v])), $"vertex {v} is stored twice");
+            Assert.True(mesh.VertexCount < piece.Vertices.Length / 2, $"{mesh.VertexCount} vertices for {piece.Vertices.Length} corners");
+            for (int s = 0; s < 2; s++)
+            {
+                ReadOnlySpan<int> cut = piece.Triangles(s);
+                int[] kept = mesh.GetTriangles(s);
+                Assert.Equal(cut.Length, kept.Length);
+                for (int i = 0; i < cut.Length; i++)
+                {
+                    Assert.Equal(piece.Vertices[cut[i]], mesh.Vertices[kept[i]]);
+                    Assert.Equal(piece.Normals[cut[i]], mesh.Normals[kept[i]]);
+                    Assert.Equal(piece.UV[cut[i]], mesh.Uvs[kept[i]]);
+                }
+            }
+            Assert.Equal(Bounds.Enclosing(piece.Vertices), mesh.Bounds);
+        }
+    }
+
     [Fact]
     public void Cut_corners_and_cap_corners_carry_interpolated_texture_coordinates()
     {
