@@ -18,6 +18,9 @@ public sealed partial class MeshFragment : Component
     private Plane edgePlane;
     private bool destroyed;
 
+    // A cubic millimetre: smaller pieces are left without a body, like empty ones.
+    private const float SmallestPieceVolume = 1e-9f;
+
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
 
@@ -75,10 +78,11 @@ public sealed partial class MeshFragment : Component
     }
 
     /// <summary>
-    /// Builds the entity of <paramref name="part"/> (consumed) under <paramref name="parent"/>, placed like this fragment's
-    /// entity, with a fragment of one cascade fewer and half the push. While cascades remain it breaks again at once;
-    /// otherwise it gets the mesh, the materials, a convex collider and a rigid body. An empty last piece gets no
-    /// collider or body and its renderer is off: there is nothing to collide with or draw.
+    /// Builds the entity of <paramref name="part"/> (consumed) under <paramref name="parent"/>, placed like this
+    /// fragment's entity, with a fragment of one cascade fewer and half the push. While cascades remain it breaks
+    /// again at once; otherwise it gets the mesh, the materials, a convex collider and a rigid body. An empty last
+    /// piece, or a crumb of less than a cubic millimetre, gets no collider or body and its renderer is off: there is
+    /// nothing to collide with or to see.
     /// </summary>
     private void MakePiece(PartMesh part, Transform parent, int id, string meshName, Material[] materials)
     {
@@ -93,16 +97,19 @@ public sealed partial class MeshFragment : Component
         if (fragment.CutCascades > 0)
         {
             piece.AddComponent(fragment);
-            // A mesh of the piece would have had the box around its own vertices to cut within.
+            // The next cascade cuts within the box around the piece's own vertices, not the one grown while cutting.
             part.FitBounds();
             fragment.Shatter(part, meshName, materials);
             return;
         }
+        // A crumb of less than a cubic millimetre is too small to see, and one a hair thin too thin to weigh as a hull.
+        Vector3 scale = piece.Transform.LossyScale;
+        bool solid = SpanningTetrahedron.Of(part.Vertices).Volume * MathF.Abs(scale.X * scale.Y * scale.Z) > SmallestPieceVolume;
         Mesh mesh = part.ToMesh(meshName);
         part.Return();
         piece.AddComponent(new MeshFilter { Mesh = mesh });
-        piece.AddComponent(new MeshRenderer { SharedMaterials = materials, Enabled = mesh.VertexCount > 0 });
-        if (mesh.VertexCount > 0)
+        piece.AddComponent(new MeshRenderer { SharedMaterials = materials, Enabled = solid });
+        if (solid)
         {
             piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
             piece.AddComponent<RigidBody>();
@@ -111,8 +118,8 @@ public sealed partial class MeshFragment : Component
     }
 
     /// <summary>
-    /// The cutting rounds of a fragmentation: <paramref name="whole"/> (consumed) cut <paramref name="cascades"/> times,
-    /// 2^cascades pieces. Each round cuts every piece with a random plane through its box shrunk by 0.125.
+    /// The cutting rounds of a fragmentation: <paramref name="whole"/> (consumed) cut <paramref name="cascades"/>
+    /// times, 2^cascades pieces. Each round cuts every piece with a random plane through its box shrunk by 0.125.
     /// </summary>
     internal List<PartMesh> CutPieces(PartMesh whole, int cascades)
     {
