@@ -76,23 +76,36 @@ public sealed partial class MeshFragment
             Vector3 normal1, Vector3 normal2, Vector3 normal3, Vector2 uv1, Vector2 uv2, Vector2 uv3)
         {
             EnsureSubmesh(submesh);
-            List<int> indices = triangles[submesh];
             int first = vertices.Count;
-            indices.Add(first);
-            indices.Add(first + 1);
-            indices.Add(first + 2);
-            vertices.Add(vert1);
-            vertices.Add(vert2);
-            vertices.Add(vert3);
-            normals.Add(normal1);
-            normals.Add(normal2);
-            normals.Add(normal3);
-            uvs.Add(uv1);
-            uvs.Add(uv2);
-            uvs.Add(uv3);
+            Span<int> corners = Grow(triangles[submesh], 3);
+            corners[0] = first;
+            corners[1] = first + 1;
+            corners[2] = first + 2;
+            Span<Vector3> at = Grow(vertices, 3);
+            at[0] = vert1;
+            at[1] = vert2;
+            at[2] = vert3;
+            Span<Vector3> facing = Grow(normals, 3);
+            facing[0] = normal1;
+            facing[1] = normal2;
+            facing[2] = normal3;
+            Span<Vector2> mapped = Grow(uvs, 3);
+            mapped[0] = uv1;
+            mapped[1] = uv2;
+            mapped[2] = uv3;
             Bounds.Encapsulate(vert1);
             Bounds.Encapsulate(vert2);
             Bounds.Encapsulate(vert3);
+        }
+
+        /// <summary>The <paramref name="count"/> new items at the end of <paramref name="list"/>, to be written.</summary>
+        private static Span<T> Grow<T>(List<T> list, int count)
+        {
+            int start = list.Count;
+            if (list.Capacity < start + count)
+                list.Capacity = Math.Max(list.Capacity * 2, start + count);
+            CollectionsMarshal.SetCount(list, start + count);
+            return CollectionsMarshal.AsSpan(list).Slice(start, count);
         }
 
         /// <summary>Gives submeshes up to <paramref name="submesh"/> an index list, so later submeshes keep their numbers.</summary>

@@ -12,10 +12,6 @@ namespace Tarsel;
 /// </summary>
 public sealed partial class MeshFragment : Component
 {
-    private bool edgeSet;
-    private Vector3 edgeVertex = Vector3.Zero;
-    private Vector2 edgeUV = Vector2.Zero;
-    private Plane edgePlane;
     private bool destroyed;
 
     // A cubic millimetre: smaller pieces are left without a body, like empty ones.
@@ -135,8 +131,9 @@ public sealed partial class MeshFragment : Component
                 Vector3 min = box.Min, max = box.Max;
                 var point = new Vector3(Rand.Range(min.X, max.X), Rand.Range(min.Y, max.Y), Rand.Range(min.Z, max.Z));
                 var plane = new Plane(normal, -Vector3.Dot(normal, point));
-                next.Add(GenerateMesh(part, plane, true));
-                next.Add(GenerateMesh(part, plane, false));
+                (PartMesh left, PartMesh right) = Split(part, plane);
+                next.Add(left);
+                next.Add(right);
                 part.Return();
             }
             parts = next;
@@ -144,62 +141,59 @@ public sealed partial class MeshFragment : Component
         return parts;
     }
 
-    /// <summary>The part of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) or the other.</summary>
-    internal PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
+    /// <summary>
+    /// The parts of <paramref name="original"/> on the positive side of <paramref name="plane"/> (left) and on the
+    /// other (right), each closed where the plane cut it.
+    /// </summary>
+    internal (PartMesh Left, PartMesh Right) Split(PartMesh original, Plane plane)
     {
-        PartMesh part = PartMesh.Rent();
-        Vector3 n = plane.Normal;
-        Vector3 capNormal = left ? -n : n;
+        PartMesh left = PartMesh.Rent(), right = PartMesh.Rent();
         Span<Vector3> p = stackalloc Vector3[3];
         Span<Vector3> normals = stackalloc Vector3[3];
         Span<Vector2> uvs = stackalloc Vector2[3];
-        Span<bool> inside = stackalloc bool[3];
+        Span<bool> positive = stackalloc bool[3];
         ReadOnlySpan<Vector3> vertices = original.Vertices, vertexNormals = original.Normals;
         ReadOnlySpan<Vector2> vertexUvs = original.UV;
         for (int i = 0; i < original.SubmeshCount; i++)
         {
             ReadOnlySpan<int> triangles = original.Triangles(i);
-            edgeSet = false;
-            part.EnsureSubmesh(i);
+            left.EnsureSubmesh(i);
+            right.EnsureSubmesh(i);
+            var leftCap = new CapFan(left, -plane.Normal);
+            var rightCap = new CapFan(right, plane.Normal);
             for (int j = 0; j + 2 < triangles.Length; j += 3)
             {
-                int insideCount = 0;
+                int positiveCount = 0;
                 for (int k = 0; k < 3; k++)
                 {
                     int index = triangles[j + k];
                     p[k] = vertices[index];
                     normals[k] = vertexNormals[index];
                     uvs[k] = vertexUvs[index];
-                    inside[k] = OnPositiveSide(plane, p[k]) == left;
-                    if (inside[k])
-                        insideCount++;
+                    positive[k] = OnPositiveSide(plane, p[k]);
+                    if (positive[k])
+                        positiveCount++;
                 }
-                if (insideCount == 0)
-                    continue;
-                if (insideCount == 3)
+                if (positiveCount is 0 or 3)
                 {
-                    part.AddTriangle(i, p[0], p[1], p[2], normals[0], normals[1], normals[2], uvs[0], uvs[1], uvs[2]);
+                    (positiveCount == 3 ? left : right).AddTriangle(i, p[0], p[1], p[2], normals[0], normals[1], normals[2], uvs[0], uvs[1], uvs[2]);
                     continue;
                 }
 
-                int s = inside[1] == inside[2] ? 0 : inside[0] == inside[2] ? 1 : 2;
+                // Corner s is alone on its side; the plane crosses the edges from it to q and to r.
+                int s = positive[1] == positive[2] ? 0 : positive[0] == positive[2] ? 1 : 2;
                 int q = (s + 1) % 3, r = (s + 2) % 3;
                 Cut(plane, p, normals, uvs, s, q, out Vector3 x1, out Vector3 normal1, out Vector2 uv1);
                 Cut(plane, p, normals, uvs, s, r, out Vector3 x2, out Vector3 normal2, out Vector2 uv2);
-
-                AddEdge(i, part, capNormal, x1, x2, uv1, uv2);
-                if (insideCount == 1)
-                {
-                    part.AddTriangle(i, p[s], x1, x2, normals[s], normal1, normal2, uvs[s], uv1, uv2);
-                }
-                else
-                {
-                    part.AddTriangle(i, x1, p[q], p[r], normal1, normals[q], normals[r], uv1, uvs[q], uvs[r]);
-                    part.AddTriangle(i, x1, p[r], x2, normal1, normals[r], normal2, uv1, uvs[r], uv2);
-                }
+                leftCap.Add(i, x1, x2, uv1, uv2);
+                rightCap.Add(i, x1, x2, uv1, uv2);
+                (PartMesh lone, PartMesh pair) = positive[s] ? (left, right) : (right, left);
+                lone.AddTriangle(i, p[s], x1, x2, normals[s], normal1, normal2, uvs[s], uv1, uv2);
+                pair.AddTriangle(i, x1, p[q], p[r], normal1, normals[q], normals[r], uv1, uvs[q], uvs[r]);
+                pair.AddTriangle(i, x1, p[r], x2, normal1, normals[r], normal2, uv1, uvs[r], uv2);
             }
         }
-        return part;
+        return (left, right);
     }
 
     /// <summary>
@@ -226,24 +220,6 @@ public sealed partial class MeshFragment : Component
     }
 
     private static bool Precedes(Vector3 x, Vector3 y) => x.X != y.X ? x.X < y.X : x.Y != y.Y ? x.Y < y.Y : x.Z < y.Z;
-
-    /// <summary>Closes the cut with a fan: the first segment of a submesh only anchors it, each later one adds a triangle.</summary>
-    private void AddEdge(int subMesh, PartMesh part, Vector3 normal, Vector3 vertex1, Vector3 vertex2, Vector2 uv1, Vector2 uv2)
-    {
-        if (!edgeSet)
-        {
-            edgeSet = true;
-            edgeVertex = vertex1;
-            edgeUV = uv1;
-            return;
-        }
-        edgePlane = PlaneThrough(edgeVertex, vertex1, vertex2);
-        if (OnPositiveSide(edgePlane, edgeVertex + normal))
-            part.AddTriangle(subMesh, edgeVertex, vertex1, vertex2, normal, normal, normal, edgeUV, uv1, uv2);
-        else
-            // Turned to face out of the cut; each corner keeps its own texture coordinate.
-            part.AddTriangle(subMesh, edgeVertex, vertex2, vertex1, normal, normal, normal, edgeUV, uv2, uv1);
-    }
 
     /// <summary>A point exactly on the plane counts as the negative side.</summary>
     internal static bool OnPositiveSide(Plane plane, Vector3 point) => Vector3.Dot(plane.Normal, point) + plane.D > 0f;

@@ -143,7 +143,8 @@ public sealed class MeshCuttingTests : IDisposable
         var plane = new Plane(Vector3.Normalize(new Vector3(1f, 0.3f, 0.2f)), -0.1f);
         foreach (bool left in new[] { true, false })
         {
-            MeshFragment.PartMesh half = cutter.GenerateMesh(cube, plane, left);
+            (MeshFragment.PartMesh positive, MeshFragment.PartMesh negative) = cutter.Split(cube, plane);
+            MeshFragment.PartMesh half = left ? positive : negative;
             Vector3 capNormal = left ? -plane.Normal : plane.Normal;
             int caps = 0;
             ReadOnlySpan<int> triangles = half.Triangles(0);
@@ -180,8 +181,7 @@ public sealed class MeshCuttingTests : IDisposable
         mesh.Triangles = new[] { 0, 1, 2 };
         mesh.RecalculateNormals();
         var plane = new Plane(Vector3.Normalize(new Vector3(1, 1, 0)), 0f);
-        MeshFragment.PartMesh positive = cutter.GenerateMesh(Whole(mesh), plane, true);
-        MeshFragment.PartMesh negative = cutter.GenerateMesh(Whole(mesh), plane, false);
+        (MeshFragment.PartMesh positive, MeshFragment.PartMesh negative) = cutter.Split(Whole(mesh), plane);
 
         // The lone corner on the plane is split off: the negative half gets a point-sized triangle at it.
         Assert.Equal(3, negative.Vertices.Length);
@@ -200,8 +200,7 @@ public sealed class MeshCuttingTests : IDisposable
         cube.SetTriangles(all[..18], 0);
         cube.SetTriangles(all[18..], 1);
         var plane = new Plane(Vector3.UnitY, -5f);
-        MeshFragment.PartMesh above = cutter.GenerateMesh(Whole(cube), plane, true);
-        MeshFragment.PartMesh below = cutter.GenerateMesh(Whole(cube), plane, false);
+        (MeshFragment.PartMesh above, MeshFragment.PartMesh below) = cutter.Split(Whole(cube), plane);
 
         Assert.Empty(above.Vertices.ToArray());
         Assert.Equal(2, above.SubmeshCount);
@@ -227,7 +226,7 @@ public sealed class MeshCuttingTests : IDisposable
         }
         cube.SetTriangles(bottom.ToArray(), 0);
         cube.SetTriangles(rest.ToArray(), 1);
-        MeshFragment.PartMesh top = cutter.GenerateMesh(Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
+        MeshFragment.PartMesh top = cutter.Split(Whole(cube), new Plane(Vector3.UnitY, -0.5f)).Left;
 
         Assert.Equal(2, top.SubmeshCount);
         Assert.Empty(top.Triangles(0).ToArray());
