@@ -26,7 +26,8 @@ public sealed partial class MeshFragment : Component
     /// <summary>
     /// Fragments the entity once (scene wiring): its pieces appear under a container named after it with
     /// "_fragmented", each pushed away from the mesh's origin, and the entity is switched off at once and destroyed
-    /// at the end of the frame. Does nothing a second time, with no cascades, or without a mesh.
+    /// at the end of the frame. Does nothing a second time, with no cascades, or without a mesh; fails naming the
+    /// entity when the mesh lacks a normal or texture coordinate for some vertex.
     /// </summary>
     public void DestroyMesh()
     {
@@ -35,6 +36,9 @@ public sealed partial class MeshFragment : Component
         Mesh? mesh = GetComponent<MeshFilter>()?.Mesh;
         if (mesh is null)
             return;
+        if (mesh.Normals.Length != mesh.VertexCount || mesh.Uvs.Length != mesh.VertexCount)
+            throw new InvalidOperationException(
+                $"MeshFragment on '{Entity.Path}': mesh '{mesh.Name}' of its MeshFilter (field Mesh) has {mesh.VertexCount} vertices but {mesh.Normals.Length} normals and {mesh.Uvs.Length} texture coordinates; the pieces need one of each per vertex.");
         mesh.RecalculateBounds();
         Material[] materials = GetComponent<Renderer>()?.SharedMaterials ?? Array.Empty<Material>();
         Shatter(PartMesh.Of(mesh), mesh.Name, materials);

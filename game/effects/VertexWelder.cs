@@ -20,8 +20,8 @@ internal sealed class VertexWelder
 
     public static VertexWelder ForThisThread => instance ??= new VertexWelder();
 
-    /// <summary>Welds the corners given by the three parallel attribute lists; returns the number of distinct vertices.</summary>
-    public int Weld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs)
+    /// <summary>Welds the corners given by the three parallel attribute lists, for <see cref="Gather"/> and <see cref="Remapped"/>.</summary>
+    public void Weld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs)
     {
         int corners = positions.Length;
         if (normals.Length != corners || uvs.Length != corners)
@@ -60,7 +60,6 @@ internal sealed class VertexWelder
                 slot = (slot + 1) & mask;
             }
         }
-        return count;
     }
 
     /// <summary>One value per welded vertex, taken from its first corner in <paramref name="perCorner"/>.</summary>

@@ -132,6 +132,18 @@ public sealed class MeshFragmentTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_without_a_normal_or_texture_coordinate_per_vertex_is_refused_naming_the_entity()
+    {
+        MeshFragment crate = Crate(1);
+        Mesh mesh = crate.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.Uvs = Array.Empty<Vector2>();
+        var error = Assert.Throws<InvalidOperationException>(crate.DestroyMesh);
+        Assert.Contains("'Shelf/Crate'", error.Message);
+        Assert.Contains("Mesh", error.Message);
+        Assert.True(crate.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void The_push_sends_pieces_away_from_the_meshs_origin_in_proportion_to_their_box_centre()
     {
         MeshFragment crate = Crate(1, force: 400f);
