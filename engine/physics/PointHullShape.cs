@@ -24,7 +24,8 @@ internal sealed class PointHullShape : RigidBodyShape
     public PointHullShape(ReadOnlySpan<JVector> vertices)
     {
         points = new VertexSupportMap(vertices);
-        ShapeHelper.CalculateMassInertia(in points, out inertia, out centre, out mass, MassSubdivisions);
+        var sampled = RememberedSupport.Begin(points);
+        ShapeHelper.CalculateMassInertia(in sampled, out inertia, out centre, out mass, MassSubdivisions);
         // On a sliver the sampled surface folds over itself and weighs a fraction of what the hull holds, or nothing
         // at all; a tetrahedron inside the hull is then the better measure.
         var inside = SpanningTetrahedron.Of(MemoryMarshal.Cast<JVector, Vector3>(vertices));

@@ -44,6 +44,25 @@ public sealed class PointHullShapeTests
     }
 
     [Fact]
+    public void Hulls_built_one_after_another_each_weigh_exactly_as_their_own_points()
+    {
+        // The sampling remembers its support points per direction; no answer may carry over to the next hull.
+        var random = new Random(9);
+        for (int hull = 0; hull < 6; hull++)
+        {
+            var points = new JVector[hull % 2 == 0 ? 8 : 50];
+            for (int i = 0; i < points.Length; i++)
+                points[i] = new JVector((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()) * (hull + 1);
+            new PointHullShape(points).CalculateMassInertia(out JSymmetricMatrix inertia, out JVector centre, out float mass);
+            var plain = new VertexSupportMap(points);
+            ShapeHelper.CalculateMassInertia(in plain, out JSymmetricMatrix expectedInertia, out JVector expectedCentre, out float expectedMass, 3);
+            Assert.Equal(expectedMass, mass);
+            Assert.Equal(expectedCentre, centre);
+            Assert.Equal(expectedInertia, inertia);
+        }
+    }
+
+    [Fact]
     public void A_sliver_whose_sampled_surface_folds_over_is_weighed_as_the_solid_it_spans()
     {
         // The corners of a crumb a shattered crate left: sampled from 1,280 directions it weighed under a thousandth
