@@ -102,11 +102,11 @@ public sealed partial class MeshFragment : Component
             fragment.Shatter(part, meshName, materials);
             return;
         }
-        // A crumb of less than a cubic millimetre is too small to see, and one a hair thin too thin to weigh as a hull.
-        Vector3 scale = piece.Transform.LossyScale;
-        bool solid = SpanningTetrahedron.Of(part.Vertices).Volume * MathF.Abs(scale.X * scale.Y * scale.Z) > SmallestPieceVolume;
         Mesh mesh = part.ToMesh(meshName);
         part.Return();
+        // A crumb of less than a cubic millimetre is too small to see, and one a hair thin too thin to weigh as a hull.
+        Vector3 scale = piece.Transform.LossyScale;
+        bool solid = SpanningTetrahedron.Of(mesh.Vertices).Volume * MathF.Abs(scale.X * scale.Y * scale.Z) > SmallestPieceVolume;
         piece.AddComponent(new MeshFilter { Mesh = mesh });
         piece.AddComponent(new MeshRenderer { SharedMaterials = materials, Enabled = solid });
         if (solid)
