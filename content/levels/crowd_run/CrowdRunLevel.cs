@@ -12,8 +12,9 @@ namespace Tarsel.Content.Levels.CrowdRun;
 
 /// <summary>
 /// Level 5, the crowd run: a long raised track with people waiting in groups, obstacle towers (more of them the
-/// further the player has got), pairs of multiplier gates with their numbers, coins and the finish. Swipe to steer
-/// the leader; people it touches run with it, each tower piece it hits costs the newest member, and the gates add,
+/// further the player has got), pairs of multiplier gates with their numbers, coins, balls to shove off the edge
+/// (they come back), a barrier locking one gate until its switch is run over, and the finish. Swipe to steer the
+/// leader; people it touches run with it, each tower piece it hits costs the newest member, and the gates add,
 /// multiply or take away. Crossing the finish line sends the leader gliding onto the podium, and the landing wins; a tower hit with nobody
 /// left, or a fall off the edge, fails.
 /// </summary>
@@ -47,6 +48,9 @@ public sealed class CrowdRunLevel : SceneDefinition
         (new Vector3(2.5f, 0f, 100f), 5),
         (new Vector3(0f, 0f, 145f), 6),
     };
+
+    /// <summary>How far from the middle of the track the gates of a pair stand, one on each side.</summary>
+    public const float GateSide = 2.5f;
 
     /// <summary>The gate pairs: where along the track, and the left and right gates' offers.</summary>
     public static readonly (float Z, (GateOperation Op, int Amount) Left, (GateOperation Op, int Amount) Right)[] GatePairs =
@@ -98,6 +102,8 @@ public sealed class CrowdRunLevel : SceneDefinition
         TowerRows(scene);
         for (int i = 0; i < GatePairs.Length; i++)
             GatePair(scene, i, crowd, reserve);
+        BarrierGate.Build(scene, frame);
+        BallReturn.Build(scene, frame.Sounds);
         Coins(scene, run, frame.Sounds);
         Prizes(scene, run, frame.Sounds);
         Transform podium = Finish(scene, crowd);
@@ -270,7 +276,7 @@ public sealed class CrowdRunLevel : SceneDefinition
     {
         (float z, var left, var right) = GatePairs[index];
         int layer = Layers.Define(GateLayer);
-        foreach ((float x, (GateOperation op, int amount)) in new[] { (-2.5f, left), (2.5f, right) })
+        foreach ((float x, (GateOperation op, int amount)) in new[] { (-GateSide, left), (GateSide, right) })
         {
             bool good = op != GateOperation.Subtract;
             Color colour = good ? Palette.Sky : Palette.Red;
