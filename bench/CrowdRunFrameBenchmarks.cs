@@ -7,9 +7,10 @@ namespace Tarsel.Bench;
 
 /// <summary>
 /// One headless frame of Crowd Run at its fullest: the leader running with <see cref="Followers"/> people behind it,
-/// each finding its way on the navigation mesh to its place in the crowd every frame, animated, with the physics and
-/// the HUD. The towers, gates and waiting people are taken away and the leader turns back before the finish, so every measured frame
-/// is the same busy run. Allocation per frame is the memory diagnoser's figure per operation.
+/// each finding its way on the navigation mesh to its place in the crowd every frame, animated, with the physics, the
+/// HUD and the balls it shoves on the way. The towers, gates, the barrier and waiting people are taken away and the
+/// leader turns back before the finish, so every measured frame is the same busy run. Allocation per frame is the
+/// memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -44,7 +45,7 @@ public class CrowdRunFrameBenchmarks
             app.Step(FrameTime);
         }
         Scene scene = app.Scenes.ActiveScene;
-        foreach (string path in new[] { "First Tower", "Towers" })
+        foreach (string path in new[] { "First Tower", "Towers", BarrierGate.GateName })
             scene.Find(path)!.SetActive(false);
         for (int g = 0; g < CrowdRunLevel.Groups.Length; g++)
             scene.Find($"Group {g + 1}")!.SetActive(false);
