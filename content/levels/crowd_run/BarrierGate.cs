@@ -1,5 +1,6 @@
 using Tarsel.Content.Audio;
 using Tarsel.Content.Kit;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -29,7 +30,7 @@ internal static class BarrierGate
 
     public static Vector3 BarrierSpot => new(CrowdRunLevel.GateSide, 0f, CrowdRunLevel.GatePairs[LockedPair].Z - Lead);
 
-    public static Gate Build(Scene scene, LevelFrame frame)
+    public static Gate Build(Scene scene, LevelFrame frame, NavMeshSurface track)
     {
         Vector3 at = BarrierSpot;
         Entity root = scene.CreateEntity(GateName);
@@ -54,9 +55,12 @@ internal static class BarrierGate
         Entity barrier = scene.CreateEntity("Barrier", root.Transform);
         barrier.Transform.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
         var panelSize = new Vector3(HalfWidth * 2f, Height, 0.2f);
-        var blocker = barrier.AddComponent(new BoxCollider { Size = panelSize });
         barrier.AddComponent(new MeshFilter { Mesh = Primitives.Box(panelSize) });
         barrier.AddComponent(new MeshRenderer { SharedMaterial = new Material("Barrier Field", new Color(1f, 0.25f, 0.3f, 0.55f), RenderMode.Transparent), CastShadows = false });
+        // What stops the leader, on the ground's layer so that the crowd's way across the track goes round it too.
+        Entity block = scene.CreateEntity("Barrier Block", barrier.Transform);
+        block.Layer = Layers.Define(CrowdRunLevel.GroundLayer);
+        var blocker = block.AddComponent(new BoxCollider { Size = panelSize });
 
         var lines = new List<LineRenderer>();
         for (int i = 0; i < 3; i++)
@@ -87,6 +91,8 @@ internal static class BarrierGate
         {
             opened.Play();
             CameraShaker.Instance?.ShakeCamera(0.8f, 0.2f);
+            // The block is off now: the way through is open to the crowd as well.
+            track.Bake();
         }, opened);
         frame.Sounds.PlayOn(drop.onDrop, GameSounds.Deliver);
 

@@ -93,7 +93,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         run.CrowdSize.Value = 0f;
         run.Coins.Value = 0f;
 
-        Track(scene);
+        NavMeshSurface track = Track(scene);
         KillZone(scene);
         CrowdController crowd = Leader(scene, assets, run);
         PeopleReserve reserve = Reserve(scene);
@@ -102,7 +102,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         TowerRows(scene);
         for (int i = 0; i < GatePairs.Length; i++)
             GatePair(scene, i, crowd, reserve);
-        BarrierGate.Build(scene, frame);
+        BarrierGate.Build(scene, frame, track);
         BallReturn.Build(scene, frame.Sounds);
         Coins(scene, run, frame.Sounds);
         Prizes(scene, run, frame.Sounds);
@@ -112,7 +112,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         CrowdRunHud.CountOverLeader(scene, crowd.Transform, run, assets.Initial);
     }
 
-    private static void Track(Scene scene)
+    private static NavMeshSurface Track(Scene scene)
     {
         Entity track = scene.CreateEntity("Track");
         track.Layer = Layers.Define(GroundLayer);
@@ -122,7 +122,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         track.AddComponent(new BoxCollider { Size = size });
         track.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
         track.AddComponent(new MeshRenderer { SharedMaterial = new Material("Track", Color.FromHex("#F4E7C8")) });
-        track.AddComponent(new NavMeshSurface { Layers = LayerMask.GetMask(GroundLayer), AgentRadius = 0.25f, AgentHeight = 1.8f, CellSize = 0.5f });
+        var surface = track.AddComponent(new NavMeshSurface { Layers = LayerMask.GetMask(GroundLayer), AgentRadius = 0.25f, AgentHeight = 1.8f, CellSize = 0.5f });
 
         // Painted stripes along the edges and across, so speed and the way ahead read at a glance.
         var edge = new Material("Track Edge", Color.FromHex("#FF8A3D"));
@@ -137,6 +137,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         meadow.Transform.Position = new Vector3(0f, -14f, 80f);
         meadow.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(260f, 1f, 420f)) });
         meadow.AddComponent(new MeshRenderer { SharedMaterial = new Material("Meadow", Color.FromHex("#9ED98B")) });
+        return surface;
     }
 
     private static void Paint(Scene scene, string name, Vector3 at, Vector3 size, Material material)

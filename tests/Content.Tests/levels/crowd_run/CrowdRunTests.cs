@@ -1,4 +1,5 @@
 using Tarsel.Content.Levels.CrowdRun;
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 
@@ -142,6 +143,7 @@ public sealed class CrowdRunTests : IDisposable
         Assert.Equal(1, crowd.Count);
         Assert.Equal(Color.Red, lamp.GetColor(Material.BaseColorProperty));
         Assert.Equal(Color.Red, pad.render!.Material!.GetColor(Material.BaseColorProperty));
+        Assert.False(NavMesh.IsOnMesh(wall), "the crowd's way runs through the standing barrier");
 
         PlaceLeader(player, BarrierGate.SwitchSpot.X, BarrierGate.SwitchSpot.Z - 2f);
         player.Run(0.6f);
@@ -150,6 +152,7 @@ public sealed class CrowdRunTests : IDisposable
         Assert.False(barrier.Active);
         Assert.Equal(Color.Green, lamp.GetColor(Material.BaseColorProperty));
         Assert.Equal(Color.Green, pad.render!.Material!.GetColor(Material.BaseColorProperty));
+        Assert.True(NavMesh.IsOnMesh(wall), "the crowd's way is still shut where the barrier stood");
 
         PlaceLeader(player, wall.X, wall.Z - 4f);
         player.RunUntil(() => !lockedGate.Enabled, maxSeconds: 2f, "the leader to pass the gate behind the dropped barrier");
