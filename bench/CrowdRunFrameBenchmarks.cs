@@ -2,14 +2,16 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Tarsel.Content;
 using Tarsel.Content.Levels.CrowdRun;
+using Tarsel.Engine.Navigation;
 
 namespace Tarsel.Bench;
 
 /// <summary>
 /// One headless frame of Crowd Run at its fullest: the leader running with <see cref="Followers"/> people behind it,
-/// each finding its way on the navigation mesh to its place in the crowd every frame, animated, with the physics and
-/// the HUD. The towers, gates and waiting people are taken away and the leader turns back before the finish, so every measured frame
-/// is the same busy run. Allocation per frame is the memory diagnoser's figure per operation.
+/// each finding its way on the navigation mesh to its place in the crowd every frame, animated, with the physics, the
+/// HUD and the balls it shoves on the way. The towers, gates, the barrier and waiting people are taken away and the
+/// leader turns back before the finish, so every measured frame is the same busy run. Allocation per frame is the
+/// memory diagnoser's figure per operation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -44,7 +46,7 @@ public class CrowdRunFrameBenchmarks
             app.Step(FrameTime);
         }
         Scene scene = app.Scenes.ActiveScene;
-        foreach (string path in new[] { "First Tower", "Towers" })
+        foreach (string path in new[] { "First Tower", "Towers", BarrierGate.GateName })
             scene.Find(path)!.SetActive(false);
         for (int g = 0; g < CrowdRunLevel.Groups.Length; g++)
             scene.Find($"Group {g + 1}")!.SetActive(false);
@@ -57,23 +59,42 @@ public class CrowdRunFrameBenchmarks
         scene.FindFirst<PeopleReserve>()!.Recruit(Followers - crowd.Count, crowd);
         if (crowd.Count != Followers)
             throw new InvalidOperationException($"The crowd has {crowd.Count} people, not {Followers}.");
+        // The crowd's way is baked again without the barrier, as it would be once the barrier is down.
+        scene.FindFirst<NavMeshSurface>()!.Bake();
         // Long enough for the crowd to have formed up and every pool and path buffer to have grown to size.
         for (int i = 0; i < 60 * 20; i++)
             Frame();
+        EnsureStillRunning();
     }
 
     [GlobalCleanup]
-    public void Close() => app.Dispose();
+    public void Close()
+    {
+        EnsureStillRunning();
+        app.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
     {
         app.MakeCurrent();
+        // The bot's thumb is still down, so the leader keeps whatever heading it is given: it is turned about at once
+        // at each end of the stretch, before the finish line and the first gathering spots.
         float z = leader.Transform.Position.Z;
-        if (z > 150f)
-            leader.UpdateDirection(-Vector3.UnitZ);
-        else if (z < 20f)
-            leader.UpdateDirection(Vector3.UnitZ);
+        float heading = leader.Transform.Forward.Z;
+        if ((z > 150f && heading > 0f) || (z < 20f && heading < 0f))
+        {
+            Vector3 back = heading > 0f ? -Vector3.UnitZ : Vector3.UnitZ;
+            leader.Transform.Rotation = Rotations.LookRotation(back);
+            leader.UpdateDirection(back);
+        }
         app.Step(FrameTime);
+    }
+
+    /// <summary>Stops the benchmark when the run has ended: the frames measured would not be the busy run it is named for.</summary>
+    private void EnsureStillRunning()
+    {
+        if (app.Scenes.ActiveScene.FindFirst<StateManager>()?.CurrentState is not State { Name: "Play", isActive: true })
+            throw new InvalidOperationException("The crowd run is no longer in play: the frames measured are not the running crowd.");
     }
 }
