@@ -365,6 +365,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void CreateBody(RigidBody b)
     {
         JBody body = world.CreateRigidBody();
+        JitterRoom.Reserve(body);
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion r = t.Rotation;
@@ -395,6 +396,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         else
         {
             carrier = world.CreateRigidBody();
+            JitterRoom.ReserveTouches(carrier);
             carrier.Position = t.Position.ToJ();
             carrier.Orientation = t.Rotation.ToJ();
             carrier.Tag = c;
