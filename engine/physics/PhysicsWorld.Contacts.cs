@@ -31,9 +31,10 @@ public sealed partial class PhysicsWorld
     private int triggerRecords, solidRecords;
 
     // Records laid in as colliders join, so a step in which more pairs touch than ever before takes them from the
-    // pools instead of allocating mid-game: a trigger meets a few colliders at once, and a collider on a body rarely
-    // rests on more than one other. Colliders without a body only ever touch ones with a body, which count already.
-    private const int TriggerRecordsPerTrigger = 4;
+    // pools instead of allocating mid-game: a trigger meets several colliders at once (a brawler's reach holds
+    // items and a rival's bones together), and a collider on a body rarely rests on more than one other. Colliders
+    // without a body only ever touch ones with a body, which count already.
+    private const int TriggerRecordsPerTrigger = 8;
     private const int SolidRecordsPerBodyCollider = 1;
 
     private sealed class ContactPair

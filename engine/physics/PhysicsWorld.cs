@@ -325,6 +325,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 if (pendingJoints[i].TryBuild(world, lastStep > 0f ? lastStep : Application.Current.Clock.FixedDeltaTime))
                 {
+                    JitterRoom.ReserveAfterJoint(pendingJoints[i]);
                     filters.NoteJoint(pendingJoints[i]);
                     pendingJoints.RemoveAt(i);
                 }
