@@ -204,12 +204,14 @@ internal sealed class LevelFrame
         RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         shade.Transform.SetAsFirstSibling();
-        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 640), Palette.Paper);
+        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 680), Palette.Paper);
         UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -40));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 150));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 55));
-        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -35));
-        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -115));
+        // Rows stacked edge to edge under the heading, the close button below them.
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 165));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 75));
+        ui.VerticalSyncToggle = UIKit.Switch(card, "VerticalSync", "Vertical sync", new Vector2(0, -15));
+        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -100));
+        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -180));
         ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
         Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
         Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));
