@@ -322,6 +322,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 if (pendingJoints[i].TryBuild(world, lastStep > 0f ? lastStep : Application.Current.Clock.FixedDeltaTime))
                 {
+                    JitterRoom.ReserveAfterJoint(pendingJoints[i]);
                     filters.NoteJoint(pendingJoints[i]);
                     pendingJoints.RemoveAt(i);
                 }
@@ -362,6 +363,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void CreateBody(RigidBody b)
     {
         JBody body = world.CreateRigidBody();
+        JitterRoom.Reserve(body);
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion r = t.Rotation;
@@ -392,6 +394,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         else
         {
             carrier = world.CreateRigidBody();
+            JitterRoom.ReserveTouches(carrier);
             carrier.Position = t.Position.ToJ();
             carrier.Orientation = t.Rotation.ToJ();
             carrier.Tag = c;
