@@ -83,6 +83,12 @@ internal sealed class LevelFrame
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
 
+    /// <summary>
+    /// The tutorial hint's rectangle, at the bottom centre of play; a level whose own control sits there moves it
+    /// (anchored at one of its corners, it shrinks about that corner in a narrow window).
+    /// </summary>
+    public RectTransform Hint { get; private set; } = null!;
+
     /// <summary>The keys every level answers.</summary>
     public LevelKeys Keys { get; }
 
@@ -171,6 +177,7 @@ internal sealed class LevelFrame
         pill.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
         pill.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
+        Hint = tutorial;
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
     }
 

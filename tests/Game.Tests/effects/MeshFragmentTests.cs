@@ -84,47 +84,36 @@ public sealed class MeshFragmentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.0005f, false)]
-    [InlineData(0.002f, false)]
-    [InlineData(0.3f, true)]
-    public void A_crumb_cut_off_a_corner_is_neither_drawn_nor_simulated(float depth, bool solid)
+    [InlineData(0.5f, 2.4f, 4.4f)]
+    [InlineData(0.9f, 0.9f, 0.9f)]
+    [InlineData(5f, 3f, 0.5f)]
+    public void Boxes_shatter_without_fail_and_crumbs_too_small_to_see_get_no_body(float x, float y, float z)
     {
-        MeshFragment crate = Crate(1);
-        Vector3 normal = Vector3.Normalize(Vector3.One);
-        // The corner at (0.5, 0.5, 0.5) lies depth beyond the plane, on its positive side.
-        var plane = new Plane(normal, depth - Vector3.Dot(normal, new Vector3(0.5f)));
-        MeshFragment.PartMesh corner = crate.GenerateMesh(MeshFragment.PartMesh.Whole(crate.GetComponent<MeshFilter>()!.Mesh!), plane, left: true);
-        Transform container = scene.CreateEntity("Pieces").Transform;
-
-        corner.MakeEntity(crate, container, 1);
-        // A hull round a crumb weighs nothing, and building it stopped the frame.
-        PhysicsWorld.For(scene).EnsureBuilt();
-
-        Entity piece = container.GetChild(0).Entity;
-        Assert.Equal(solid, piece.GetComponent<RigidBody>() is not null);
-        Assert.Equal(solid, piece.GetComponent<MeshCollider>() is not null);
-        Assert.Equal(solid, piece.GetComponent<MeshRenderer>()!.Enabled);
-    }
-
-    [Fact]
-    public void A_brittle_wall_shatters_three_cascades_deep_on_any_seed_into_pieces_with_room_for_a_hull()
-    {
-        var size = new Vector3(0.5f, 2.4f, 4.4f);
-        for (ulong seed = 1; seed <= 64; seed++)
+        // Three cascades of a box now and then leave slivers a hair thin, which sampling could not weigh as hulls.
+        int crumbs = 0;
+        for (ulong seed = 1; seed <= 40; seed++)
         {
-            using var shatter = new Application(new ApplicationOptions { Seed = seed });
-            Entity wall = shatter.Scenes.ActiveScene.CreateEntity("Wall");
-            wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
-            MeshFragment fragment = wall.AddComponent(new MeshFragment { CutCascades = 3, ExplodeForce = 260f });
-
-            Exception? error = Record.Exception(fragment.DestroyMesh);
-
-            Assert.True(error is null, $"seed {seed}: {error}");
-            var hulls = new List<MeshCollider>();
-            shatter.Scenes.ActiveScene.FindAll(hulls);
-            Assert.All(hulls, hull => Assert.True(ClosedMeshes.Volume(hull.Mesh!.Vertices, new[] { hull.Mesh.GetTriangles(0) }) >= fragment.MinPieceVolume,
-                $"seed {seed}: '{hull.Entity.Path}'"));
+            app.Random.Reseed(seed);
+            Entity box = scene.CreateEntity("Box");
+            box.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(x, y, z)) });
+            box.AddComponent(new MeshRenderer { SharedMaterial = new Material("Brick", Color.Red) });
+            box.AddComponent(new MeshFragment { CutCascades = 3 }).DestroyMesh();
+            Transform container = scene.Find("Box_fragmented")!.Transform;
+            foreach (Entity piece in Pieces(container))
+            {
+                Mesh mesh = piece.GetComponent<MeshFilter>()!.Mesh!;
+                float volume = SpanningTetrahedron.Of(mesh.Vertices).Volume;
+                bool body = piece.GetComponent<RigidBody>() is not null;
+                Assert.Equal(body, piece.GetComponent<MeshRenderer>()!.Enabled);
+                Assert.Equal(body, piece.GetComponent<MeshCollider>() is not null);
+                Assert.True(body == volume > 1e-9f, $"seed {seed}: {piece.Name} spans {volume} m³ and has{(body ? "" : " no")} body");
+                if (!body && mesh.VertexCount > 0)
+                    crumbs++;
+            }
+            container.Entity.Destroy();
+            app.Step(0.02f);
         }
+        Assert.True(crumbs > 0, "no crumb was made: the seeds no longer reach the case");
     }
 
     [Fact]
@@ -140,6 +129,18 @@ public sealed class MeshFragmentTests : IDisposable
         solid.DestroyMesh();
         Assert.True(solid.Entity.ActiveSelf);
         Assert.Null(solid.Transform.Parent!.Find("Crate_fragmented"));
+    }
+
+    [Fact]
+    public void A_mesh_without_a_normal_or_texture_coordinate_per_vertex_is_refused_naming_the_entity()
+    {
+        MeshFragment crate = Crate(1);
+        Mesh mesh = crate.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.Uvs = Array.Empty<Vector2>();
+        var error = Assert.Throws<InvalidOperationException>(crate.DestroyMesh);
+        Assert.Contains("'Shelf/Crate'", error.Message);
+        Assert.Contains("Mesh", error.Message);
+        Assert.True(crate.Entity.ActiveSelf);
     }
 
     [Fact]
