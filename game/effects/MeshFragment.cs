@@ -14,8 +14,9 @@ public sealed partial class MeshFragment : Component
 {
     private bool destroyed;
 
-    // A cubic millimetre: smaller pieces are left without a body, like empty ones.
-    private const float SmallestPieceVolume = 1e-9f;
+    // A cubic centimetre: smaller pieces are left without a body, like empty ones. Simulated, such crumbs wedged
+    // among their neighbours could fling a whole wall's pieces out of the world.
+    private const float SmallestPieceVolume = 1e-6f;
 
     /// <summary>Cutting rounds; 0 disables fragmentation.</summary>
     public int CutCascades = 1;
@@ -81,7 +82,7 @@ public sealed partial class MeshFragment : Component
     /// Builds the entity of <paramref name="part"/> (consumed) under <paramref name="parent"/>, placed like this
     /// fragment's entity, with a fragment of one cascade fewer and half the push. While cascades remain it breaks
     /// again at once; otherwise it gets the mesh, the materials, a convex collider and a rigid body. An empty last
-    /// piece, or a crumb of less than a cubic millimetre, gets no collider or body and its renderer is off: there is
+    /// piece, or a crumb of less than a cubic centimetre, gets no collider or body and its renderer is off: there is
     /// nothing to collide with or to see.
     /// </summary>
     private void MakePiece(PartMesh part, Transform parent, int id, string meshName, Material[] materials)
@@ -104,7 +105,7 @@ public sealed partial class MeshFragment : Component
         }
         Mesh mesh = part.ToMesh(meshName);
         part.Return();
-        // A crumb of less than a cubic millimetre is too small to see, and one a hair thin too thin to weigh as a hull.
+        // A crumb of less than a cubic centimetre is too small to see, and one a hair thin too thin to weigh as a hull.
         Vector3 scale = piece.Transform.LossyScale;
         bool solid = SpanningTetrahedron.Of(mesh.Vertices).Volume * MathF.Abs(scale.X * scale.Y * scale.Z) > SmallestPieceVolume;
         piece.AddComponent(new MeshFilter { Mesh = mesh });

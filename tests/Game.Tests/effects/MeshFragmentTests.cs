@@ -106,7 +106,7 @@ public sealed class MeshFragmentTests : IDisposable
                 bool body = piece.GetComponent<RigidBody>() is not null;
                 Assert.Equal(body, piece.GetComponent<MeshRenderer>()!.Enabled);
                 Assert.Equal(body, piece.GetComponent<MeshCollider>() is not null);
-                Assert.True(body == volume > 1e-9f, $"seed {seed}: {piece.Name} spans {volume} m³ and has{(body ? "" : " no")} body");
+                Assert.True(body == volume > 1e-6f, $"seed {seed}: {piece.Name} spans {volume} m³ and has{(body ? "" : " no")} body");
                 if (!body && mesh.VertexCount > 0)
                     crumbs++;
             }
@@ -180,5 +180,37 @@ public sealed class MeshFragmentTests : IDisposable
         crate.DestroyMesh();
         crate.DestroyMesh();
         Assert.Equal("30 ms", Assert.Single(device.Requests).ToString());
+    }
+
+    [Fact]
+    public void A_brittle_wall_shattered_on_the_ground_settles_inside_the_world()
+    {
+        // A seed on which the crumbs of a wall, given bodies, flung its pieces thousands of units away.
+        using var shatter = new Application(new ApplicationOptions { Seed = 209 });
+        Scene field = shatter.Scenes.ActiveScene;
+        Entity ground = field.CreateEntity("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        Entity wall = field.CreateEntity("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        var size = new Vector3(0.5f, 2.4f, 4.4f);
+        wall.AddComponent(new BoxCollider { Size = size });
+        wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+        MeshFragment fragment = wall.AddComponent(new MeshFragment { CutCascades = 3, ExplodeForce = 260f });
+        shatter.Step(1f / 60f);
+
+        fragment.DestroyMesh();
+        var bodies = new List<RigidBody>();
+        float farthest = 0f;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            shatter.Step(1f / 60f);
+            bodies.Clear();
+            field.FindAll(bodies);
+            foreach (RigidBody body in bodies)
+                farthest = MathF.Max(farthest, float.IsFinite(body.Transform.Position.Length()) ? body.Transform.Position.Length() : float.PositiveInfinity);
+        }
+
+        Assert.True(farthest < 100f, $"a piece reached {farthest} units from the wall");
     }
 }
