@@ -83,6 +83,12 @@ internal sealed class LevelFrame
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;
 
+    /// <summary>
+    /// The tutorial hint's rectangle, at the bottom centre of play; a level whose own control sits there moves it
+    /// (anchored at one of its corners, it shrinks about that corner in a narrow window).
+    /// </summary>
+    public RectTransform Hint { get; private set; } = null!;
+
     /// <summary>The keys every level answers.</summary>
     public LevelKeys Keys { get; }
 
@@ -171,6 +177,7 @@ internal sealed class LevelFrame
         pill.CreateChild("Text").Stretch(10).AddText(hint, 34, Palette.Ink);
         pill.Entity.AddComponent<Pulse>().amount = 0.03f;
         ui.tutorials.Add(tutorial.Entity);
+        Hint = tutorial;
         return new UICanvas.Panel { panel = root.Entity, startActive = false, panelOffset = new Vector2(0, PanelTravel), state = Assets.Play };
     }
 
@@ -204,12 +211,14 @@ internal sealed class LevelFrame
         RectTransform shade = screen.Entity.GetComponent<RectTransform>()!.CreateChild("Shade").Stretch();
         shade.AddImage(Palette.Shade);
         shade.Transform.SetAsFirstSibling();
-        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 640), Palette.Paper);
+        RectTransform card = UIKit.Card(content, "Card", new Vector2(640, 680), Palette.Paper);
         UIKit.Label(card, "Heading", "SETTINGS", 60, Palette.Purple, new Vector2(0.5f, 1f), new Vector2(600, 90), new Vector2(0, -40));
-        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 150));
-        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 55));
-        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -35));
-        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -115));
+        // Rows stacked edge to edge under the heading, the close button below them.
+        ui.HapticsToggle = UIKit.Switch(card, "Haptics", "Haptics", new Vector2(0, 165));
+        ui.SoundToggle = UIKit.Switch(card, "Sound", "Sound", new Vector2(0, 75));
+        ui.VerticalSyncToggle = UIKit.Switch(card, "VerticalSync", "Vertical sync", new Vector2(0, -15));
+        ui.EffectsSlider = UIKit.VolumeSlider(card, "Effects", "Effects", new Vector2(0, -100));
+        ui.MusicSlider = UIKit.VolumeSlider(card, "Music", "Music", new Vector2(0, -180));
         ScreenManager screens = canvas.Entity.AddComponent<ScreenManager>();
         Settings = canvas.Entity.AddComponent(new SettingsMenu { screens = screens, screen = screen });
         Button close = UIKit.Button(card, "Close", "CLOSE", Palette.Sky, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 30));

@@ -45,7 +45,7 @@ internal static class UIKit
     public static Toggle Switch(RectTransform parent, string name, string caption, Vector2 position)
     {
         RectTransform row = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(520, 90), position);
-        row.CreateChild("Caption").Place(new Vector2(0f, 0.5f), new Vector2(280, 80), new Vector2(0, 0)).AddText(caption, 44, Palette.Ink, TextAnchor.MiddleLeft);
+        row.CreateChild("Caption").Place(new Vector2(0f, 0.5f), new Vector2(330, 80)).AddText(caption, 44, Palette.Ink, TextAnchor.MiddleLeft);
         RectTransform track = row.CreateChild("Track").Place(new Vector2(1f, 0.5f), new Vector2(170, 80));
         Image trackImage = track.AddImage(SwitchLook.OnColor, ImageShape.RoundedRectangle, 40);
         RectTransform knob = track.CreateChild("Knob").Place(new Vector2(1f, 0.5f), new Vector2(68, 68));

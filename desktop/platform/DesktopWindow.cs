@@ -18,20 +18,19 @@ namespace Tarsel.Desktop.Platform;
 /// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
 /// drawing under it), F11 and Alt+Enter borderless fullscreen on the window's monitor, F12 saves a screenshot into
 /// the data folder. The window opens where it was last closed (see <see cref="WindowPlacement"/>), waits for the
-/// display's refresh unless the stored setting <see cref="VerticalSyncKey"/> is 0, and names the scene being played
-/// in its title.
+/// display's refresh while <see cref="Application.VerticalSync"/> asks (stored as <see cref="UICanvas.VerticalSyncKey"/>;
+/// the settings panel's switch and F3 change it), and names the scene being played in its title. On a high-density
+/// display the window opens as large as it would look on a plain one, the UI's glyphs are rasterised finer and the
+/// overlay is drawn larger (see <see cref="DisplayScale"/>).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    /// <summary>Stored setting: 1 (the default) waits for the display's refresh, 0 does not.</summary>
-    public const string VerticalSyncKey = "VerticalSync";
-
     private const int DefaultFrameRate = 60;
 
     private readonly Application app;
     private readonly LaunchOptions options;
     private readonly RaylibInput input = new();
-    private readonly DebugOverlay overlay = new();
+    private readonly DebugOverlay overlay;
     private readonly DebugLines debugLines = new();
     private readonly FrameDriver driver;
     private readonly Stopwatch frameWatch = new();
@@ -40,6 +39,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
 
     private int appliedFrameRate;
+    private bool appliedVerticalSync;
     // Set from the signal handler's thread: the loop ends as if the window had been closed.
     private volatile bool terminated;
     private string? titledScene;
@@ -52,14 +52,15 @@ internal sealed class DesktopWindow : IDisposable
         this.options = options;
         this.driver = driver;
         renderer = new SceneRenderer();
-        ShowOverlay(options.Debug);
-        overlay.VerticalSync = VerticalSync(app);
+        appliedVerticalSync = app.VerticalSync;
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
         app.SetService<IAudioBackend>(audio is null ? new SilentAudioBackend() : audio);
-        ui = new UIRenderer(new RaylibFontMetrics());
+        ui = new UIRenderer(new RaylibFontMetrics(CurrentDisplayScale().FontRasterSize(RaylibFontMetrics.BaseRasterSize)));
         app.SetService<IFontMetrics>(ui.Font);
+        overlay = new DebugOverlay(ui.Font);
+        ShowOverlay(options.Debug);
         app.RenderHook = () =>
         {
             renderer.Render(app);
@@ -77,7 +78,13 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: the monitors can only be asked once the window layer runs, and the window is shown once placed.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(VerticalSync(app) ? flags | ConfigFlags.VSyncHint : flags);
+        // Where the window counts points, this asks for a framebuffer in device pixels behind them. Where it counts
+        // device pixels the framebuffer has them already, and Raylib's scaling for it there keeps the factor it
+        // opened with for the mouse and the drawing while a resize changes the sizes under them.
+        if (WindowInPoints)
+            flags |= ConfigFlags.HighDpiWindow;
+        app.VerticalSync = UICanvas.StoredVerticalSync(app.Settings);
+        Raylib.SetConfigFlags(app.VerticalSync ? flags | ConfigFlags.VSyncHint : flags);
         OpenInStrayFolder(options);
         if (!Raylib.IsWindowReady())
             return null;
@@ -87,16 +94,21 @@ internal sealed class DesktopWindow : IDisposable
         return window;
     }
 
-    private static bool VerticalSync(Application app) => app.Settings.GetInt(VerticalSyncKey, 1) != 0;
+    /// <summary>The window system counts window sizes and the pointer in points it scales itself (macOS), not in device pixels.</summary>
+    private static bool WindowInPoints => OperatingSystem.IsMacOS();
 
+    /// <summary>The scale of the display the window is on now.</summary>
+    private static DisplayScale CurrentDisplayScale() => new(Raylib.GetWindowScaleDPI().X, WindowInPoints);
+
+    /// <summary>The monitors; the hidden window opens on the first, so only its scale is known.</summary>
     private static MonitorArea[] Monitors()
     {
         var monitors = new MonitorArea[Raylib.GetMonitorCount()];
-        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
+        float scale = CurrentDisplayScale().Ui;
         for (int i = 0; i < monitors.Length; i++)
         {
             System.Numerics.Vector2 at = Raylib.GetMonitorPosition(i);
-            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), i == 0 ? scale.X : 1f);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i), i == 0 ? scale : 1f);
         }
         return monitors;
     }
@@ -202,13 +214,16 @@ internal sealed class DesktopWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !app.QuitRequested && !terminated)
         {
             ApplyFrameRate();
+            ApplyVerticalSync();
+            overlay.Scale = CurrentDisplayScale().Ui;
             NameSceneInTitle();
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (focused && !driver.TakesKeyboard)
                 input.Feed(feed, pointer: !driver.TakesPointer);
             driver.FeedPlayers();
-            HandleKeys();
+            WindowKeyPresses keys = WindowKeyPresses.Read();
+            HandleKeys(keys);
 
             frameWatch.Restart();
             Raylib.BeginDrawing();
@@ -229,7 +244,7 @@ internal sealed class DesktopWindow : IDisposable
                 if (!SaveScreenshot(path))
                     return 1;
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12) && app.DataDirectory is { } data)
+            else if (keys.Screenshot && app.DataDirectory is { } data)
             {
                 SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
@@ -248,17 +263,16 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The window's own keys: F1 the overlay, F2 the navigation drawing and F3 vertical sync under it, F11 and Alt+Enter fullscreen (levels answer R and the rest).</summary>
-    private void HandleKeys()
+    private void HandleKeys(WindowKeyPresses keys)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (keys.Fullscreen)
             ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (keys.Overlay)
             ShowOverlay(!overlay.Visible);
-        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F2))
+        if (overlay.Visible && keys.Navigation)
             overlay.ShowNavigation = !overlay.ShowNavigation;
-        if (overlay.Visible && Raylib.IsKeyPressed(KeyboardKey.F3))
-            SetVerticalSync(!overlay.VerticalSync);
+        if (overlay.Visible && keys.VerticalSync)
+            UICanvas.SetVerticalSync(app, !app.VerticalSync);
         // Set every frame: a reloaded scene comes with a new navigation system.
         if (app.Scenes.ActiveScene.FindSystem<NavigationSystem>() is { } navigation)
             navigation.DebugDraw = overlay.Visible && overlay.ShowNavigation;
@@ -274,15 +288,17 @@ internal sealed class DesktopWindow : IDisposable
             app.RemoveService<DebugLines>();
     }
 
-    /// <summary>Turns waiting for the display on or off at once, and keeps the choice for the next run.</summary>
-    private void SetVerticalSync(bool on)
+    /// <summary>Waits for the display, or stops waiting, in the frame after the game asked (from the settings or F3).</summary>
+    private void ApplyVerticalSync()
     {
+        bool on = app.VerticalSync;
+        if (on == appliedVerticalSync)
+            return;
         if (on)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        overlay.VerticalSync = on;
-        app.Settings.SetInt(VerticalSyncKey, on ? 1 : 0);
+        appliedVerticalSync = on;
     }
 
     /// <summary>The title names the scene being played; set only when the scene changes, so frames allocate nothing.</summary>
@@ -318,7 +334,14 @@ internal sealed class DesktopWindow : IDisposable
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        // The framebuffer's own pixels: Raylib's screen picture multiplies the window's size by the display's scale
+        // even where the window counts device pixels already.
+        Image image;
+        unsafe
+        {
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (saved)

@@ -87,6 +87,9 @@ public sealed class Application : IDisposable
     /// <summary>Frames per second the game asks for; −1 leaves it to the platform.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Whether frames wait for the display's refresh before they show; the platform follows a change at once.</summary>
+    public bool VerticalSync { get; set; } = true;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Drawing surface width in pixels (see <see cref="Screen"/>).</summary>

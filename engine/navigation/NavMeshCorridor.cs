@@ -13,6 +13,12 @@ internal sealed class NavMeshCorridor
 
     public int Count { get; private set; }
 
+    /// <summary>Changes whenever rectangles are set or added, not when walked-past ones are dropped.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Where <see cref="Rect"/>(<paramref name="index"/>) stands from the corridor's start as it was built: dropping walked-past rectangles leaves it as it is.</summary>
+    public int Position(int index) => offset + index;
+
     public int Rect(int index) => rects[offset + index];
 
     /// <summary>The portal leaving <see cref="Rect"/>(<paramref name="index"/>) toward the next rectangle.</summary>
@@ -24,6 +30,7 @@ internal sealed class NavMeshCorridor
     {
         offset = 0;
         Count = 0;
+        Version++;
     }
 
     /// <summary>Starts filling from the end backwards (the search walks back from the goal).</summary>
@@ -37,6 +44,7 @@ internal sealed class NavMeshCorridor
         }
         offset = 0;
         Count = length;
+        Version++;
     }
 
     public void Set(int index, int rect, int portal)
@@ -63,6 +71,7 @@ internal sealed class NavMeshCorridor
         rects[offset + Count] = rect;
         portals[offset + Count] = -1;
         Count++;
+        Version++;
     }
 
     /// <summary>Drops everything before the first occurrence of <paramref name="rect"/>; false when it is not in the corridor.</summary>

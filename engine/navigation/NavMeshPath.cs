@@ -8,6 +8,8 @@ public sealed class NavMeshPath
 {
     // Grown on demand and kept, so a path reused for search after search stops allocating.
     private Vector3[] corners = new Vector3[16];
+    // The length, kept until the corners change: agents read their remaining distance several times a frame.
+    private float length = -1f;
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
@@ -27,25 +29,34 @@ public sealed class NavMeshPath
     {
         get
         {
-            float length = 0f;
-            for (int i = 1; i < CornerCount; i++)
-                length += Vector3.Distance(corners[i - 1], corners[i]);
+            if (length < 0f)
+            {
+                float sum = 0f;
+                for (int i = 1; i < CornerCount; i++)
+                    sum += Vector3.Distance(corners[i - 1], corners[i]);
+                length = sum;
+            }
             return length;
         }
     }
 
     public void Clear()
     {
-        CornerCount = 0;
+        ClearCorners();
         Status = NavMeshPathStatus.PathInvalid;
     }
 
-    internal void ClearCorners() => CornerCount = 0;
+    internal void ClearCorners()
+    {
+        CornerCount = 0;
+        length = -1f;
+    }
 
     internal void RemoveCorner(int index)
     {
         Array.Copy(corners, index + 1, corners, index, CornerCount - index - 1);
         CornerCount--;
+        length = -1f;
     }
 
     internal void AddCorner(Vector3 corner)
@@ -53,5 +64,6 @@ public sealed class NavMeshPath
         if (CornerCount == corners.Length)
             Array.Resize(ref corners, corners.Length * 2);
         corners[CornerCount++] = corner;
+        length = -1f;
     }
 }

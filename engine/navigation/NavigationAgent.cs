@@ -11,6 +11,7 @@ public sealed class NavigationAgent : Behaviour
 {
     internal readonly NavMeshPath Corners = new();
     internal readonly NavMeshCorridor Corridor = new();
+    internal readonly FunnelTail CornersPastTurn = new();
     internal NavMeshSurface? Surface;
     internal int SurfaceBake;
     internal int Node = -1;

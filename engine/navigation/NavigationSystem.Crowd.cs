@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
@@ -15,8 +17,17 @@ public sealed partial class NavigationSystem
     /// crowd's cost grows with its size and not with how tightly it packs.</summary>
     internal const int MaxAvoidanceNeighbours = 10;
 
-    // Per-agent scratch and the neighbour grid, grown with the crowd and reused every frame.
+    // Per-agent scratch and the neighbour grid, grown with the crowd and reused every frame. Avoidance reads its
+    // neighbours from these arrays (filled by BuildGrid) rather than from the agents, so a big crowd stays in cache.
     private Vector3[] candidates = new Vector3[64];
+    private Vector3[] positions = new Vector3[64];
+    private Vector3[] velocities = new Vector3[64];
+    private float[] radii = new float[64];
+    // How far each agent's farthest avoided neighbour was last frame: where this frame's search looks first.
+    private float[] neighbourReach = new float[64];
+    // Pairs that may touch this frame, found once and pushed apart on every pass; grown and kept.
+    private (int First, int Second)[] contactPairs = new (int, int)[256];
+    private int contactPairCount;
     private readonly NeighbourGrid grid = new();
     private float largestReach;
     private float fastest;
@@ -58,6 +69,7 @@ public sealed partial class NavigationSystem
                 agent.Velocity = Vector3.Zero;
             else
                 agent.Velocity = Vectors.MoveTowards(agent.Velocity, wanted, agent.Acceleration * dt);
+            velocities[i] = agent.Velocity;
             candidates[i] = agent.SimulatedPosition + ClampStep(agent, agent.Velocity * dt);
         }
         Separate();
@@ -135,7 +147,7 @@ public sealed partial class NavigationSystem
             if (endNode < 0)
                 agent.PathEnd = end;
         }
-        PathSearch.StringPull(data, corridor, agent.SimulatedPosition, agent.PathEnd, agent.Corners);
+        PathSearch.StringPull(data, corridor, agent.SimulatedPosition, agent.PathEnd, agent.Corners, agent.CornersPastTurn);
         // One sight line a frame smooths the corridor's bends; leaving the corridor that way just re-routes.
         data.Shortcut(agent.Corners, agent.Node, 1);
     }
@@ -177,23 +189,32 @@ public sealed partial class NavigationSystem
         // Nobody farther than this can come within reach before the look-ahead runs out.
         float radius = largestReach + (speed + fastest) * AvoidanceHorizon;
         Span<int> nearest = stackalloc int[MaxAvoidanceNeighbours];
-        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest);
+        // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
+        float likely = neighbourReach[i] + 2f * fastest * Time.DeltaTime + 1e-3f;
+        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
         Vector3 sum = Vector3.Zero;
+        Vector3 position = positions[i];
+        float ownRadius = radii[i];
         for (int k = 0; k < count; k++)
-            sum += AvoidanceFrom(agent, desired, speed, agents[nearest[k]]);
+        {
+            int j = nearest[k];
+            sum += AvoidanceFrom(position, ownRadius, desired, speed, positions[j], radii[j], velocities[j]);
+        }
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
-    private static Vector3 AvoidanceFrom(NavigationAgent agent, Vector3 desired, float speed, NavigationAgent other)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 AvoidanceFrom(Vector3 position, float radius, Vector3 desired, float speed,
+        Vector3 otherPosition, float otherRadius, Vector3 otherVelocity)
     {
-        Vector3 offset = Vectors.Flat(agent.SimulatedPosition - other.SimulatedPosition);
+        Vector3 offset = Vectors.Flat(position - otherPosition);
         float distance = offset.Length();
-        float reach = agent.Radius + other.Radius + ContactMargin;
+        float reach = radius + otherRadius + ContactMargin;
         Vector3 result = Vector3.Zero;
         if (distance < reach && distance > 1e-5f)
             result += offset / distance * speed * MathF.Min(1f, (reach - distance) / ContactMargin);
 
-        Vector3 relative = Vectors.Flat(desired - other.Velocity);
+        Vector3 relative = Vectors.Flat(desired - otherVelocity);
         float relativeSquared = relative.LengthSquared();
         if (relativeSquared < 1e-6f)
             return result;
@@ -213,26 +234,40 @@ public sealed partial class NavigationSystem
     /// <summary>Pushes overlapping agents apart, half each, twice over; the mesh slide afterwards keeps them on it.</summary>
     private void Separate()
     {
+        FindContactPairs();
         for (int iteration = 0; iteration < 2; iteration++)
         {
-            for (int i = 0; i < agents.Count; i++)
+            for (int p = 0; p < contactPairCount; p++)
             {
-                NavigationAgent agent = agents[i];
-                if (!Avoids(agent))
-                    continue;
-                foreach (int j in grid.AdjacentAfter(i))
-                    PushApart(i, agent.Radius, j, agents[j].Radius);
+                (int i, int j) = contactPairs[p];
+                PushApart(i, j);
             }
+        }
+    }
+
+    /// <summary>Every pair of grid neighbours, by the first agent's index: the pairs and their order are the same on every pass.</summary>
+    private void FindContactPairs()
+    {
+        contactPairCount = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            if (!Avoids(agents[i]))
+                continue;
+            ReadOnlySpan<int> adjacent = grid.AdjacentAfter(i);
+            if (contactPairs.Length < contactPairCount + adjacent.Length)
+                Array.Resize(ref contactPairs, Math.Max(contactPairCount + adjacent.Length, contactPairs.Length * 2));
+            foreach (int j in adjacent)
+                contactPairs[contactPairCount++] = (i, j);
         }
     }
 
     private static bool Avoids(NavigationAgent agent) => agent.AvoidOthers && agent.Node >= 0;
 
-    private void PushApart(int i, float radiusI, int j, float radiusJ)
+    private void PushApart(int i, int j)
     {
         Vector3 offset = Vectors.Flat(candidates[i] - candidates[j]);
         float distance = offset.Length();
-        float wanted = radiusI + radiusJ;
+        float wanted = radii[i] + radii[j];
         if (distance >= wanted)
             return;
         // Exactly on top of each other: split along a direction fixed by the pair, so runs repeat exactly.
@@ -267,8 +302,12 @@ public sealed partial class NavigationSystem
         grid.Reset(agents.Count);
         for (int i = 0; i < agents.Count; i++)
         {
-            if (Avoids(agents[i]))
-                grid.Add(i, agents[i].SimulatedPosition);
+            NavigationAgent agent = agents[i];
+            positions[i] = agent.SimulatedPosition;
+            velocities[i] = agent.Velocity;
+            radii[i] = agent.Radius;
+            if (Avoids(agent))
+                grid.Add(i, agent.SimulatedPosition);
         }
         grid.Build(MathF.Max(0.5f, largestReach * 2f));
     }
@@ -277,6 +316,14 @@ public sealed partial class NavigationSystem
     {
         if (candidates.Length >= count)
             return;
-        candidates = new Vector3[Math.Max(count, candidates.Length * 2)];
+        int capacity = Math.Max(count, candidates.Length * 2);
+        candidates = new Vector3[capacity];
+        positions = new Vector3[capacity];
+        velocities = new Vector3[capacity];
+        radii = new float[capacity];
+        neighbourReach = new float[capacity];
+        // Room for a packed crowd's pairs from the start, so a crowd that closes up later does not grow the list.
+        if (contactPairs.Length < capacity * 16)
+            contactPairs = new (int, int)[capacity * 16];
     }
 }

@@ -1,18 +1,26 @@
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
-/// Agents sorted into square cells of a grid laid over them on the ground plane, rebuilt each frame. Cells are sized
-/// by contact reach, not by how far agents look ahead, so a dense crowd puts few agents in each; a search for the
-/// nearest neighbours walks rings of cells outward and stops once the rings left cannot hold anything nearer. With
-/// the number of neighbours capped, a frame's cost grows with the agents, not with their density. A crowd spread
-/// so wide that the grid would hold many more cells than agents gets wider cells instead.
+/// Agents sorted into square cells of a grid laid over them on the ground plane, rebuilt each frame. Each cell's
+/// agents are stored side by side (ground position and index, in index order) and a row of cells is one run of them,
+/// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
+/// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
+/// it, then, if something nearer could lie beyond them, at the rows out to the farthest kept so far, each only over
+/// the cells its chord of that circle crosses. With the number of neighbours capped, a frame's cost grows with the
+/// agents, not with their density. A crowd spread so wide that the grid would hold many more cells than agents gets
+/// wider cells instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    private int[] cellHead = new int[256];
-    private int[] next = new int[64];
-    private Vector3[] positions = new Vector3[64];
+    // Per agent index.
+    private Vector2[] positions = new Vector2[64];
+    private int[] cellOfAgent = new int[64];
+    // Agents in the order added, then the same agents sorted by cell (index order within a cell).
     private int[] members = new int[64];
+    private int[] sortedIndex = new int[64];
+    private Vector2[] sortedPosition = new Vector2[64];
+    // Cell c holds sorted entries cellStart[c] .. cellStart[c + 1] - 1.
+    private int[] cellStart = new int[257];
     // Holds what AdjacentAfter returns; every agent fits, so a pile-up loses no pair.
     private int[] adjacent = new int[64];
     private int memberCount;
@@ -20,23 +28,26 @@ internal sealed class NeighbourGrid
     private float originX, originZ;
     private int width, depth;
 
-    /// <summary>Starts a new frame's grid for up to <paramref name="count"/> agents.</summary>
+    /// <summary>Starts a new frame's grid for agent indices below <paramref name="count"/>.</summary>
     public void Reset(int count)
     {
-        if (next.Length < count)
+        if (positions.Length < count)
         {
-            int capacity = Math.Max(count, next.Length * 2);
-            next = new int[capacity];
-            positions = new Vector3[capacity];
+            int capacity = Math.Max(count, positions.Length * 2);
+            positions = new Vector2[capacity];
+            cellOfAgent = new int[capacity];
             members = new int[capacity];
+            sortedIndex = new int[capacity];
+            sortedPosition = new Vector2[capacity];
             adjacent = new int[capacity];
         }
         memberCount = 0;
     }
 
+    /// <summary>Adds an agent; agents are added in rising index order.</summary>
     public void Add(int index, Vector3 position)
     {
-        positions[index] = position;
+        positions[index] = new Vector2(position.X, position.Z);
         members[memberCount++] = index;
     }
 
@@ -49,11 +60,11 @@ internal sealed class NeighbourGrid
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int m = 0; m < memberCount; m++)
         {
-            Vector3 p = positions[members[m]];
+            Vector2 p = positions[members[m]];
             minX = MathF.Min(minX, p.X);
             maxX = MathF.Max(maxX, p.X);
-            minZ = MathF.Min(minZ, p.Z);
-            maxZ = MathF.Max(maxZ, p.Z);
+            minZ = MathF.Min(minZ, p.Y);
+            maxZ = MathF.Max(maxZ, p.Y);
         }
         int most = Math.Max(1024, memberCount * 8);
         float area = (maxX - minX + size) * (maxZ - minZ + size);
@@ -63,103 +74,212 @@ internal sealed class NeighbourGrid
         width = (int)((maxX - minX) / cellSize) + 1;
         depth = (int)((maxZ - minZ) / cellSize) + 1;
         int cells = width * depth;
-        if (cellHead.Length < cells)
-            cellHead = new int[Math.Max(cells, cellHead.Length * 2)];
-        Array.Fill(cellHead, -1, 0, cells);
-        // Added in reverse so each cell lists its agents in index order.
-        for (int m = memberCount - 1; m >= 0; m--)
+        if (cellStart.Length < cells + 1)
+            cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
+        Array.Clear(cellStart, 0, cells + 1);
+        // Counting sort by cell; members come in index order, so each cell keeps it.
+        for (int m = 0; m < memberCount; m++)
         {
             int i = members[m];
-            int cell = CellX(positions[i].X) + CellZ(positions[i].Z) * width;
-            next[i] = cellHead[cell];
-            cellHead[cell] = i;
+            int cell = CellX(positions[i].X) + CellZ(positions[i].Y) * width;
+            cellOfAgent[i] = cell;
+            cellStart[cell + 1]++;
         }
+        for (int c = 0; c < cells; c++)
+            cellStart[c + 1] += cellStart[c];
+        for (int m = 0; m < memberCount; m++)
+        {
+            int i = members[m];
+            int slot = cellStart[cellOfAgent[i]]++;
+            sortedIndex[slot] = i;
+            sortedPosition[slot] = positions[i];
+        }
+        // The fill moved every start to the next cell's; shift them back.
+        for (int c = cells; c > 0; c--)
+            cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
     }
 
     /// <summary>
     /// Fills <paramref name="found"/> with up to its length of the agents nearest to <paramref name="centre"/> (ground
     /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, in index order; returns how
-    /// many. Ties in distance go to the lower index, so runs repeat exactly.
+    /// many, and in <paramref name="farthest"/> the distance of the farthest one when <paramref name="found"/> is full
+    /// (else infinity). Ties in distance go to the lower index, so runs repeat exactly. A <paramref name="likely"/>
+    /// reach (the last frame's farthest, say) is searched first, and is enough when it holds that many; the result is
+    /// the same either way.
     /// </summary>
-    public int FindNearest(int self, Vector3 centre, float radius, Span<int> found)
+    public int FindNearest(int self, Vector3 centre, float radius, Span<int> found, out float farthest, float likely = float.PositiveInfinity)
     {
-        if (width == 0)
+        farthest = float.PositiveInfinity;
+        if (width == 0 || found.Length == 0)
             return 0;
-        int cx = CellX(centre.X), cz = CellZ(centre.Z);
-        int rings = (int)MathF.Ceiling(radius / cellSize);
-        float radiusSquared = radius * radius;
-        Span<float> distances = stackalloc float[found.Length];
-        int count = 0;
-        for (int ring = 0; ring <= rings; ring++)
+        float px = centre.X, pz = centre.Z;
+        Span<long> keys = stackalloc long[found.Length];
+        if (likely < radius)
         {
-            if (cx - ring < 0 && cz - ring < 0 && cx + ring >= width && cz + ring >= depth)
-                break;
-            for (int z = Math.Max(0, cz - ring); z <= Math.Min(depth - 1, cz + ring); z++)
-            {
-                // Inner rows of the ring are only its two side cells.
-                bool edgeRow = z == cz - ring || z == cz + ring;
-                int step = edgeRow ? 1 : Math.Max(1, 2 * ring);
-                for (int x = cx - ring; x <= cx + ring; x += step)
-                {
-                    if ((uint)x >= (uint)width)
-                        continue;
-                    for (int j = cellHead[x + z * width]; j >= 0; j = next[j])
-                    {
-                        if (j == self)
-                            continue;
-                        float dx = positions[j].X - centre.X, dz = positions[j].Z - centre.Z;
-                        float d = dx * dx + dz * dz;
-                        if (d <= radiusSquared)
-                            count = Insert(found, distances, count, j, d);
-                    }
-                }
-            }
-            // Agents in the rings further out are at least this many whole cells away.
-            float beyond = ring * cellSize;
-            if (count == found.Length && distances[count - 1] <= beyond * beyond)
-                break;
+            var around = new NearestSet(keys, self, likely * likely);
+            ScanDisc(px, pz, ref around);
+            if (around.Count == found.Length)
+                return around.CopyTo(found, out farthest);
         }
-        found[..count].Sort();
-        return count;
+        int cx = CellX(px), cz = CellZ(pz);
+        var nearest = new NearestSet(keys, self, radius * radius);
+        // The cell and the eight around it first, nearest first so that fewer get in only to drop out again: in a
+        // crowd they hold the nearest, often all of them.
+        ScanRow(cz, cx, cx, px, pz, ref nearest);
+        ScanRow(cz, cx - 1, cx - 1, px, pz, ref nearest);
+        ScanRow(cz, cx + 1, cx + 1, px, pz, ref nearest);
+        if (cz > 0)
+            ScanRow(cz - 1, cx - 1, cx + 1, px, pz, ref nearest);
+        if (cz + 1 < depth)
+            ScanRow(cz + 1, cx - 1, cx + 1, px, pz, ref nearest);
+        // Rounding never drops a cell holding a winner: ranges are widened by this much.
+        float slack = cellSize * 1e-3f;
+        float reach = MathF.Sqrt(nearest.Bound) + slack;
+        float inside = MathF.Min(
+            MathF.Min(px - (originX + (cx - 1) * cellSize), originX + (cx + 2) * cellSize - px),
+            MathF.Min(pz - (originZ + (cz - 1) * cellSize), originZ + (cz + 2) * cellSize - pz));
+        if (inside < reach)
+            ScanDisc(px, pz, ref nearest, skipBlock: true, cx, cz);
+        return nearest.CopyTo(found, out farthest);
+    }
+
+    /// <summary>
+    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): rows out to it, each
+    /// over the cells its chord of that circle crosses, leaving out the block of nine around cell (<paramref name="skipX"/>,
+    /// <paramref name="skipZ"/>) when <paramref name="skipBlock"/>.
+    /// </summary>
+    private void ScanDisc(float px, float pz, ref NearestSet nearest, bool skipBlock = false, int skipX = 0, int skipZ = 0)
+    {
+        // Rounding never drops a cell holding a winner: ranges are widened by this much.
+        float slack = cellSize * 1e-3f;
+        float reach = MathF.Sqrt(nearest.Bound) + slack;
+        int zLow = CellZ(pz - reach), zHigh = CellZ(pz + reach);
+        for (int z = zLow; z <= zHigh; z++)
+        {
+            float gapZ = Gap(pz, originZ + z * cellSize - slack, originZ + (z + 1) * cellSize + slack);
+            float open = nearest.Bound - gapZ * gapZ;
+            if (open < 0f)
+                continue;
+            float half = MathF.Sqrt(open) + slack;
+            int xLow = CellX(px - half), xHigh = CellX(px + half);
+            if (skipBlock && z >= skipZ - 1 && z <= skipZ + 1)
+            {
+                ScanRow(z, xLow, Math.Min(xHigh, skipX - 2), px, pz, ref nearest);
+                ScanRow(z, Math.Max(xLow, skipX + 2), xHigh, px, pz, ref nearest);
+            }
+            else
+            {
+                ScanRow(z, xLow, xHigh, px, pz, ref nearest);
+            }
+        }
+    }
+
+    /// <summary>Offers every agent in cells <paramref name="xLow"/>..<paramref name="xHigh"/> of row <paramref name="z"/>: one run of the sorted entries.</summary>
+    private void ScanRow(int z, int xLow, int xHigh, float px, float pz, ref NearestSet nearest)
+    {
+        xLow = Math.Max(0, xLow);
+        xHigh = Math.Min(width - 1, xHigh);
+        if (xLow > xHigh)
+            return;
+        int end = cellStart[xHigh + 1 + z * width];
+        for (int s = cellStart[xLow + z * width]; s < end; s++)
+        {
+            Vector2 p = sortedPosition[s];
+            float dx = p.X - px, dz = p.Y - pz;
+            float d = dx * dx + dz * dz;
+            if (d <= nearest.Bound)
+                nearest.Offer(sortedIndex[s], d);
+        }
     }
 
     /// <summary>The agents after <paramref name="self"/> in index order in its cell and the eight around it, in no set order.</summary>
     public ReadOnlySpan<int> AdjacentAfter(int self)
     {
-        Vector3 centre = positions[self];
-        int cx = CellX(centre.X), cz = CellZ(centre.Z);
+        int cell = cellOfAgent[self];
+        int cx = cell % width, cz = cell / width;
         int count = 0;
         for (int z = Math.Max(0, cz - 1); z <= Math.Min(depth - 1, cz + 1); z++)
         {
-            for (int x = Math.Max(0, cx - 1); x <= Math.Min(width - 1, cx + 1); x++)
+            int first = Math.Max(0, cx - 1) + z * width, last = Math.Min(width - 1, cx + 1) + z * width;
+            // The row's cells are contiguous in the sorted entries.
+            for (int s = cellStart[first]; s < cellStart[last + 1]; s++)
             {
-                for (int j = cellHead[x + z * width]; j >= 0; j = next[j])
-                {
-                    if (j > self)
-                        adjacent[count++] = j;
-                }
+                int j = sortedIndex[s];
+                if (j > self)
+                    adjacent[count++] = j;
             }
         }
         return adjacent.AsSpan(0, count);
     }
 
-    /// <summary>Keeps the nearest ones sorted by distance, then index; drops the farthest when full.</summary>
-    private static int Insert(Span<int> found, Span<float> distances, int count, int j, float d)
+    /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
+    private static float Gap(float p, float low, float high) => p < low ? low - p : p > high ? p - high : 0f;
+
+    /// <summary>
+    /// The nearest agents offered so far, kept as keys sorted by distance, then index (the squared distance's bits
+    /// above the index: non-negative floats order as their bits do); the farthest drops out when full.
+    /// </summary>
+    private ref struct NearestSet
     {
-        int at = count;
-        while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
-            at--;
-        if (at == found.Length)
-            return count;
-        int last = Math.Min(count, found.Length - 1);
-        for (int k = last; k > at; k--)
+        private readonly Span<long> keys;
+        private readonly int self;
+
+        public NearestSet(Span<long> keys, int self, float radiusSquared)
         {
-            found[k] = found[k - 1];
-            distances[k] = distances[k - 1];
+            this.keys = keys;
+            this.self = self;
+            Bound = radiusSquared;
         }
-        found[at] = j;
-        distances[at] = d;
-        return Math.Min(count + 1, found.Length);
+
+        public int Count { get; private set; }
+
+        /// <summary>The squared distance an agent must be within to get in: the radius's, or the farthest kept once full.</summary>
+        public float Bound { get; private set; }
+
+        public void Offer(int j, float d)
+        {
+            if (j == self)
+                return;
+            long key = (long)BitConverter.SingleToInt32Bits(d) << 32 | (uint)j;
+            int at = Math.Min(Count, keys.Length - 1);
+            if (Count == keys.Length && keys[at] < key)
+                return;
+            while (at > 0 && keys[at - 1] > key)
+            {
+                keys[at] = keys[at - 1];
+                at--;
+            }
+            keys[at] = key;
+            if (Count < keys.Length)
+                Count++;
+            if (Count == keys.Length)
+                Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
+        }
+
+        /// <summary>Writes the agents kept into <paramref name="found"/> in index order; returns how many.</summary>
+        public readonly int CopyTo(Span<int> found, out float farthest)
+        {
+            for (int k = 0; k < Count; k++)
+                found[k] = (int)(keys[k] & uint.MaxValue);
+            SortByIndex(found[..Count]);
+            farthest = Count == keys.Length ? MathF.Sqrt(Bound) : float.PositiveInfinity;
+            return Count;
+        }
+    }
+
+    private static void SortByIndex(Span<int> values)
+    {
+        for (int k = 1; k < values.Length; k++)
+        {
+            int value = values[k], at = k;
+            while (at > 0 && values[at - 1] > value)
+            {
+                values[at] = values[at - 1];
+                at--;
+            }
+            values[at] = value;
+        }
     }
 
     // Clamped so that rounding can never put a point beside the grid.

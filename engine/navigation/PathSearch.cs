@@ -117,14 +117,20 @@ internal sealed class PathSearch
         return NavMeshPathStatus.PathPartial;
     }
 
-    /// <summary>Writes the corners from <paramref name="start"/> through the corridor to <paramref name="end"/> into <paramref name="path"/>.</summary>
-    public static void StringPull(NavMeshData mesh, NavMeshCorridor corridor, Vector3 start, Vector3 end, NavMeshPath path)
+    /// <summary>
+    /// Writes the corners from <paramref name="start"/> through the corridor to <paramref name="end"/> into <paramref name="path"/>.
+    /// With a <paramref name="tail"/> from the last pull of the same corridor, the corners past the first turn are
+    /// taken from it when that turn is the same; the result is the same either way.
+    /// </summary>
+    public static void StringPull(NavMeshData mesh, NavMeshCorridor corridor, Vector3 start, Vector3 end, NavMeshPath path, FunnelTail? tail = null)
     {
         path.ClearCorners();
         path.AddCorner(start);
         int n = corridor.Count;
         Vector3 apex = start, left = start, right = start;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        // Set at the first turn: where it is and how many corners the path had then; -1 when the tail cannot be kept.
+        int turnPosition = -1, turnCorners = -1;
         for (int i = 1; i <= n; i++)
         {
             Vector3 pl, pr;
@@ -140,6 +146,7 @@ internal sealed class PathSearch
                 pr = end;
             }
 
+            bool turned = false;
             if (Cross(right - apex, pr - apex) >= 0f)
             {
                 if (Same(apex, right) || Cross(left - apex, pr - apex) < 0f)
@@ -154,12 +161,11 @@ internal sealed class PathSearch
                     apexIndex = leftIndex;
                     right = apex;
                     rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
+                    turned = true;
                 }
             }
 
-            if (Cross(left - apex, pl - apex) <= 0f)
+            if (!turned && Cross(left - apex, pl - apex) <= 0f)
             {
                 if (Same(apex, left) || Cross(right - apex, pl - apex) > 0f)
                 {
@@ -173,12 +179,31 @@ internal sealed class PathSearch
                     apexIndex = rightIndex;
                     left = apex;
                     leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
+                    turned = true;
                 }
+            }
+
+            if (!turned)
+                continue;
+            i = apexIndex;
+            if (tail is null || turnCorners != -1)
+                continue;
+            // The first turn. A corner merged into the start leaves later merging to depend on the start: no tail then.
+            turnCorners = path.CornerCount == 2 ? 2 : 0;
+            turnPosition = corridor.Position(apexIndex);
+            if (turnCorners == 2 && tail.Matches(corridor, apex, turnPosition, end))
+            {
+                tail.AppendTo(path);
+                return;
             }
         }
         AddCorner(path, end);
+        if (tail is null)
+            return;
+        if (turnCorners == 2)
+            tail.Store(corridor, path.GetCorner(1), turnPosition, end, path.Corners[2..]);
+        else
+            tail.Forget();
     }
 
     private static void AddCorner(NavMeshPath path, Vector3 corner)

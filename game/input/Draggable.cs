@@ -28,6 +28,9 @@ public sealed class Draggable : Behaviour
             ShootState.isActive = false;
     }
 
+    /// <summary>Whether a press at the pointer now picks this object up (it is on the object, in its state).</summary>
+    public bool TakesPress() => Enabled && Entity.ActiveInHierarchy && ShootState is { isActive: true } && Tools.GetMouseOn(Entity);
+
     protected override void Update()
     {
         if (ShootState is not { isActive: true })

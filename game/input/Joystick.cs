@@ -6,7 +6,8 @@ namespace Tarsel;
 /// <summary>
 /// An on-screen stick read from the primary pointer: the outer circle and thumb appear where the finger went
 /// down, the thumb's offset (clamped per axis to the circle's radius) becomes a stick value in −1..1 that is fed
-/// to a <see cref="TwoDControl"/> every physics step while the finger is down.
+/// to a <see cref="TwoDControl"/> every physics step while the finger is down. A press that lands on one of
+/// <see cref="draggables"/> picks that object up instead and leaves the stick alone until the finger lifts.
 /// </summary>
 public sealed class Joystick : Behaviour
 {
@@ -18,7 +19,13 @@ public sealed class Joystick : Behaviour
     public Image? thumb;
     public Image? outerCircle;
 
+    /// <summary>Objects the finger drags: a press on one of them is theirs, not the stick's.</summary>
+    public List<Draggable> draggables = new();
+
     public bool Active { get; private set; }
+
+    /// <summary>The finger went down on a draggable: the stick sits this touch out.</summary>
+    private bool yielded;
 
     private bool _visible = true;
     private float width;
@@ -39,12 +46,16 @@ public sealed class Joystick : Behaviour
         _touchPosition = space.ScreenToLocal(Input.PointerPosition);
         if (Input.PointerDown)
         {
+            yielded = PressTakenByDraggable();
             startPos = new Vector3(_touchPosition, 0f);
-            TouchStart();
+            if (!yielded)
+                TouchStart();
         }
-        if (!Input.PointerHeld)
+        if (!Input.PointerHeld || yielded)
         {
             TouchEnd();
+            if (!Input.PointerHeld)
+                yielded = false;
             return;
         }
         SetVisible(true);
@@ -74,6 +85,16 @@ public sealed class Joystick : Behaviour
             return new Vector2(canvasPoint.X, canvasPoint.Y);
         Vector2 screen = Vector2.Transform(new Vector2(canvasPoint.X, canvasPoint.Y), canvas!.RectTransform.LocalToScreen);
         return parent.ScreenToLocal(screen);
+    }
+
+    private bool PressTakenByDraggable()
+    {
+        foreach (Draggable draggable in draggables)
+        {
+            if (draggable.Alive() && draggable.TakesPress())
+                return true;
+        }
+        return false;
     }
 
     private void TouchStart()

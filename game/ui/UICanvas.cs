@@ -9,7 +9,9 @@ namespace Tarsel;
 /// active, at its offset otherwise. The canvas also owns the haptics and sound switches (remembered in stored
 /// settings; a toggle that is on means the feature is off), the effects and music volume sliders under the sound
 /// switch (stored as 0..1; the switch still mutes everything), the splash shown once per run, the debug panel and
-/// the tutorial hints of the first start after installation.
+/// the tutorial hints of the first start after installation. Its vertical sync switch sets
+/// <see cref="Application.VerticalSync"/>, which the platform applies, and follows it when something else (a debug
+/// key) changes it.
 /// </summary>
 public sealed class UICanvas : Behaviour
 {
@@ -18,6 +20,7 @@ public sealed class UICanvas : Behaviour
     public const string TutorialKey = "Tutorial";
     public const string EffectsVolumeKey = "EffectsVolume";
     public const string MusicVolumeKey = "MusicVolume";
+    public const string VerticalSyncKey = "VerticalSync";
 
     // One application runs per thread, so the scene instance is cached per thread.
     [ThreadStatic] private static UICanvas? uiCanvas;
@@ -32,6 +35,9 @@ public sealed class UICanvas : Behaviour
 
     /// <summary>On means sound off.</summary>
     public Toggle? SoundToggle;
+
+    /// <summary>On means vertical sync off.</summary>
+    public Toggle? VerticalSyncToggle;
 
     /// <summary>Effects volume; its value runs from its minimum (silent) to its maximum (full).</summary>
     public Slider? EffectsSlider;
@@ -82,6 +88,13 @@ public sealed class UICanvas : Behaviour
             SoundToggle.IsOn = StoredSettings.GetInt(SoundKey, 1) == 0;
         }
 
+        Application.Current.VerticalSync = StoredVerticalSync(Application.Current.Settings);
+        if (VerticalSyncToggle.Alive())
+        {
+            VerticalSyncToggle!.SetIsOnWithoutNotify(!Application.Current.VerticalSync);
+            VerticalSyncToggle.OnValueChanged.AddListener(VerticalSyncChanged, this);
+        }
+
         BindVolume(EffectsSlider, EffectsVolumeKey, AudioChannel.Effects);
         BindVolume(MusicSlider, MusicVolumeKey, AudioChannel.Music);
 
@@ -112,6 +125,22 @@ public sealed class UICanvas : Behaviour
         hasSplashed.Value = true;
     }
 
+    protected override void LateUpdate()
+    {
+        if (VerticalSyncToggle.Alive())
+            VerticalSyncToggle!.SetIsOnWithoutNotify(!Application.Current.VerticalSync);
+    }
+
+    /// <summary>Vertical sync as stored: on unless turned off (a fresh install waits for the display).</summary>
+    public static bool StoredVerticalSync(ISettingsStore settings) => settings.GetInt(VerticalSyncKey, 1) != 0;
+
+    /// <summary>Turns waiting for the display on or off for <paramref name="app"/> and keeps the choice for the next run.</summary>
+    public static void SetVerticalSync(Application app, bool on)
+    {
+        app.VerticalSync = on;
+        app.Settings.SetInt(VerticalSyncKey, on ? 1 : 0);
+    }
+
     public void ToggleUIAfter(float delay, Panel panel, bool state) => StartRoutine(panel.ToggleAfter(delay, state));
 
     /// <summary>Shows or hides the debug panel (a key binding of the level calls it).</summary>
@@ -134,6 +163,8 @@ public sealed class UICanvas : Behaviour
         StoredSettings.SetInt(SoundKey, isOn ? 0 : 1);
         AudioListener.Volume = isOn ? 0f : 1f;
     }
+
+    private static void VerticalSyncChanged(bool isOn) => SetVerticalSync(Application.Current, !isOn);
 
     /// <summary>
     /// The stored volume (full when none is stored; a damaged value is clamped into range) is heard at once and shown

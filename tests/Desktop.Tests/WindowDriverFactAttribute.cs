@@ -11,7 +11,9 @@ public sealed class WindowDriverFactAttribute : FactAttribute
             Skip = "xdotool is not installed; it is needed to click in the window.";
     }
 
-    public static bool HasXdotool
+    public static bool HasXdotool => OnPath("xdotool");
+
+    public static bool OnPath(string program)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 }

@@ -326,7 +326,8 @@ public sealed class BossDuelLevel : SceneDefinition
         UIKit.Label(bar, "Boss", "BOSS", 34, Color.FromHex("#D8383A"), new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-30, 0));
 
         // Low on the right, where the view over the fighter's shoulder shows only the ring's corner.
-        RectTransform power = hud.CreateChild("Power").Place(new Vector2(1f, 0f), new Vector2(480, 64), new Vector2(-30, 140));
+        // Low on the right, clear of the tutorial hint below it.
+        RectTransform power = hud.CreateChild("Power").Place(new Vector2(1f, 0f), new Vector2(480, 64), new Vector2(-30, 190));
         power.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 35).RaycastTarget = false;
         power.Entity.AddComponent<ShrinkToFit>();
         UIKit.Label(power, "Label", "POWER", 30, Palette.Yellow, new Vector2(0f, 0.5f), new Vector2(130, 50), new Vector2(30, 0));

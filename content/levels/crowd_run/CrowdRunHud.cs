@@ -22,7 +22,7 @@ internal static class CrowdRunHud
 
         RectTransform coinChip = bar.CreateChild("Coin Chip").Place(new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-180, 0));
         coinChip.AddImage(Color.FromHex("#FFD23F"), ImageShape.Circle).RaycastTarget = false;
-        Text coins = bar.CreateChild("Coins").Place(new Vector2(1f, 0.5f), new Vector2(130, 80), new Vector2(-24, 0)).AddText("", 44, Palette.Ink, TextAnchor.MiddleRight);
+        Text coins = bar.CreateChild("Coins").Place(new Vector2(1f, 0.5f), new Vector2(150, 80), new Vector2(-24, 0)).AddText("", 44, Palette.Ink, TextAnchor.MiddleLeft);
         coins.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(run.Coins) });
         coins.Entity.AddComponent(new NumberPop { value = new FloatReference(run.Coins), gainColour = Palette.Orange });
     }

@@ -25,11 +25,12 @@ internal static class DiceBattleHud
         Text count = coins.CreateChild("Count").Place(new Vector2(0f, 0.5f), new Vector2(110, 70), new Vector2(74, 0)).AddText("", 46, Palette.Ink);
         count.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(battle.PlayerCoins) });
 
+        // Stacked down from under the menu button, ending above the tutorial hint.
         return new[]
         {
             Button(hud, "Promote", "PROMOTE", Palette.Purple, PowerUp.Promote, new Vector2(-130, 150)),
-            Button(hud, "Upgrade", "UPGRADE", Palette.Teal, PowerUp.Upgrade, new Vector2(-130, 0)),
-            Button(hud, "Throw", "THROW", Palette.Orange, PowerUp.DieThrow, new Vector2(-130, -150)),
+            Button(hud, "Upgrade", "UPGRADE", Palette.Teal, PowerUp.Upgrade, new Vector2(-130, 15)),
+            Button(hud, "Throw", "THROW", Palette.Orange, PowerUp.DieThrow, new Vector2(-130, -120)),
         };
     }
 

@@ -59,8 +59,10 @@ public sealed class DiceBattleLevel : SceneDefinition
     {
         DiceBattleAssets battle = DiceBattleAssets.Of(scene.Application);
         PowerUpButton[] buttons = Array.Empty<PowerUpButton>();
-        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag from your die toward the enemy to throw it!",
+        LevelFrame frame = LevelFrame.Build(scene, SceneName, "Drag from your die toward\nthe enemy to throw it!",
             (f, hud) => buttons = DiceBattleHud.Build(hud, battle), failHeading: "DEFEATED!", mood: LevelMood.Tense);
+        // The die the hint speaks of stands at the bottom centre: the hint keeps to the corner beside it.
+        frame.Hint.Place(Vector2.Zero, new Vector2(520, 120), new Vector2(30, 40));
         SharedAssets assets = frame.Assets;
         frame.Game.AddComponent(new Level { fogColour = new Color(0.80f, 0.90f, 1f) });
         PhysicsWorld physics = PhysicsWorld.For(scene);

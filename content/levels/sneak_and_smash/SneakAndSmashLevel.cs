@@ -92,7 +92,8 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         Feedback feel = Feedback.Build(scene, frame);
         GateAndSwitches(scene, frame, player.Transform, sneak, feel);
         Breakables(scene, frame, player, sneak, feel);
-        DraggableBoxes(scene, play);
+        // A press on a box drags the box; the stick stays still for it.
+        player.GetComponent<Joystick>()!.draggables.AddRange(DraggableBoxes(scene, play));
         GuardsOnTheirBeats(scene, frame, player.Transform, feel);
         FinishArea(scene, frame, player.Transform);
         Cameras(scene, frame, player.Transform);
@@ -302,8 +303,9 @@ public sealed class SneakAndSmashLevel : SceneDefinition
     }
 
     /// <summary>Boxes to drag into a guard's cone: the cone stops at them and sees nothing behind.</summary>
-    private static void DraggableBoxes(Scene scene, State play)
+    private static List<Draggable> DraggableBoxes(Scene scene, State play)
     {
+        var boxes = new List<Draggable>();
         int ground = 1 << Layers.Define("Ground");
         var size = new Vector3(1.2f, 1.2f, 1.2f);
         foreach (Vector3 at in new[] { new Vector3(-3.5f, 0.6f, -12.5f), new Vector3(3.5f, 0.6f, -12.5f) })
@@ -314,8 +316,9 @@ public sealed class SneakAndSmashLevel : SceneDefinition
             box.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             box.AddComponent(new MeshRenderer { SharedMaterial = new Material("Drag Box", Color.FromHex("#8C6A4A")) });
             box.AddComponent(new RigidBody { Mass = 3f });
-            box.AddComponent(new Draggable { groundLayer = new LayerMask(ground), ShootState = play });
+            boxes.Add(box.AddComponent(new Draggable { groundLayer = new LayerMask(ground), ShootState = play }));
         }
+        return boxes;
     }
 
     /// <summary>The guards with their cones and their "!" labels.</summary>

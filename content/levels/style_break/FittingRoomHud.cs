@@ -24,6 +24,9 @@ internal static class FittingRoomHud
 
     public const string DonePath = "Canvas/Hud/Content/Done";
 
+    private const float RowHeight = 80f;
+    private const float RowSpacing = 78f;
+
     public static void Build(RectTransform hud, FittingRoom room, LevelFrame frame)
     {
         RectTransform bar = hud.CreateChild("TopBar").Place(new Vector2(0.5f, 1f), new Vector2(520, 76), new Vector2(0, -60));
@@ -31,13 +34,14 @@ internal static class FittingRoomHud
         Text level = bar.CreateChild("Level").Stretch().AddText("", 34, Palette.Purple);
         level.Entity.AddComponent(new SetTextToFloat { prefix = "LEVEL ", suffix = "  ·  STYLE BREAK", value = new FloatReference(frame.Assets.Level) });
 
-        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 0.5f), new Vector2(380, 480), new Vector2(225, 40));
+        // Hung from just under the top bar, rows close enough that the last one ends above the tutorial hint.
+        RectTransform column = hud.CreateChild("Wardrobe").Place(new Vector2(0f, 1f), new Vector2(380, RowSpacing * (Rows.Length - 1) + RowHeight), new Vector2(225, -140));
         Color[] colours = { Palette.Pink, Palette.Yellow, Palette.Teal, Palette.Sky, Palette.Orange };
         for (int i = 0; i < Rows.Length; i++)
         {
             (string name, Func<FittingRoom, Action<int>> change) = Rows[i];
             Action<int> step = change(room);
-            RectTransform row = column.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(380, 80), new Vector2(0, -48 - 96 * i));
+            RectTransform row = column.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(380, RowHeight), new Vector2(0, -RowSpacing * i));
             RectTransform pill = row.CreateChild("Pill").Place(new Vector2(0.5f, 0.5f), new Vector2(210, 64));
             pill.AddImage(Palette.Paper, ImageShape.RoundedRectangle, 32).RaycastTarget = false;
             pill.CreateChild("Name").Stretch().AddText(name.ToUpperInvariant(), 30, Palette.Ink);
@@ -47,7 +51,7 @@ internal static class FittingRoomHud
             next.OnClick.AddListener(() => step(1), room);
         }
 
-        Button done = UIKit.Button(hud, "Done", "DONE", Palette.Green, new Vector2(1f, 0.5f), new Vector2(240, 100), new Vector2(-170, -150));
+        Button done = UIKit.Button(hud, "Done", "DONE", Palette.Green, new Vector2(1f, 0.5f), new Vector2(240, 100), new Vector2(-170, -110));
         done.Entity.AddComponent<Pulse>().amount = 0.04f;
         done.OnClick.AddListener(() =>
         {

@@ -73,6 +73,43 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Screen.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
     }
 
+    [Fact]
+    public void The_card_stacks_its_rows_under_the_heading_inside_the_card_without_overlap()
+    {
+        player.TapKey(Key.Escape);
+        player.Run(ScreenClips.OpenSeconds + 0.1f);
+        Rect card = Content.Transform.Find("Card")!.Entity.GetComponent<RectTransform>()!.ScreenRect;
+        string[] rows = ["Heading", "Haptics", "Sound", "VerticalSync", "Effects", "Music", "Close"];
+        Rect above = default;
+        foreach (string name in rows)
+        {
+            Rect row = Content.Transform.Find("Card/" + name)!.Entity.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(row.X >= card.X - 0.5f && row.X + row.Width <= card.X + card.Width + 0.5f
+                && row.Y >= card.Y - 0.5f && row.Y + row.Height <= card.Y + card.Height + 0.5f, $"{name} {row} leaves the card {card}");
+            if (name != rows[0])
+                Assert.True(row.Y + row.Height <= above.Y + 0.5f, $"{name} {row} overlaps the row above it {above}");
+            above = row;
+        }
+    }
+
+    [Fact]
+    public void Tapping_the_vertical_sync_switch_turns_waiting_for_the_display_off_at_once_and_keeps_it_for_the_next_level()
+    {
+        player.TapKey(Key.Escape);
+        Assert.True(player.App.VerticalSync);
+        player.TapElement("Canvas/SettingsPanel/Content/Card/VerticalSync/Track");
+        Assert.False(player.App.VerticalSync);
+        Assert.Equal(0, player.App.Settings.GetInt(UICanvas.VerticalSyncKey, 1));
+
+        player.TapElement("Canvas/SettingsPanel/Content/Card/Close");
+        player.TapKey(Key.R);
+        player.Run(0.5f);
+        player.TapKey(Key.Escape);
+        player.Run(ScreenClips.OpenSeconds + 0.1f);
+        Assert.False(player.App.VerticalSync);
+        Assert.True(player.Scene.Find("Canvas/SettingsPanel/Content/Card/VerticalSync/Track")!.GetComponent<Toggle>()!.IsOn);
+    }
+
     /// <summary>The level frame and nothing else: no animator of its own. It plays after every level of the game.</summary>
     private sealed class BareFrameLevel : SceneDefinition
     {

@@ -18,6 +18,8 @@ public sealed class WindowClickTests : IDisposable
     private readonly string workingFolder = Directory.CreateTempSubdirectory("tarsel-cwd-").FullName;
     private Process? game;
     private string window = "";
+    // A display of the test's own; null for the one the tests run under.
+    private string? display;
 
     public void Dispose()
     {
@@ -74,10 +76,7 @@ public sealed class WindowClickTests : IDisposable
         Assert.Contains(" - ", Xdotool("getwindowname", window), StringComparison.Ordinal);
 
         // Asked to stop as a session ends, the program closes as from its close button and keeps the window's state.
-        using (Process term = Process.Start("kill", ["-TERM", game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            term.WaitForExit();
-        Assert.True(game.WaitForExit(30_000), "the program did not stop on SIGTERM");
-        Assert.Equal(0, game.ExitCode);
+        Stop();
         var stored = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(data));
         Assert.Equal(1, stored.GetInt(WindowPlacement.FullscreenKey));
         Assert.Equal((1280, 720), (stored.GetInt(WindowPlacement.WidthKey), stored.GetInt(WindowPlacement.HeightKey)));
@@ -89,11 +88,59 @@ public sealed class WindowClickTests : IDisposable
         Assert.True(new FileInfo(Path.Combine(shots, "fullscreen.png")).Length > 10_000, "the fullscreen screenshot is missing or blank");
     }
 
+    [ScaledDisplayFact]
+    public void On_a_display_scaled_twice_the_window_opens_twice_as_large_the_overlay_grows_and_clicks_land_where_aimed()
+    {
+        using ScaledDisplay scaled = ScaledDisplay.Start(scale: 2f, 3000, 2000);
+        display = scaled.Name;
+        Launch(sized: false);
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Assert.Equal((2560, 1440), Geometry().Size);
+        Stop();
+
+        // A window of a plain display's 1280 by 720 pixels: its UI is laid out as on one, the overlay is twice its size.
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 2, "the level to start again", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
+        // The pause button in the corner, then the vertical sync switch on the settings card.
+        Until(() =>
+        {
+            Click(1162, 118);
+            Thread.Sleep(1500);
+            Click(815, 375);
+        }, () => StoredVerticalSync() == 0, "the vertical sync switch to turn off");
+        Shoot("scaled-settings");
+
+        Picture picture = Picture.Load(Path.Combine(shots, "scaled-settings.png"));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        // The card's paper above its heading lies under the overlay only when the overlay is twice its plain width.
+        Raylib_cs.Color paper = picture[700, 40];
+        Assert.True(paper.R + paper.G + paper.B < 3 * 140, $"the overlay does not reach over the settings card: {paper}");
+    }
+
+    private int StoredVerticalSync()
+    {
+        string path = JsonFileSettingsStore.DefaultPath(data);
+        return File.Exists(path) ? new JsonFileSettingsStore(path).GetInt(UICanvas.VerticalSyncKey, 1) : 1;
+    }
+
+    /// <summary>Asks the program to stop as a session ends does, and waits for it.</summary>
+    private void Stop()
+    {
+        using (Process term = Process.Start("kill", ["-TERM", game!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            term.WaitForExit();
+        Assert.True(game.WaitForExit(30_000), "the program did not stop on SIGTERM");
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    /// <summary>The window's place and size; all -1 while the window system has no answer (the window is being remade).</summary>
     private ((int X, int Y) Position, (int Width, int Height) Size) Geometry()
     {
-        string shell = Xdotool("getwindowgeometry", "--shell", window);
-        int Value(string name) => int.Parse(shell.Split('\n').First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..].Trim(),
-            System.Globalization.CultureInfo.InvariantCulture);
+        string[] shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n');
+        int Value(string name)
+            => shell.FirstOrDefault(l => l.StartsWith(name + "=", StringComparison.Ordinal)) is { } line
+                && int.TryParse(line[(name.Length + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture, out int value) ? value : -1;
         return ((Value("X"), Value("Y")), (Value("WIDTH"), Value("HEIGHT")));
     }
 
@@ -107,6 +154,8 @@ public sealed class WindowClickTests : IDisposable
     {
         game?.Dispose();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder };
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
         string[] size = sized ? ["--width", "1280", "--height", "720"] : [];
         string[] arguments = [typeof(Program).Assembly.Location, "--data-dir", data, "--debug", .. size];
         foreach (string a in arguments)
@@ -118,7 +167,8 @@ public sealed class WindowClickTests : IDisposable
         game.BeginErrorReadLine();
         // This program's own window: other tests may have windows of the game open at the same time.
         string pid = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open");
+        // A loaded machine can take a while to start the runtime: as long as the first level may take.
+        WaitFor(() => (window = Xdotool("search", "--all", "--pid", pid, "--name", "^Tarsel").Split('\n')[0].Trim()).Length > 0, "the window to open", seconds: 60);
     }
 
     /// <summary>
@@ -201,9 +251,11 @@ public sealed class WindowClickTests : IDisposable
         }
     }
 
-    private static string Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
         foreach (string a in args)
             start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;

@@ -59,14 +59,21 @@ public sealed class NavMeshBakeAndPathTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
     }
 
-    [Fact]
-    public void A_path_winds_through_a_zigzag_of_walls()
+    /// <summary>A floor crossed by three walls that leave a gap at alternate ends: paths from z = −10 to z = 10 zigzag.</summary>
+    private static NavScene Zigzag()
     {
-        using var world = new NavScene();
+        var world = new NavScene();
         world.Floor(30f);
         world.Box("Wall A", new Vector3(-15f, 0f, -4f), new Vector3(8f, 2f, -3f));
         world.Box("Wall B", new Vector3(-8f, 0f, 0f), new Vector3(15f, 2f, 1f));
         world.Box("Wall C", new Vector3(-15f, 0f, 4f), new Vector3(8f, 2f, 5f));
+        return world;
+    }
+
+    [Fact]
+    public void A_path_winds_through_a_zigzag_of_walls()
+    {
+        using NavScene world = Zigzag();
         NavMeshData mesh = world.Bake();
         var path = new NavMeshPath();
 
@@ -75,6 +82,35 @@ public sealed class NavMeshBakeAndPathTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Assert.True(path.CornerCount >= 5);
         AssertPathStaysOnMesh(mesh, path);
+    }
+
+    [Fact]
+    public void Corners_pulled_from_a_moving_start_are_the_same_when_the_part_past_the_first_turn_is_reused()
+    {
+        using NavScene world = Zigzag();
+        NavMeshData mesh = world.Bake();
+        Vector3 position = new(0f, 0f, -10f), end = new(0f, 0f, 10f);
+        var corridor = new NavMeshCorridor();
+        mesh.Search.FindCorridor(mesh.RectOf(mesh.FindNode(position, 1f)), position, mesh.RectOf(mesh.FindNode(end, 1f)), end, corridor, out end);
+        var tail = new FunnelTail();
+        NavMeshPath reused = new(), fresh = new();
+        var random = new Random(3);
+        int steps = 0;
+        // Walk the path with a wobble, pulling every step both ways, until the end is in reach.
+        while (Vector3.Distance(position, end) > 0.3f && steps++ < 400)
+        {
+            Assert.True(corridor.AdvanceTo(mesh.RectOf(mesh.FindNode(position, 1f))));
+            PathSearch.StringPull(mesh, corridor, position, end, reused, tail);
+            PathSearch.StringPull(mesh, corridor, position, end, fresh);
+            Assert.Equal(fresh.Corners.ToArray(), reused.Corners.ToArray());
+            Vector3 heading = Vector3.Normalize(fresh.GetCorner(1) - position);
+            Vector3 next = position + heading * 0.25f + new Vector3(heading.Z, 0f, -heading.X) * ((float)random.NextDouble() - 0.5f) * 0.2f;
+            if (mesh.FindNode(next, 1f) >= 0)
+                position = next;
+            else
+                position += heading * 0.25f;
+        }
+        Assert.True(Vector3.Distance(position, end) <= 0.3f, $"the walk stopped at {position}");
     }
 
     [Theory]

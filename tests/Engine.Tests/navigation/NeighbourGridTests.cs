@@ -30,12 +30,18 @@ public sealed class NeighbourGridTests
         {
             for (int i = 0; i < count; i++)
             {
-                int n = grid.FindNearest(i, positions[i], radius, found);
-                int[] expected = Enumerable.Range(0, count)
+                int[] nearest = Enumerable.Range(0, count)
                     .Where(j => j != i && Ground(positions[i], positions[j]) <= radius * radius)
                     .OrderBy(j => Ground(positions[i], positions[j])).ThenBy(j => j)
-                    .Take(found.Length).OrderBy(j => j).ToArray();
-                Assert.Equal(expected, found[..n].ToArray());
+                    .Take(found.Length).ToArray();
+                float farthest = nearest.Length == found.Length ? MathF.Sqrt(Ground(positions[i], positions[nearest[^1]])) : float.PositiveInfinity;
+                // A first guess at the reach, too short, exact or too long, changes nothing.
+                foreach (float likely in new[] { float.PositiveInfinity, 0.3f, farthest, farthest * 1.5f })
+                {
+                    int n = grid.FindNearest(i, positions[i], radius, found, out float reported, likely);
+                    Assert.Equal(nearest.OrderBy(j => j).ToArray(), found[..n].ToArray());
+                    Assert.Equal(farthest, reported, 1e-5f);
+                }
             }
         }
     }

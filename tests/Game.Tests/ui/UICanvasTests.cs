@@ -160,6 +160,41 @@ public sealed class UICanvasTests : IDisposable
         Assert.Equal(1f, AudioListener.Volume);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(7, true)]
+    public void The_vertical_sync_switch_starts_as_stored_and_flipping_it_asks_the_platform_at_once_and_is_stored(int? stored, bool syncAtStart)
+    {
+        if (stored is int value)
+            app.Settings.SetInt(UICanvas.VerticalSyncKey, value);
+        Toggle sync = scene.CreateCanvas("Settings").CreateChild("VerticalSync").Entity.AddComponent<Toggle>();
+        Build(ui => ui.VerticalSyncToggle = sync);
+        Assert.Equal(syncAtStart, app.VerticalSync);
+        Assert.Equal(!syncAtStart, sync.IsOn);
+
+        sync.IsOn = !sync.IsOn;
+        Assert.Equal(!syncAtStart, app.VerticalSync);
+        Assert.Equal(syncAtStart ? 0 : 1, app.Settings.GetInt(UICanvas.VerticalSyncKey));
+    }
+
+    [Fact]
+    public void The_vertical_sync_switch_follows_a_change_made_elsewhere_without_storing_it_twice()
+    {
+        Toggle sync = scene.CreateCanvas("Settings").CreateChild("VerticalSync").Entity.AddComponent<Toggle>();
+        Build(ui => ui.VerticalSyncToggle = sync);
+        int heard = 0;
+        sync.OnValueChanged.AddListener(_ => heard++);
+
+        UICanvas.SetVerticalSync(app, on: false);
+        app.Step(0.02f);
+        Assert.True(sync.IsOn);
+        Assert.False(app.VerticalSync);
+        Assert.Equal(0, app.Settings.GetInt(UICanvas.VerticalSyncKey, 1));
+        Assert.Equal(0, heard);
+    }
+
     [Fact]
     public void Turning_the_haptics_toggle_on_stores_off_and_silences_vibration()
     {

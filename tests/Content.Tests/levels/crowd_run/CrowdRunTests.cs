@@ -1,4 +1,5 @@
 using Tarsel.Content.Levels.CrowdRun;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.CrowdRun;
 
@@ -67,6 +68,26 @@ public sealed class CrowdRunTests : IDisposable
         Assert.Equal("Fail", player.CurrentState!.Name);
         Assert.Equal(0, Crowd(player).Count);
         Assert.InRange(Crowd(player).Transform.Position.Z, CrowdRunLevel.FirstTower.Z - 2f, CrowdRunLevel.FirstTower.Z);
+    }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(120f)]
+    public void The_coin_count_on_the_top_bar_stands_right_beside_its_coin(float coins)
+    {
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.TapToPlay();
+        player.WaitForState("Play");
+        RunCoins(player).Value = coins;
+        // Past the number's pop.
+        player.Run(1f);
+
+        Rect coin = player.Scene.Find("Canvas/Hud/Content/TopBar/Coin Chip")!.GetComponent<Image>()!.ScreenRect;
+        Text count = player.Scene.Find("Canvas/Hud/Content/TopBar/Coins")!.GetComponent<Text>()!;
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Content);
+        // Where the digits begin on screen: the line's left in the text's own units, from the left of its rectangle.
+        float digitsAt = count.ScreenRect.X + (count.Lines[0].TopLeft.X - count.LayoutRect.X) * count.ScreenScale;
+        Assert.InRange(digitsAt - coin.Max.X, 0f, 24f);
     }
 
     [Fact]

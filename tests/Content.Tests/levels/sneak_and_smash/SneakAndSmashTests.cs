@@ -1,6 +1,7 @@
 using Tarsel.Content.Levels.SneakAndSmash;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.SneakAndSmash;
 
@@ -139,6 +140,62 @@ public sealed class SneakAndSmashTests : IDisposable
     }
 
     [Fact]
+    public void The_tall_wall_stays_hidden_while_the_player_waits_behind_it_and_comes_back_once_they_leave()
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Material wall = player.Scene.Find("West Divider")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var behind = new Vector3(-5f, 0f, 3f);
+        player.Runner.BeforeFrame = () => sneaker.Position = behind;
+        player.Run(3f);
+
+        // Longer than a faded wall stays away on its own.
+        float most = 0f;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            player.Run(1f / 60f);
+            most = MathF.Max(most, wall.Color.A);
+        }
+        Assert.True(most < 0.05f, $"the wall came back to alpha {most:F2} in front of the waiting player");
+
+        player.Runner.BeforeFrame = () => sneaker.Position = new Vector3(-5f, 0f, -0.5f);
+        player.Run(11f);
+        Assert.Equal(1f, wall.Color.A);
+    }
+
+    [Fact]
+    public void A_finger_that_drags_a_box_moves_the_box_and_leaves_the_sneaker_standing()
+    {
+        using ScriptedPlayer player = InPlay();
+        // The following camera settles behind the player first.
+        player.Run(1f);
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Transform box = player.Scene.Find("Box West")!.Transform;
+        Vector3 standing = sneaker.Position, boxFrom = box.Position;
+        Camera camera = RenderWorld.Of(player.App).MainCamera!;
+        Vector2 Screen(Vector3 at)
+        {
+            Vector3 p = camera.WorldToScreenPoint(at);
+            return new Vector2(p.X, p.Y);
+        }
+
+        player.Feed.PointerDown(Screen(boxFrom));
+        player.Run(0.1f);
+        Vector3 boxTo = boxFrom + new Vector3(0f, 0f, 3f);
+        for (int step = 1; step <= 20; step++)
+        {
+            player.Feed.MovePointer(Screen(Vector3.Lerp(boxFrom, boxTo, step / 20f)));
+            player.Run(1f / 30f);
+        }
+
+        Assert.True(Vector3.Distance(box.Position, boxFrom) > 2f, $"the box is still at {box.Position}");
+        Assert.True(Vector3.Distance(sneaker.Position, standing) < 0.05f, $"the sneaker walked off to {sneaker.Position}");
+        Assert.False(player.Scene.Find("Canvas/Stick")!.GetComponent<Image>()!.Enabled, "the stick came up under the box");
+        player.Feed.PointerUp();
+        player.Run(0.1f);
+    }
+
+    [Fact]
     public void A_smashed_crate_pays_its_coins_and_its_pieces_leave_no_collider_once_swept()
     {
         using ScriptedPlayer player = InPlay();
@@ -157,6 +214,55 @@ public sealed class SneakAndSmashTests : IDisposable
         Assert.Null(player.Scene.Find("Breakables/Crate 1_fragmented"));
         // The other crates stand untouched.
         Assert.NotNull(player.Scene.Find("Breakables/Crate 2"));
+    }
+
+    [Theory]
+    [InlineData("Brittle Wall", 1f, 1.3f)]
+    [InlineData("Crate 1", -1f, 0f)]
+    public void A_smash_knocks_the_pieces_flying_away_from_the_player(string breakable, float side, float along)
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        Transform whole = player.Scene.Find($"Breakables/{breakable}")!.Transform;
+        Vector3 at = whole.Position;
+        float halfDepth = whole.GetComponent<BoxCollider>()!.Size.X * 0.5f;
+        // Beside it on the given side (west is -1), along its length by the given amount.
+        sneaker.Position = new Vector3(at.X - side * (halfDepth + 0.35f), 0f, at.Z + along);
+        player.Run(0.05f);
+        Transform heap = player.Scene.Find($"Breakables/{breakable}_fragmented")!.Transform;
+
+        player.Run(0.5f);
+
+        List<Vector3> pieces = heap.Entity.GetComponentsInChildren<Collider>()
+            .Where(c => c.Entity.ActiveInHierarchy).Select(c => c.Bounds.Center).ToList();
+        Assert.NotEmpty(pieces);
+        // Knocked loose by the blow, the heap has moved off away from the player rather than slumped where it stood.
+        float away = pieces.Average(p => (p.X - at.X) * side);
+        Assert.True(away > 0.5f, $"the pieces went {away:F2} m away from the player on average");
+        Assert.True(pieces.Count(p => (p.X - sneaker.Position.X) * side > 0f) >= pieces.Count * 0.9f, "pieces flew back past the player");
+    }
+
+    [Theory]
+    [InlineData(-5f, 3f, "West Divider")]
+    [InlineData(5f, 3f, "East Divider")]
+    [InlineData(-5f, -0.5f, null)]
+    [InlineData(0f, 3f, null)]
+    public void The_tall_wall_fades_only_while_it_hides_the_player_from_the_camera(float x, float z, string? hiding)
+    {
+        using ScriptedPlayer player = InPlay();
+        Transform sneaker = player.Scene.Find("Player")!.Transform;
+        // Held in place while the following camera settles behind the player.
+        player.Runner.BeforeFrame = () => sneaker.Position = new Vector3(x, 0f, z);
+        player.Run(2.5f);
+
+        foreach (string divider in new[] { "West Divider", "East Divider" })
+        {
+            Material wall = player.Scene.Find(divider)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            if (divider == hiding)
+                Assert.True(wall.Color.A < 0.3f && wall.RenderMode == RenderMode.Transparent, $"{divider} is still at alpha {wall.Color.A:F2}");
+            else
+                Assert.Equal(1f, wall.Color.A);
+        }
     }
 
     private static List<Collider> Colliders(ScriptedPlayer player, string named)

@@ -2,6 +2,7 @@ using Tarsel.Content.Levels.StyleBreak;
 using Tarsel.Content.Rigs;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.StyleBreak;
 
@@ -78,6 +79,30 @@ public sealed class StyleBreakTests : IDisposable
         using (ScriptedPlayer again = Open())
             Assert.Equal(outfit, Worn(Room(again)));
     }
+
+    [Fact]
+    public void With_the_first_visit_hint_showing_no_fitting_room_control_lies_over_it_or_the_top_bar()
+    {
+        using ScriptedPlayer player = Open();
+        player.TapToPlay();
+        player.WaitForState("Play");
+        player.Run(1f);
+
+        Rect Box(string path) => player.Scene.Find(path)!.GetComponent<Image>()!.ScreenRect;
+        Rect hint = Box("Canvas/Hud/Content/TutorialHint/Pill");
+        Rect bar = Box("Canvas/Hud/Content/TopBar");
+        var controls = FittingRoomHud.Rows.Select(row => $"Canvas/Hud/Content/Wardrobe/{row.Name}/Pill")
+            .Concat(FittingRoomHud.Rows.SelectMany(row => new[] { FittingRoomHud.ButtonPath(row.Name, "Previous"), FittingRoomHud.ButtonPath(row.Name, "Next") }))
+            .Append(FittingRoomHud.DonePath);
+        foreach (string control in controls)
+        {
+            Rect box = Box(control);
+            Assert.False(Overlap(box, hint), $"{control} at {box} lies over the hint at {hint}");
+            Assert.False(Overlap(box, bar), $"{control} at {box} lies over the top bar at {bar}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     [Fact]
     public void The_worn_face_blinks()
