@@ -63,13 +63,15 @@ internal static class Shaders
             return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0, 0.0);
         }
 
+        // One exponential serves both exponential modes: a software GPU works out every branch for every pixel.
         vec3 fogged(vec3 color, vec3 p)
         {
             float d = length(p - cameraPosition);
+            float k = fog.y * d;
+            float thinning = exp(-(fog.x == 3.0 ? k * k : k));
             float clearness = 1.0;
             if (fog.x == 1.0) clearness = clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
-            else if (fog.x == 2.0) clearness = exp(-fog.y * d);
-            else if (fog.x == 3.0) clearness = exp(-(fog.y * d) * (fog.y * d));
+            else if (fog.x >= 2.0) clearness = thinning;
             return mix(fogColor, color, clearness);
         }
         """;
