@@ -10,18 +10,12 @@ namespace Tarsel.Bench;
 /// and the game logic, nothing drawn, with the level's bot at the controls. Every level the catalogue adds gets its
 /// own row. Each row stores its level before loading it, as a player who got that far would have it, or the level's
 /// loader would open the stored one instead. What would end a level while it is timed is put out of reach: the
-/// duel's fighters' health. Allocation per frame is the memory diagnoser's figure per operation.
+/// duel's fighters' health.
 /// </summary>
-[MemoryDiagnoser]
-[MedianColumn]
 [Config(typeof(ShortConfig))]
-public class LevelFrameBenchmarks
+public class LevelFrameBenchmarks : LevelBenchmark
 {
-    private const float FrameTime = 1f / 60f;
-
-    private Application app = null!;
     private LevelAutoplay bot = null!;
-    private StateManager? states;
 
     private sealed class ShortConfig : BenchmarkDotNet.Configs.ManualConfig
     {
@@ -45,54 +39,41 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Build()
     {
-        app = new Application(new ApplicationOptions { Seed = 1 });
-        SceneDefinition[] scenes = ContentCatalog.CreateScenes();
-        app.Scenes.Register(scenes);
-        // The level's loader opens the stored level, so the level timed must be the one stored.
-        app.Settings.SetFloat(SceneLoader.LevelKey, app.Scenes.BuildIndexOf(Array.Find(scenes, s => s.Name == Level)!));
-        app.Scenes.LoadNow(Level);
-        bot = new LevelAutoplay(app, playsOn: false);
+        Open(Array.Find(ContentCatalog.CreateScenes(), s => s.Name == Level)!.BuildIndex);
+        bot = new LevelAutoplay(App, playsOn: false);
         for (int i = 0; i < 60 * 10 && !InPlay(); i++)
         {
             bot.Advance();
-            app.Step(FrameTime);
+            App.Step(FrameTime);
         }
-        if (app.Scenes.ActiveScene.Name != Level || !InPlay())
+        if (Scene.Name != Level || !InPlay())
             throw new InvalidOperationException($"{Level} is not in play after ten seconds of its bot.");
         StretchPlay();
         // Long enough for the level's pools and buffers to have grown to their size.
-        for (int i = 0; i < 60 * 6; i++)
-            Frame();
+        Warm(60 * 6);
         if (!InPlay())
             throw new InvalidOperationException($"{Level} left play during its warm-up.");
     }
 
     [GlobalCleanup]
-    public void Close()
+    public override void Close()
     {
         if (!InPlay())
             Console.WriteLine($"// {Level} left play before the last measured frame: its figures mix in end-card frames.");
-        app.Dispose();
+        base.Close();
     }
 
     [Benchmark]
-    public void Frame()
+    public override void Frame()
     {
-        app.MakeCurrent();
+        App.MakeCurrent();
         bot.Advance();
-        app.Step(FrameTime);
-    }
-
-    private bool InPlay()
-    {
-        app.MakeCurrent();
-        states ??= Find.First<StateManager>();
-        return states?.PlayState is { isActive: true };
+        base.Frame();
     }
 
     private void StretchPlay()
     {
-        app.MakeCurrent();
+        App.MakeCurrent();
         if (SceneObjects.Player is { } fighter)
             fighter.health.Value = float.MaxValue;
         if (SceneObjects.Boss is { } boss)

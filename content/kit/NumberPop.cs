@@ -58,7 +58,7 @@ internal sealed class NumberPop : Behaviour
             popAge = 0f;
             if (change > 0f && gain is not null)
             {
-                gain.Content = "+" + change.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+                gain.Content = NumberTexts.Gain(change);
                 gainAge = 0f;
                 gainRect!.Entity.SetActive(true);
             }

@@ -11,6 +11,20 @@ public record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
 
+    /// <summary>The smallest box around <paramref name="points"/>; the empty box at the origin when there are none.</summary>
+    public static Bounds Enclosing(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty)
+            return default;
+        Vector3 min = points[0], max = points[0];
+        foreach (Vector3 p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return FromMinMax(min, max);
+    }
+
     public void Encapsulate(Vector3 point)
     {
         Vector3 min = Vector3.Min(Min, point), max = Vector3.Max(Max, point);

@@ -12,6 +12,13 @@ namespace Tarsel.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // Reused by every convex collider built on this thread to gather its distinct points: a shattered mesh builds
+    // dozens at once, and scenes (each with a world of its own) come and go.
+    [ThreadStatic]
+    private static HashSet<Vector3>? hullPointsSeen;
+    [ThreadStatic]
+    private static List<JVector>? hullPoints;
+
     private Mesh? mesh;
     private bool convex;
 
@@ -40,8 +47,8 @@ public sealed class MeshCollider : Collider
         {
             // A mesh repeats each corner for every triangle that has it; the hull needs each point once, and its
             // mass, inertia and every support query cost in proportion to the points it is given.
-            HashSet<Vector3> seen = World!.HullPointScratch;
-            List<JVector> points = World.HullPointList;
+            HashSet<Vector3> seen = hullPointsSeen ??= new HashSet<Vector3>();
+            List<JVector> points = hullPoints ??= new List<JVector>();
             seen.Clear();
             points.Clear();
             foreach (Vector3 v in vertices)

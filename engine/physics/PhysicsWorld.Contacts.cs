@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -30,9 +31,10 @@ public sealed partial class PhysicsWorld
     private int triggerRecords, solidRecords;
 
     // Records laid in as colliders join, so a step in which more pairs touch than ever before takes them from the
-    // pools instead of allocating mid-game: a trigger meets a few colliders at once, and a collider on a body rarely
-    // rests on more than one other. Colliders without a body only ever touch ones with a body, which count already.
-    private const int TriggerRecordsPerTrigger = 4;
+    // pools instead of allocating mid-game: a trigger meets several colliders at once (a brawler's reach holds
+    // items and a rival's bones together), and a collider on a body rarely rests on more than one other. Colliders
+    // without a body only ever touch ones with a body, which count already.
+    private const int TriggerRecordsPerTrigger = 8;
     private const int SolidRecordsPerBodyCollider = 1;
 
     private sealed class ContactPair
@@ -94,12 +96,20 @@ public sealed partial class PhysicsWorld
 
     private ContactPair NewRecord(bool isTrigger)
     {
+        var pair = new ContactPair();
         if (isTrigger)
+        {
             triggerRecords++;
-        else
-            solidRecords++;
-        return new ContactPair();
+            return pair;
+        }
+        solidRecords++;
+        // Room for one full Jitter2 manifold from the start: the pools hand records out in no fixed order, so lists
+        // left to grow kept growing one record at a time through the match.
+        pair.ForA.ContactList.Capacity = pair.ForB.ContactList.Capacity = PointsPerManifold;
+        return pair;
     }
+
+    private const int PointsPerManifold = 4;
 
     /// <summary>Tops the pools up to what the registered colliders may touch at once, with room in the lookups to match.</summary>
     private void ReservePairRecords()
@@ -163,12 +173,13 @@ public sealed partial class PhysicsWorld
         int start = pairOrder.Count;
         while (start > 0 && pairOrder[start - 1].AddedAt == stamp)
             start--;
+        // Sorted as a span with a cached comparison: List.Sort wraps a comparer in a new delegate on every call.
         if (pairOrder.Count - start > 1)
-            pairOrder.Sort(start, pairOrder.Count - start, ByColliders);
+            CollectionsMarshal.AsSpan(pairOrder)[start..].Sort(ByColliders);
     }
 
-    private static readonly IComparer<ContactPair> ByColliders = Comparer<ContactPair>.Create(
-        (x, y) => PairKey(x.A.PhysicsId, x.B.PhysicsId).CompareTo(PairKey(y.A.PhysicsId, y.B.PhysicsId)));
+    private static readonly Comparison<ContactPair> ByColliders =
+        (x, y) => PairKey(x.A.PhysicsId, x.B.PhysicsId).CompareTo(PairKey(y.A.PhysicsId, y.B.PhysicsId));
 
     private void CollectSolidContacts()
     {

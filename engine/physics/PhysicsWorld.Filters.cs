@@ -68,7 +68,10 @@ public sealed partial class PhysicsWorld
     private sealed class PairFilters(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
     {
         public readonly uint[] LayerIgnores = new uint[32];
-        public readonly HashSet<ulong> IgnoredPairs = new();
+        // Game code ignores pairs as play goes on (a hand's item against the arm that holds it, for every item and
+        // every character in turn), so the set starts with room for a busy level rather than growing mid-match.
+        public readonly HashSet<ulong> IgnoredPairs = new(IgnoredPairsUpFront);
+        private const int IgnoredPairsUpFront = 512;
         private readonly HashSet<ulong> jointedPairs = new();
         private readonly TriangleEdgeCollisionFilter edges = new();
         private int ignoredLayerPairs;

@@ -27,9 +27,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
     private readonly List<Collider> colliderScratch = new();
-    // Reused by convex mesh colliders to gather their distinct points: a shattered mesh builds dozens at once.
-    internal readonly HashSet<Vector3> HullPointScratch = new();
-    internal readonly List<JVector> HullPointList = new();
     private int nextId;
     private bool orderDirty;
     private bool solverDirty = true;
@@ -325,6 +322,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 if (pendingJoints[i].TryBuild(world, lastStep > 0f ? lastStep : Application.Current.Clock.FixedDeltaTime))
                 {
+                    JitterRoom.ReserveAfterJoint(pendingJoints[i]);
                     filters.NoteJoint(pendingJoints[i]);
                     pendingJoints.RemoveAt(i);
                 }
@@ -365,6 +363,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void CreateBody(RigidBody b)
     {
         JBody body = world.CreateRigidBody();
+        JitterRoom.Reserve(body);
         Transform t = b.Transform;
         Vector3 p = t.Position;
         Quaternion r = t.Rotation;
@@ -395,6 +394,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         else
         {
             carrier = world.CreateRigidBody();
+            JitterRoom.ReserveTouches(carrier);
             carrier.Position = t.Position.ToJ();
             carrier.Orientation = t.Rotation.ToJ();
             carrier.Tag = c;

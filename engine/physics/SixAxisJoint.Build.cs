@@ -26,6 +26,8 @@ public sealed partial class SixAxisJoint
     // Degrees either side of square that a locked swing may give.
     private const float SquareTolerance = 0.5f;
     private AngularServo? servo;
+    // The built joint's bodies, for a servo made after the rest.
+    private JBody? servoBody1, servoBody2;
     private bool hasStart;
     private Quaternion startRelative;
     private float step;
@@ -79,10 +81,22 @@ public sealed partial class SixAxisJoint
             startRelative = Quaternion.Normalize(Quaternion.Inverse(q1) * q2);
             hasStart = true;
         }
-        servo = world.CreateConstraint<AngularServo>(body1, body2);
-        servo.Initialize(startRelative.ToJ());
+        servoBody1 = body1;
+        servoBody2 = body2;
+        // The servo is made when a drive first asks for it, so a joint that only holds (a hand's grip, taken again
+        // and again) costs two constraints a grab instead of three. A joint with nothing else to hold keeps its
+        // servo from the start: that is what links its two bodies in one island.
+        if (StrongerDrive.IsActive || !HasConstraints)
+            servo = CreateServo(world);
         ApplyDrive();
         return true;
+    }
+
+    private AngularServo CreateServo(World world)
+    {
+        var made = world.CreateConstraint<AngularServo>(servoBody1!, servoBody2!);
+        made.Initialize(startRelative.ToJ());
+        return made;
     }
 
     private void BuildLinear(World world, JBody body1, JBody body2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z)
@@ -217,12 +231,18 @@ public sealed partial class SixAxisJoint
     /// </summary>
     private void ApplyDrive()
     {
-        JointDrive drive = angularXDrive.PositionSpring >= angularYZDrive.PositionSpring ? angularXDrive : angularYZDrive;
-        if (!drive.IsActive || servo is null)
+        JointDrive drive = StrongerDrive;
+        if (!drive.IsActive)
         {
             if (servo is not null)
                 servo.IsEnabled = false;
             return;
+        }
+        if (servo is null)
+        {
+            if (World is null || servoBody2 is null)
+                return;
+            servo = CreateServo(World.Jitter);
         }
         float h = step / Math.Max(1, substeps);
         float k = drive.PositionSpring, c = drive.PositionDamper;
@@ -233,6 +253,8 @@ public sealed partial class SixAxisJoint
         servo.TargetRelativeOrientation = DriveTarget().ToJ();
         servo.IsEnabled = true;
     }
+
+    private JointDrive StrongerDrive => angularXDrive.PositionSpring >= angularYZDrive.PositionSpring ? angularXDrive : angularYZDrive;
 
     /// <summary>The relative orientation the drive aims for: the starting one turned by the inverse of the joint-space target.</summary>
     private Quaternion DriveTarget()
@@ -309,5 +331,6 @@ public sealed partial class SixAxisJoint
         twists.Clear();
         cones.Clear();
         servo = null;
+        servoBody1 = servoBody2 = null;
     }
 }

@@ -177,7 +177,7 @@ public sealed partial class SixAxisJoint : Component
 
     private void DrivesChanged()
     {
-        if (servo is not null && World is not null)
+        if (World is not null && servoBody2 is not null)
             ApplyDrive();
     }
 

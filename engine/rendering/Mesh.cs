@@ -105,21 +105,7 @@ public sealed class Mesh
 
     public int GetBlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
 
-    public void RecalculateBounds()
-    {
-        if (vertices.Length == 0)
-        {
-            Bounds = default;
-            return;
-        }
-        Vector3 min = vertices[0], max = vertices[0];
-        foreach (Vector3 v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        Bounds = Bounds.FromMinMax(min, max);
-    }
+    public void RecalculateBounds() => Bounds = Bounds.Enclosing(vertices);
 
     /// <summary>Area-weighted vertex normals from the triangles (vertices shared by triangles are smoothed).</summary>
     public void RecalculateNormals()

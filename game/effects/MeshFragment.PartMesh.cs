@@ -1,4 +1,4 @@
-using Tarsel.Engine.Physics;
+using System.Runtime.InteropServices;
 using Tarsel.Engine.Rendering;
 
 namespace Tarsel;
@@ -6,133 +6,131 @@ namespace Tarsel;
 public sealed partial class MeshFragment
 {
     /// <summary>
-    /// The working record of one piece: triangles are gathered into the building lists (every triangle adds three
-    /// vertices of its own), then <see cref="FillArrays"/> freezes them for the next cut or for the piece's mesh.
+    /// The working geometry of one piece: triangles gathered into growable lists, every triangle with three vertices
+    /// of its own. Records come from a pool per thread and go back to it once cut again or turned into a piece's mesh,
+    /// so a shatter of dozens of pieces reuses the same few lists, grown once, for every cut.
     /// </summary>
     public sealed class PartMesh
     {
-        public List<Vector3> _Verticies = new();
-        public List<Vector3> _Normals = new();
-        public List<List<int>> _Triangles = new();
-        public List<Vector2> _UVs = new();
-        public Vector3[] Vertices = Array.Empty<Vector3>();
-        public Vector3[] Normals = Array.Empty<Vector3>();
-        public int[][] Triangles = Array.Empty<int[]>();
-        public Vector2[] UV = Array.Empty<Vector2>();
-        public Entity? gObj;
+        [ThreadStatic]
+        private static Stack<PartMesh>? spare;
+
+        private readonly List<Vector3> vertices = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+        private readonly List<List<int>> triangles = new();
+        // Submeshes in use; a reused record keeps the index lists of a larger piece before it.
+        private int submeshes;
 
         /// <summary>Box around the piece in the mesh's coordinates. While building it grows from a point at the origin.</summary>
         public Bounds Bounds;
+
+        public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(vertices);
+
+        public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(normals);
+
+        public ReadOnlySpan<Vector2> UV => CollectionsMarshal.AsSpan(uvs);
+
+        public int SubmeshCount => submeshes;
+
+        public ReadOnlySpan<int> Triangles(int submesh) => CollectionsMarshal.AsSpan(triangles[submesh]);
+
+        /// <summary>An empty record from this thread's pool.</summary>
+        internal static PartMesh Rent()
+        {
+            if (spare is { Count: > 0 } pool)
+                return pool.Pop();
+            return new PartMesh();
+        }
+
+        /// <summary>Empties the record, keeping what its lists have grown to, and gives it back to this thread's pool.</summary>
+        internal void Return()
+        {
+            vertices.Clear();
+            normals.Clear();
+            uvs.Clear();
+            for (int i = 0; i < submeshes; i++)
+                triangles[i].Clear();
+            submeshes = 0;
+            Bounds = default;
+            (spare ??= new Stack<PartMesh>()).Push(this);
+        }
+
+        /// <summary>A record holding a copy of <paramref name="mesh"/>'s geometry and its current bounds.</summary>
+        public static PartMesh Of(Mesh mesh)
+        {
+            PartMesh whole = Rent();
+            whole.vertices.AddRange(mesh.Vertices);
+            whole.normals.AddRange(mesh.Normals);
+            whole.uvs.AddRange(mesh.Uvs);
+            for (int i = 0; i < mesh.SubmeshCount; i++)
+            {
+                whole.EnsureSubmesh(i);
+                whole.triangles[i].AddRange(mesh.GetTriangles(i));
+            }
+            whole.Bounds = mesh.Bounds;
+            return whole;
+        }
 
         public void AddTriangle(int submesh, Vector3 vert1, Vector3 vert2, Vector3 vert3,
             Vector3 normal1, Vector3 normal2, Vector3 normal3, Vector2 uv1, Vector2 uv2, Vector2 uv3)
         {
             EnsureSubmesh(submesh);
-            List<int> triangles = _Triangles[submesh];
-            triangles.Add(_Verticies.Count);
-            _Verticies.Add(vert1);
-            triangles.Add(_Verticies.Count);
-            _Verticies.Add(vert2);
-            triangles.Add(_Verticies.Count);
-            _Verticies.Add(vert3);
-            _Normals.Add(normal1);
-            _Normals.Add(normal2);
-            _Normals.Add(normal3);
-            _UVs.Add(uv1);
-            _UVs.Add(uv2);
-            _UVs.Add(uv3);
+            int first = vertices.Count;
+            Span<int> corners = Grow(triangles[submesh], 3);
+            corners[0] = first;
+            corners[1] = first + 1;
+            corners[2] = first + 2;
+            Span<Vector3> at = Grow(vertices, 3);
+            at[0] = vert1;
+            at[1] = vert2;
+            at[2] = vert3;
+            Span<Vector3> facing = Grow(normals, 3);
+            facing[0] = normal1;
+            facing[1] = normal2;
+            facing[2] = normal3;
+            Span<Vector2> mapped = Grow(uvs, 3);
+            mapped[0] = uv1;
+            mapped[1] = uv2;
+            mapped[2] = uv3;
             Bounds.Encapsulate(vert1);
             Bounds.Encapsulate(vert2);
             Bounds.Encapsulate(vert3);
         }
 
+        /// <summary>The <paramref name="count"/> new items at the end of <paramref name="list"/>, to be written.</summary>
+        private static Span<T> Grow<T>(List<T> list, int count)
+        {
+            int start = list.Count;
+            if (list.Capacity < start + count)
+                list.Capacity = Math.Max(list.Capacity * 2, start + count);
+            CollectionsMarshal.SetCount(list, start + count);
+            return CollectionsMarshal.AsSpan(list).Slice(start, count);
+        }
+
         /// <summary>Gives submeshes up to <paramref name="submesh"/> an index list, so later submeshes keep their numbers.</summary>
         public void EnsureSubmesh(int submesh)
         {
-            while (_Triangles.Count <= submesh)
-                _Triangles.Add(new List<int>());
+            while (triangles.Count <= submesh)
+                triangles.Add(new List<int>());
             submeshes = Math.Max(submeshes, submesh + 1);
         }
 
-        public void FillArrays()
-        {
-            Vertices = _Verticies.ToArray();
-            Normals = _Normals.ToArray();
-            UV = _UVs.ToArray();
-            Triangles = new int[submeshes][];
-            for (int i = 0; i < submeshes; i++)
-                Triangles[i] = _Triangles[i].ToArray();
-        }
-
-        // Submeshes in use; a reused record keeps the index lists of a larger piece before it.
-        private int submeshes;
-
-        /// <summary>Empties the building lists for another piece, keeping what they have grown to.</summary>
-        internal void Restart()
-        {
-            _Verticies.Clear();
-            _Normals.Clear();
-            _UVs.Clear();
-            foreach (List<int> triangles in _Triangles)
-                triangles.Clear();
-            submeshes = 0;
-            Bounds = default;
-        }
-
-        /// <summary>A record holding only the frozen arrays of this one, for a builder that goes on to the next piece.</summary>
-        internal PartMesh Frozen()
-        {
-            FillArrays();
-            return new PartMesh { Vertices = Vertices, Normals = Normals, Triangles = Triangles, UV = UV, Bounds = Bounds };
-        }
+        /// <summary>Shrinks <see cref="Bounds"/> to the box around the vertices, as a mesh of them would have.</summary>
+        internal void FitBounds() => Bounds = Bounds.Enclosing(Vertices);
 
         /// <summary>
-        /// Builds the piece's entity under <paramref name="parent"/>, placed like the fragmenting entity, with the
-        /// same materials, a convex collider, a rigid body and a fragment of one cascade fewer and half the push,
-        /// which breaks the piece again at once while cascades remain. An empty piece gets no collider or body and
-        /// its renderer is off: there is nothing to collide with or draw.
+        /// The piece's geometry as a mesh named <paramref name="name"/>, its bounds computed. Corners that agree in
+        /// position, normal and texture coordinate become one vertex; the triangles keep their order.
         /// </summary>
-        public void MakeEntity(MeshFragment original, Transform parent, int id)
-        {
-            Entity source = original.Entity;
-            Entity piece = source.Scene.CreateEntity(string.Format("{0}_{1}", source.Name, id));
-            gObj = piece;
-            piece.Layer = source.Layer;
-            piece.Tag = source.Tag;
-            piece.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
-            piece.Transform.LocalScale = source.Transform.LocalScale;
-            piece.Transform.SetParent(parent, worldPositionStays: true);
-
-            string meshName = source.GetComponent<MeshFilter>()?.Mesh?.Name ?? source.Name;
-            Mesh mesh = ToMesh(meshName);
-            Bounds = mesh.Bounds;
-            Renderer? renderer = source.GetComponent<Renderer>();
-            piece.AddComponent(new MeshFilter { Mesh = mesh });
-            piece.AddComponent(new MeshRenderer
-            {
-                SharedMaterials = renderer is null ? Array.Empty<Material>() : renderer.SharedMaterials,
-                Enabled = Vertices.Length > 0,
-            });
-            if (Vertices.Length > 0)
-            {
-                piece.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
-                piece.AddComponent<RigidBody>();
-            }
-            MeshFragment fragment = piece.AddComponent(new MeshFragment
-            {
-                CutCascades = original.CutCascades - 1,
-                ExplodeForce = original.ExplodeForce * 0.5f,
-            });
-            fragment.DestroyMesh();
-        }
-
-        /// <summary>The piece's geometry as a mesh named <paramref name="name"/>, its bounds recomputed.</summary>
         public Mesh ToMesh(string name)
         {
-            var mesh = new Mesh(name) { Vertices = Vertices, Normals = Normals, Uvs = UV };
-            mesh.SetSubmeshCount(Math.Max(1, Triangles.Length));
-            for (int k = 0; k < Triangles.Length; k++)
-                mesh.SetTriangles(Triangles[k], k);
+            VertexWelder welder = VertexWelder.ForThisThread;
+            welder.Weld(Vertices, Normals, UV);
+            var mesh = new Mesh(name) { Vertices = welder.Gather(Vertices), Normals = welder.Gather(Normals), Uvs = welder.Gather(UV) };
+            mesh.SetSubmeshCount(Math.Max(1, submeshes));
+            for (int k = 0; k < submeshes; k++)
+                mesh.SetTriangles(welder.Remapped(Triangles(k)), k);
             mesh.RecalculateBounds();
             return mesh;
         }

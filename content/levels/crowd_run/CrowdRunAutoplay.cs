@@ -5,8 +5,9 @@ namespace Tarsel.Content.Levels.CrowdRun;
 
 /// <summary>
 /// Plays Crowd Run through the pointer, as a thumb would: it keeps a touch down and slides it sideways to turn the
-/// leader toward a lane. The lane is the better gate of the next pair when one is near, otherwise the nearest people
-/// still waiting ahead, otherwise the middle; a tower standing in that lane pushes it aside.
+/// leader toward a lane. The lane is the switch of a barrier still standing when one lies just ahead, else the better
+/// gate of the next pair when one is near (a gate behind a standing barrier does not count), otherwise the nearest
+/// people still waiting ahead, otherwise the middle; a tower standing in that lane pushes it aside.
 /// </summary>
 public sealed class CrowdRunAutoplay : LevelBot
 {
@@ -15,6 +16,9 @@ public sealed class CrowdRunAutoplay : LevelBot
 
     /// <summary>How far ahead waiting people draw the leader.</summary>
     public float PeopleLookAhead = 18f;
+
+    /// <summary>How far ahead an untripped switch draws the leader.</summary>
+    public float SwitchLookAhead = 16f;
 
     /// <summary>How far ahead a tower is dodged.</summary>
     public float TowerLookAhead = 9f;
@@ -25,6 +29,7 @@ public sealed class CrowdRunAutoplay : LevelBot
     private readonly List<GateOffer> gates = new();
     private readonly List<Person> people = new();
     private readonly List<Obstacle> pieces = new();
+    private readonly List<Gate> barriers = new();
     private CrowdController? crowd;
     private TurnStyleController? steering;
     private Vector2 pointer;
@@ -75,6 +80,9 @@ public sealed class CrowdRunAutoplay : LevelBot
 
     private float ChooseLane(Vector3 at)
     {
+        if (NextSwitch(at) is { } pad)
+            return pad.Transform.Position.X;
+
         GateOffer? best = null;
         float nearest = GateLookAhead;
         int count = crowd!.Count;
@@ -83,7 +91,7 @@ public sealed class CrowdRunAutoplay : LevelBot
             if (!gate.Alive() || gate.GetComponent<MultiplierGate>()?.collider is not { Enabled: true })
                 continue;
             float ahead = gate.Transform.Position.Z - at.Z;
-            if (ahead < 0f || ahead > nearest + 0.5f)
+            if (ahead < 0f || ahead > nearest + 0.5f || Barred(at, gate.Transform.Position))
                 continue;
             if (best is null || ahead < nearest - 0.5f || gate.Outcome(count) > best.Outcome(count))
                 best = gate;
@@ -105,6 +113,43 @@ public sealed class CrowdRunAutoplay : LevelBot
             closest = person;
         }
         return closest?.Transform.Position.X ?? 0f;
+    }
+
+    /// <summary>The nearest switch ahead that still holds its barrier up.</summary>
+    private Switch? NextSwitch(Vector3 at)
+    {
+        Switch? next = null;
+        float distance = SwitchLookAhead;
+        foreach (Gate barrier in barriers)
+        {
+            if (!barrier.Alive() || !barrier.Active)
+                continue;
+            foreach (Switch pad in barrier.switches)
+            {
+                if (!pad.Alive() || pad.Tripped)
+                    continue;
+                float ahead = pad.Transform.Position.Z - at.Z;
+                if (ahead < 0f || ahead > distance)
+                    continue;
+                distance = ahead;
+                next = pad;
+            }
+        }
+        return next;
+    }
+
+    /// <summary>Whether a standing barrier lies across the lane of the gate at <paramref name="gate"/>, between the leader and it.</summary>
+    private bool Barred(Vector3 at, Vector3 gate)
+    {
+        foreach (Gate barrier in barriers)
+        {
+            if (!barrier.Alive() || !barrier.Active)
+                continue;
+            Vector3 b = barrier.Transform.Position;
+            if (MathF.Abs(b.X - gate.X) < 1f && b.Z > at.Z && b.Z < gate.Z)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The lane moved off any tower standing in it just ahead, to whichever side is nearer and still on the track.</summary>
@@ -148,6 +193,8 @@ public sealed class CrowdRunAutoplay : LevelBot
         level.FindAll(people, includeInactive: false);
         pieces.Clear();
         level.FindAll(pieces);
+        barriers.Clear();
+        level.FindAll(barriers);
         pressed = false;
         return crowd is not null && steering is not null;
     }

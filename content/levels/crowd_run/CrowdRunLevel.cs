@@ -12,8 +12,9 @@ namespace Tarsel.Content.Levels.CrowdRun;
 
 /// <summary>
 /// Level 5, the crowd run: a long raised track with people waiting in groups, obstacle towers (more of them the
-/// further the player has got), pairs of multiplier gates with their numbers, coins and the finish. Swipe to steer
-/// the leader; people it touches run with it, each tower piece it hits costs the newest member, and the gates add,
+/// further the player has got), pairs of multiplier gates with their numbers, coins, balls to shove off the edge
+/// (they come back), a barrier locking one gate until its switch is run over, and the finish. Swipe to steer the
+/// leader; people it touches run with it, each tower piece it hits costs the newest member, and the gates add,
 /// multiply or take away. Crossing the finish line sends the leader gliding onto the podium, and the landing wins; a tower hit with nobody
 /// left, or a fall off the edge, fails.
 /// </summary>
@@ -47,6 +48,9 @@ public sealed class CrowdRunLevel : SceneDefinition
         (new Vector3(2.5f, 0f, 100f), 5),
         (new Vector3(0f, 0f, 145f), 6),
     };
+
+    /// <summary>How far from the middle of the track the gates of a pair stand, one on each side.</summary>
+    public const float GateSide = 2.5f;
 
     /// <summary>The gate pairs: where along the track, and the left and right gates' offers.</summary>
     public static readonly (float Z, (GateOperation Op, int Amount) Left, (GateOperation Op, int Amount) Right)[] GatePairs =
@@ -89,7 +93,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         run.CrowdSize.Value = 0f;
         run.Coins.Value = 0f;
 
-        Track(scene);
+        NavMeshSurface track = Track(scene);
         KillZone(scene);
         CrowdController crowd = Leader(scene, assets, run);
         PeopleReserve reserve = Reserve(scene);
@@ -98,6 +102,8 @@ public sealed class CrowdRunLevel : SceneDefinition
         TowerRows(scene);
         for (int i = 0; i < GatePairs.Length; i++)
             GatePair(scene, i, crowd, reserve);
+        BarrierGate.Build(scene, frame, track);
+        BallReturn.Build(scene, frame.Sounds);
         Coins(scene, run, frame.Sounds);
         Prizes(scene, run, frame.Sounds);
         Transform podium = Finish(scene, crowd);
@@ -106,7 +112,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         CrowdRunHud.CountOverLeader(scene, crowd.Transform, run, assets.Initial);
     }
 
-    private static void Track(Scene scene)
+    private static NavMeshSurface Track(Scene scene)
     {
         Entity track = scene.CreateEntity("Track");
         track.Layer = Layers.Define(GroundLayer);
@@ -116,7 +122,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         track.AddComponent(new BoxCollider { Size = size });
         track.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
         track.AddComponent(new MeshRenderer { SharedMaterial = new Material("Track", Color.FromHex("#F4E7C8")) });
-        track.AddComponent(new NavMeshSurface { Layers = LayerMask.GetMask(GroundLayer), AgentRadius = 0.25f, AgentHeight = 1.8f, CellSize = 0.5f });
+        var surface = track.AddComponent(new NavMeshSurface { Layers = LayerMask.GetMask(GroundLayer), AgentRadius = 0.25f, AgentHeight = 1.8f, CellSize = 0.5f });
 
         // Painted stripes along the edges and across, so speed and the way ahead read at a glance.
         var edge = new Material("Track Edge", Color.FromHex("#FF8A3D"));
@@ -131,6 +137,7 @@ public sealed class CrowdRunLevel : SceneDefinition
         meadow.Transform.Position = new Vector3(0f, -14f, 80f);
         meadow.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(260f, 1f, 420f)) });
         meadow.AddComponent(new MeshRenderer { SharedMaterial = new Material("Meadow", Color.FromHex("#9ED98B")) });
+        return surface;
     }
 
     private static void Paint(Scene scene, string name, Vector3 at, Vector3 size, Material material)
@@ -270,7 +277,7 @@ public sealed class CrowdRunLevel : SceneDefinition
     {
         (float z, var left, var right) = GatePairs[index];
         int layer = Layers.Define(GateLayer);
-        foreach ((float x, (GateOperation op, int amount)) in new[] { (-2.5f, left), (2.5f, right) })
+        foreach ((float x, (GateOperation op, int amount)) in new[] { (-GateSide, left), (GateSide, right) })
         {
             bool good = op != GateOperation.Subtract;
             Color colour = good ? Palette.Sky : Palette.Red;

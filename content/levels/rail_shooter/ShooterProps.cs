@@ -18,6 +18,9 @@ internal static class ShooterProps
 
     private static readonly Material BulletMaterial = new("Shot", Color.FromHex("#FFE066"));
 
+    // One mesh for every shot: built per shot, it cost a mesh's worth of arrays each time the gun fired.
+    private static readonly Mesh BulletMesh = Primitives.Capsule(0.06f, 0.3f);
+
     /// <summary>A slug that drops under gravity (the gun aims above far targets for it) and sticks where it strikes.</summary>
     public static readonly Template Bullet = new("Shot", root =>
     {
@@ -25,7 +28,7 @@ internal static class ShooterProps
         root.Layer = Layers.Define(BulletLayer);
         root.AddComponent(new RigidBody { Mass = 1f, IsKinematic = true, ContinuousCollision = true });
         root.AddComponent(new SphereCollider { Radius = 0.07f });
-        root.AddComponent(new MeshFilter { Mesh = Primitives.Capsule(0.06f, 0.3f) });
+        root.AddComponent(new MeshFilter { Mesh = BulletMesh });
         root.AddComponent(new MeshRenderer { SharedMaterial = BulletMaterial });
         root.AddComponent<Bullet>();
     });

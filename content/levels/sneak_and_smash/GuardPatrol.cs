@@ -1,3 +1,4 @@
+using Tarsel.Content.Kit;
 using Tarsel.Engine.Rendering;
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Navigation;

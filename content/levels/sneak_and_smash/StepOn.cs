@@ -1,3 +1,5 @@
+using Tarsel.Content.Kit;
+
 namespace Tarsel.Content.Levels.SneakAndSmash;
 
 /// <summary>

@@ -53,7 +53,7 @@ public sealed class Side : Behaviour
     public void UpdateText()
     {
         if (text.Alive())
-            text!.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text!.Content = NumberTexts.Of(value);
     }
 
     protected override void OnTriggerEnter(Collider other)

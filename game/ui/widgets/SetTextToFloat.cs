@@ -14,6 +14,7 @@ public sealed class SetTextToFloat : BoundText
     private protected override string Compose()
     {
         shown = (value.Value, prefix, suffix);
-        return $"{prefix}{value.Value}{suffix}";
+        string number = NumberTexts.Of(value.Value);
+        return prefix.Length == 0 && suffix.Length == 0 ? number : prefix + number + suffix;
     }
 }

@@ -166,6 +166,21 @@ public sealed class JointTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_joint_that_hung_limp_from_the_start_follows_a_drive_given_later()
+    {
+        SixAxisJoint joint = Hanging("Late", new Vector3(0f, 5f, 0f));
+        joint.AngularMotion = Free;
+        joint.GetComponent<RigidBody>()!.AngularDrag = 0.5f;
+        Seconds(1f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, joint.Transform.Rotation) < 2f);
+        joint.TargetRotation = Quaternion.Inverse(Rotations.Euler(0f, 0f, 60f));
+        joint.AngularXDrive = joint.AngularYZDrive = new JointDrive(400f, 20f, float.MaxValue);
+        Seconds(3f);
+        Quaternion wanted = Rotations.Euler(0f, 0f, 60f);
+        Assert.True(Rotations.Angle(wanted, joint.Transform.Rotation) < 8f, $"{Rotations.Angle(wanted, joint.Transform.Rotation)}° off");
+    }
+
+    [Fact]
     public void A_hinge_limit_stops_the_swing_at_its_angle()
     {
         SixAxisJoint hinge = Hanging("Door", new Vector3(0f, 5f, 0f));

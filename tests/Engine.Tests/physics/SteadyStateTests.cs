@@ -33,4 +33,29 @@ public sealed class SteadyStateTests : PhysicsFixture
         Steps(50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Touches_that_begin_again_several_in_one_step_allocate_nothing_once_warm()
+    {
+        Ground();
+        var boxes = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+            boxes.Add(Box($"Box{i}", new Vector3(i * 2f - 5f, 2f, 0f), Vector3.One));
+        World.AllowSleeping = false;
+        // The first landing grows what the step keeps; the second, from the same height, must find it all in place.
+        for (int round = 0; round < 2; round++)
+        {
+            Seconds(1.5f);
+            foreach (RigidBody box in boxes)
+            {
+                box.Transform.Position = new Vector3(box.Transform.Position.X, 2f, 0f);
+                box.Transform.Rotation = Quaternion.Identity;
+                box.Velocity = box.AngularVelocity = Vector3.Zero;
+            }
+            Steps(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Seconds(1.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

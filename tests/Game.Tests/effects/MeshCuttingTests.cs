@@ -9,19 +9,14 @@ public sealed class MeshCuttingTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private static MeshFragment.PartMesh Whole(Mesh mesh)
+    private static MeshFragment.PartMesh Whole(Mesh mesh) => MeshFragment.PartMesh.Of(mesh);
+
+    private static int[][] Submeshes(MeshFragment.PartMesh part)
     {
-        var part = new MeshFragment.PartMesh
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            UV = mesh.Uvs,
-            Triangles = new int[mesh.SubmeshCount][],
-            Bounds = mesh.Bounds,
-        };
-        for (int i = 0; i < mesh.SubmeshCount; i++)
-            part.Triangles[i] = mesh.GetTriangles(i);
-        return part;
+        var submeshes = new int[part.SubmeshCount][];
+        for (int i = 0; i < submeshes.Length; i++)
+            submeshes[i] = part.Triangles(i).ToArray();
+        return submeshes;
     }
 
     private static Mesh Fixture(string name) => name switch
@@ -44,25 +39,92 @@ public sealed class MeshCuttingTests : IDisposable
         float volume = ClosedMeshes.Volume(mesh.Vertices, new[] { mesh.Triangles });
         Assert.True(volume > 0f);
 
-        List<MeshFragment.PartMesh> pieces = cutter.CutPieces(mesh, cascades);
+        List<MeshFragment.PartMesh> pieces = cutter.CutPieces(Whole(mesh), cascades);
 
         Assert.Equal(1 << cascades, pieces.Count);
         float sum = 0f;
         foreach (MeshFragment.PartMesh piece in pieces)
         {
-            Assert.Empty(ClosedMeshes.OpenEdges(piece.Vertices, piece.Triangles));
-            float pieceVolume = ClosedMeshes.Volume(piece.Vertices, piece.Triangles);
+            Assert.Empty(ClosedMeshes.OpenEdges(piece.Vertices.ToArray(), Submeshes(piece)));
+            float pieceVolume = ClosedMeshes.Volume(piece.Vertices.ToArray(), Submeshes(piece));
             Assert.True(pieceVolume >= -1e-5f, $"a piece turned inside out: {pieceVolume}");
             sum += pieceVolume;
         }
         Assert.Equal(volume, sum, volume * 0.01f);
     }
 
+    [Theory]
+    [InlineData(1, 21UL)]
+    [InlineData(3, 22UL)]
+    public void Triangles_that_share_a_cut_edge_meet_at_the_same_point_to_the_bit(int cascades, ulong seed)
+    {
+        app.Random.Reseed(seed);
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(ClosedMeshes.Sphere()), cascades))
+        {
+            // Every edge is shared by an even number of triangles (two, or four where cap fans overlap), comparing
+            // corners exactly: a seam would leave edges used once. The winding of collinear cap triangles is left to
+            // the volume check.
+            var uses = new Dictionary<(Vector3, Vector3), int>();
+            ReadOnlySpan<Vector3> corners = piece.Vertices;
+            for (int s = 0; s < piece.SubmeshCount; s++)
+            {
+                ReadOnlySpan<int> triangles = piece.Triangles(s);
+                for (int i = 0; i + 2 < triangles.Length; i += 3)
+                {
+                    Vector3 a = corners[triangles[i]], b = corners[triangles[i + 1]], c = corners[triangles[i + 2]];
+                    if (a == b || b == c || c == a)
+                        continue;
+                    foreach ((Vector3 from, Vector3 to) in new[] { (a, b), (b, c), (c, a) })
+                    {
+                        (Vector3, Vector3) edge = Precedes(from, to) ? (from, to) : (to, from);
+                        uses[edge] = uses.GetValueOrDefault(edge) + 1;
+                    }
+                }
+            }
+            Assert.All(uses, edge => Assert.True(edge.Value % 2 == 0, $"edge {edge.Key} has {edge.Value} triangles"));
+        }
+    }
+
+    private static bool Precedes(Vector3 x, Vector3 y) => x.X != y.X ? x.X < y.X : x.Y != y.Y ? x.Y < y.Y : x.Z < y.Z;
+
+    [Fact]
+    public void A_pieces_mesh_stores_each_distinct_corner_once_and_keeps_every_triangle_as_cut()
+    {
+        app.Random.Reseed(23);
+        Mesh sphere = ClosedMeshes.Sphere();
+        sphere.SetSubmeshCount(2);
+        int[] all = ClosedMeshes.Sphere().Triangles;
+        sphere.SetTriangles(all[..3000], 0);
+        sphere.SetTriangles(all[3000..], 1);
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(sphere), 2))
+        {
+            Mesh mesh = piece.ToMesh("Piece");
+            Assert.Equal(2, mesh.SubmeshCount);
+            var distinct = new HashSet<(Vector3, Vector3, Vector2)>();
+            for (int v = 0; v < mesh.VertexCount; v++)
+                Assert.True(distinct.Add((mesh.Vertices[v], mesh.Normals[v], mesh.Uvs[v])), $"vertex {v} is stored twice");
+            Assert.True(mesh.VertexCount < piece.Vertices.Length / 2, $"{mesh.VertexCount} vertices for {piece.Vertices.Length} corners");
+            for (int s = 0; s < 2; s++)
+            {
+                ReadOnlySpan<int> cut = piece.Triangles(s);
+                int[] kept = mesh.GetTriangles(s);
+                Assert.Equal(cut.Length, kept.Length);
+                for (int i = 0; i < cut.Length; i++)
+                {
+                    Assert.Equal(piece.Vertices[cut[i]], mesh.Vertices[kept[i]]);
+                    Assert.Equal(piece.Normals[cut[i]], mesh.Normals[kept[i]]);
+                    Assert.Equal(piece.UV[cut[i]], mesh.Uvs[kept[i]]);
+                }
+            }
+            Assert.Equal(Bounds.Enclosing(piece.Vertices), mesh.Bounds);
+        }
+    }
+
     [Fact]
     public void Cut_corners_and_cap_corners_carry_interpolated_texture_coordinates()
     {
         app.Random.Reseed(11);
-        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(ClosedMeshes.Sphere(16, 10), 3))
+        foreach (MeshFragment.PartMesh piece in cutter.CutPieces(Whole(ClosedMeshes.Sphere(16, 10)), 3))
         {
             Assert.Equal(piece.Vertices.Length, piece.UV.Length);
             Assert.Equal(piece.Vertices.Length, piece.Normals.Length);
@@ -81,10 +143,11 @@ public sealed class MeshCuttingTests : IDisposable
         var plane = new Plane(Vector3.Normalize(new Vector3(1f, 0.3f, 0.2f)), -0.1f);
         foreach (bool left in new[] { true, false })
         {
-            MeshFragment.PartMesh half = cutter.GenerateMesh(cube, plane, left);
+            (MeshFragment.PartMesh positive, MeshFragment.PartMesh negative) = cutter.Split(cube, plane);
+            MeshFragment.PartMesh half = left ? positive : negative;
             Vector3 capNormal = left ? -plane.Normal : plane.Normal;
             int caps = 0;
-            int[] triangles = half.Triangles[0];
+            ReadOnlySpan<int> triangles = half.Triangles(0);
             for (int i = 0; i < triangles.Length; i += 3)
             {
                 Vector3 a = half.Vertices[triangles[i]], b = half.Vertices[triangles[i + 1]], c = half.Vertices[triangles[i + 2]];
@@ -99,7 +162,7 @@ public sealed class MeshCuttingTests : IDisposable
                 Assert.True(facing.Length() < 1e-6f || Vector3.Dot(facing, capNormal) > 0f);
             }
             Assert.True(caps >= 2, $"{caps} cap triangles");
-            Assert.Empty(ClosedMeshes.OpenEdges(half.Vertices, half.Triangles));
+            Assert.Empty(ClosedMeshes.OpenEdges(half.Vertices.ToArray(), Submeshes(half)));
         }
     }
 
@@ -118,15 +181,14 @@ public sealed class MeshCuttingTests : IDisposable
         mesh.Triangles = new[] { 0, 1, 2 };
         mesh.RecalculateNormals();
         var plane = new Plane(Vector3.Normalize(new Vector3(1, 1, 0)), 0f);
-        MeshFragment.PartMesh positive = cutter.GenerateMesh(Whole(mesh), plane, true);
-        MeshFragment.PartMesh negative = cutter.GenerateMesh(Whole(mesh), plane, false);
+        (MeshFragment.PartMesh positive, MeshFragment.PartMesh negative) = cutter.Split(Whole(mesh), plane);
 
         // The lone corner on the plane is split off: the negative half gets a point-sized triangle at it.
         Assert.Equal(3, negative.Vertices.Length);
-        Assert.All(negative.Vertices, v => Assert.Equal(Vector3.Zero, v));
+        Assert.All(negative.Vertices.ToArray(), v => Assert.Equal(Vector3.Zero, v));
         Assert.Equal(6, positive.Vertices.Length);
-        Assert.Contains(Vector3.UnitX, positive.Vertices);
-        Assert.Contains(Vector3.UnitY, positive.Vertices);
+        Assert.Contains(Vector3.UnitX, positive.Vertices.ToArray());
+        Assert.Contains(Vector3.UnitY, positive.Vertices.ToArray());
     }
 
     [Fact]
@@ -138,15 +200,14 @@ public sealed class MeshCuttingTests : IDisposable
         cube.SetTriangles(all[..18], 0);
         cube.SetTriangles(all[18..], 1);
         var plane = new Plane(Vector3.UnitY, -5f);
-        MeshFragment.PartMesh above = cutter.GenerateMesh(Whole(cube), plane, true);
-        MeshFragment.PartMesh below = cutter.GenerateMesh(Whole(cube), plane, false);
+        (MeshFragment.PartMesh above, MeshFragment.PartMesh below) = cutter.Split(Whole(cube), plane);
 
-        Assert.Empty(above.Vertices);
-        Assert.Equal(2, above.Triangles.Length);
-        Assert.All(above.Triangles, t => Assert.Empty(t));
+        Assert.Empty(above.Vertices.ToArray());
+        Assert.Equal(2, above.SubmeshCount);
+        Assert.All(Submeshes(above), t => Assert.Empty(t));
         Assert.Equal(36, below.Vertices.Length);
-        Assert.Equal(18, below.Triangles[0].Length);
-        Assert.Equal(18, below.Triangles[1].Length);
+        Assert.Equal(18, below.Triangles(0).Length);
+        Assert.Equal(18, below.Triangles(1).Length);
     }
 
     [Fact]
@@ -165,11 +226,11 @@ public sealed class MeshCuttingTests : IDisposable
         }
         cube.SetTriangles(bottom.ToArray(), 0);
         cube.SetTriangles(rest.ToArray(), 1);
-        MeshFragment.PartMesh top = cutter.GenerateMesh(Whole(cube), new Plane(Vector3.UnitY, -0.5f), true);
+        MeshFragment.PartMesh top = cutter.Split(Whole(cube), new Plane(Vector3.UnitY, -0.5f)).Left;
 
-        Assert.Equal(2, top.Triangles.Length);
-        Assert.Empty(top.Triangles[0]);
-        Assert.NotEmpty(top.Triangles[1]);
-        Assert.Empty(ClosedMeshes.OpenEdges(top.Vertices, top.Triangles));
+        Assert.Equal(2, top.SubmeshCount);
+        Assert.Empty(top.Triangles(0).ToArray());
+        Assert.NotEmpty(top.Triangles(1).ToArray());
+        Assert.Empty(ClosedMeshes.OpenEdges(top.Vertices.ToArray(), Submeshes(top)));
     }
 }

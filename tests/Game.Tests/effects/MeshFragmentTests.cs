@@ -83,6 +83,39 @@ public sealed class MeshFragmentTests : IDisposable
         Assert.Equal(1f, volume, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2.4f, 4.4f)]
+    [InlineData(0.9f, 0.9f, 0.9f)]
+    [InlineData(5f, 3f, 0.5f)]
+    public void Boxes_shatter_without_fail_and_crumbs_too_small_to_see_get_no_body(float x, float y, float z)
+    {
+        // Three cascades of a box now and then leave slivers a hair thin, which sampling could not weigh as hulls.
+        int crumbs = 0;
+        for (ulong seed = 1; seed <= 40; seed++)
+        {
+            app.Random.Reseed(seed);
+            Entity box = scene.CreateEntity("Box");
+            box.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(x, y, z)) });
+            box.AddComponent(new MeshRenderer { SharedMaterial = new Material("Brick", Color.Red) });
+            box.AddComponent(new MeshFragment { CutCascades = 3 }).DestroyMesh();
+            Transform container = scene.Find("Box_fragmented")!.Transform;
+            foreach (Entity piece in Pieces(container))
+            {
+                Mesh mesh = piece.GetComponent<MeshFilter>()!.Mesh!;
+                float volume = SpanningTetrahedron.Of(mesh.Vertices).Volume;
+                bool body = piece.GetComponent<RigidBody>() is not null;
+                Assert.Equal(body, piece.GetComponent<MeshRenderer>()!.Enabled);
+                Assert.Equal(body, piece.GetComponent<MeshCollider>() is not null);
+                Assert.True(body == volume > 1e-9f, $"seed {seed}: {piece.Name} spans {volume} m³ and has{(body ? "" : " no")} body");
+                if (!body && mesh.VertexCount > 0)
+                    crumbs++;
+            }
+            container.Entity.Destroy();
+            app.Step(0.02f);
+        }
+        Assert.True(crumbs > 0, "no crumb was made: the seeds no longer reach the case");
+    }
+
     [Fact]
     public void A_second_call_or_no_cascades_does_nothing()
     {
@@ -96,6 +129,18 @@ public sealed class MeshFragmentTests : IDisposable
         solid.DestroyMesh();
         Assert.True(solid.Entity.ActiveSelf);
         Assert.Null(solid.Transform.Parent!.Find("Crate_fragmented"));
+    }
+
+    [Fact]
+    public void A_mesh_without_a_normal_or_texture_coordinate_per_vertex_is_refused_naming_the_entity()
+    {
+        MeshFragment crate = Crate(1);
+        Mesh mesh = crate.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.Uvs = Array.Empty<Vector2>();
+        var error = Assert.Throws<InvalidOperationException>(crate.DestroyMesh);
+        Assert.Contains("'Shelf/Crate'", error.Message);
+        Assert.Contains("Mesh", error.Message);
+        Assert.True(crate.Entity.ActiveSelf);
     }
 
     [Fact]

@@ -71,6 +71,23 @@ public sealed class BoundWidgetTests : IDisposable
         Assert.Equal("x12.5!", text.Content);
     }
 
+    [Fact]
+    public void A_score_that_counts_up_in_whole_numbers_allocates_nothing()
+    {
+        var value = new FloatReference(app.Assets.Get<FloatVariable>("Score"));
+        Text text = TextWith(new SetTextToFloat { value = value });
+        value.Value = 1f;
+        Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int score = 2; score <= 40; score++)
+        {
+            value.Value = score;
+            Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("40", text.Content);
+    }
+
     [Theory]
     [InlineData("#FF0000", 1f, 0f)]
     [InlineData("not a colour", 0f, 1f)]

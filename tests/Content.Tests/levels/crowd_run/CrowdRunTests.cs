@@ -1,4 +1,7 @@
 using Tarsel.Content.Levels.CrowdRun;
+using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
+using Tarsel.Engine.Rendering;
 using Tarsel.Engine.UI;
 
 namespace Tarsel.Content.Tests.Levels.CrowdRun;
@@ -18,6 +21,29 @@ public sealed class CrowdRunTests : IDisposable
     private static FloatVariable RunCoins(ScriptedPlayer player) => player.App.Assets.Get<FloatVariable>("Run Coins");
 
     private static CrowdController Crowd(ScriptedPlayer player) => player.Scene.FindFirst<CrowdController>()!;
+
+    private static Gate Barrier(ScriptedPlayer player) => player.Scene.Find(BarrierGate.GateName)!.GetComponent<Gate>()!;
+
+    /// <summary>Starts play and gives the leader one follower, so towers met on the way cost but do not end the run.</summary>
+    private static ScriptedPlayer PlayWithOneFollower(string dataDirectory)
+    {
+        ScriptedPlayer player = StartRun(dataDirectory, 1UL, bot: null);
+        player.TapToPlay();
+        player.WaitForState("Play");
+        player.Run(0.5f);
+        Person person = player.Scene.Find("Group 6")!.GetComponentInChildren<Person>()!;
+        Crowd(player).AddPerson(person);
+        person.Follow(Crowd(player).Transform);
+        return player;
+    }
+
+    /// <summary>Puts the leader at <paramref name="x"/>, <paramref name="z"/>, heading down the track.</summary>
+    private static void PlaceLeader(ScriptedPlayer player, float x, float z)
+    {
+        CrowdController crowd = Crowd(player);
+        crowd.Transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Identity);
+        crowd.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+    }
 
     private static string Report(ScriptedPlayer player)
     {
@@ -52,6 +78,7 @@ public sealed class CrowdRunTests : IDisposable
 
         Assert.True(player.CurrentState!.Name == "Win", $"Lost after {player.App.Clock.TotalTime - start:F0} s: {Report(player)}");
         Assert.True(Crowd(player).Count > 10, Report(player));
+        Assert.False(Barrier(player).Active, $"the bot never ran over the barrier's switch: {Report(player)}");
         Console.WriteLine($"seed {seed}: finished in {player.App.Clock.TotalTime - start:F0} s; {Report(player)}");
     }
 
@@ -112,7 +139,89 @@ public sealed class CrowdRunTests : IDisposable
 
         Assert.Equal("Fail", player.CurrentState!.Name);
         player.Run(0.5f);
+        // On the way down it passed the ball return, which puts back only its own balls.
         Assert.Null(player.Scene.FindFirst<CrowdController>());
+    }
+
+    [Fact]
+    public void The_barrier_holds_the_leader_back_until_its_switch_is_run_over_and_then_its_gate_counts()
+    {
+        using ScriptedPlayer player = PlayWithOneFollower(dataDirectory);
+        CrowdController crowd = Crowd(player);
+        Gate barrier = Barrier(player);
+        Switch pad = barrier.switches.Single();
+        Vector3 wall = BarrierGate.BarrierSpot;
+        Collider lockedGate = player.Scene.Find($"Gate {BarrierGate.LockedPair + 1} Right")!.GetComponent<MultiplierGate>()!.collider!;
+        Material lamp = barrier.renderers[0].Material!;
+
+        PlaceLeader(player, wall.X, wall.Z - 4f);
+        player.Run(2f);
+
+        Assert.True(crowd.Transform.Position.Z < wall.Z, $"the leader went through the standing barrier: {Report(player)}");
+        Assert.Equal("Play", player.CurrentState!.Name);
+        Assert.True(barrier.Active);
+        Assert.True(lockedGate.Enabled);
+        Assert.Equal(1, crowd.Count);
+        Assert.Equal(Color.Red, lamp.GetColor(Material.BaseColorProperty));
+        Assert.Equal(Color.Red, pad.render!.Material!.GetColor(Material.BaseColorProperty));
+        Assert.False(NavMesh.IsOnMesh(wall), "the crowd's way runs through the standing barrier");
+
+        PlaceLeader(player, BarrierGate.SwitchSpot.X, BarrierGate.SwitchSpot.Z - 2f);
+        player.Run(0.6f);
+
+        Assert.True(pad.Tripped);
+        Assert.False(barrier.Active);
+        Assert.Equal(Color.Green, lamp.GetColor(Material.BaseColorProperty));
+        Assert.Equal(Color.Green, pad.render!.Material!.GetColor(Material.BaseColorProperty));
+        Assert.True(NavMesh.IsOnMesh(wall), "the crowd's way is still shut where the barrier stood");
+
+        PlaceLeader(player, wall.X, wall.Z - 4f);
+        player.RunUntil(() => !lockedGate.Enabled, maxSeconds: 2f, "the leader to pass the gate behind the dropped barrier");
+
+        Assert.Equal(2, crowd.Count);
+    }
+
+    [Fact]
+    public void The_bot_past_the_switch_with_the_barrier_up_takes_the_open_gate_instead_of_pushing_on_the_barrier()
+    {
+        CrowdRunAutoplay? bot = null;
+        using ScriptedPlayer player = StartRun(dataDirectory, 1UL, p =>
+        {
+            bot = new CrowdRunAutoplay(p.App);
+            p.Runner.BeforeFrame = bot.Advance;
+        });
+        player.WaitForState("Play", maxSeconds: 10f);
+        CrowdController crowd = Crowd(player);
+        // A crowd big enough that the locked gate's offer is the better one.
+        player.Scene.FindFirst<PeopleReserve>()!.Recruit(15, crowd);
+        (float pairZ, var open, var locked) = CrowdRunLevel.GatePairs[BarrierGate.LockedPair];
+        Assert.True(locked.Amount * 15 > 15 + open.Amount, "the locked gate is not the better choice here");
+        PlaceLeader(player, CrowdRunLevel.GateSide, BarrierGate.SwitchSpot.Z + 2f);
+
+        player.RunUntil(() => crowd.Transform.Position.Z > pairZ + 1f, maxSeconds: 5f, "the leader to get past the locked gate's pair");
+
+        Assert.True(Barrier(player).Active);
+        Assert.Equal(15 + open.Amount, crowd.Count);
+    }
+
+    [Fact]
+    public void A_ball_knocked_off_the_edge_is_back_on_its_spot_at_rest_and_the_run_goes_on()
+    {
+        using ScriptedPlayer player = PlayWithOneFollower(dataDirectory);
+        Entity ball = player.Scene.Find($"{BallReturn.ZoneName}/Ball 3")!;
+        var body = ball.GetComponent<RigidBody>()!;
+        Vector3 spot = BallReturn.Spots[2];
+
+        body.Velocity = new Vector3(9f, 0f, 1f);
+        player.RunUntil(() => ball.Transform.Position.Y < -1.5f, maxSeconds: 3f, "the ball to fall off the track");
+        player.RunUntil(() => ball.Transform.Position.Y > 0f, maxSeconds: 3f, "the ball to come back");
+
+        Assert.True(Vector3.Distance(spot, ball.Transform.Position) < 1e-3f, $"ball at {ball.Transform.Position}, spot {spot}");
+        Assert.True(body.Velocity.Length() < 1e-3f && body.AngularVelocity.Length() < 1e-3f, $"ball moving at {body.Velocity}");
+        player.Run(1f);
+        Assert.True(Vector3.Distance(spot, ball.Transform.Position) < 0.05f, $"ball rolled off its spot to {ball.Transform.Position}");
+        Assert.Equal("Play", player.CurrentState!.Name);
+        Assert.Equal(1, Crowd(player).Count);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Physics;
 
-namespace Tarsel.Content.Levels.SneakAndSmash;
+namespace Tarsel.Content.Kit;
 
 /// <summary>
 /// Makes a <see cref="Gate"/> physical: while the gate is up its barrier stands and blocks the way; once the gate

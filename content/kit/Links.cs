@@ -1,4 +1,4 @@
-namespace Tarsel.Content.Levels.SneakAndSmash;
+namespace Tarsel.Content.Kit;
 
 /// <summary>Checks the level's authored links: a missing one stops the scene with the component, entity and field named.</summary>
 internal static class Links

@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Tarsel;
+
+/// <summary>
+/// The texts of small whole numbers, made once for the run: a score, a counter or a gain that changes every few
+/// frames shows one of these instead of formatting a new string each time. Other numbers are formatted as usual,
+/// in the invariant culture.
+/// </summary>
+public static class NumberTexts
+{
+    /// <summary>Whole numbers from zero up to this one (excluded) are kept.</summary>
+    public const int Kept = 1000;
+
+    private static readonly string[] plain = Make("");
+    private static readonly string[] gains = Make("+");
+
+    /// <summary>The number as written by default ("12", "2.5", "-3").</summary>
+    public static string Of(float value) => IsKept(value) ? plain[(int)value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The number in decimals ("12", "-3").</summary>
+    public static string Of(int value) => (uint)value < Kept ? plain[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A gain: a plus sign, then the number with at most two decimals ("+1", "+2.5").</summary>
+    public static string Gain(float value) => IsKept(value) ? gains[(int)value] : "+" + value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    // Negative zero is written "-0", so it is not the kept "0".
+    private static bool IsKept(float value) => value >= 0f && value < Kept && !float.IsNegative(value) && value == MathF.Floor(value);
+
+    private static string[] Make(string sign)
+    {
+        var texts = new string[Kept];
+        for (int i = 0; i < Kept; i++)
+            texts[i] = sign + i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+}
