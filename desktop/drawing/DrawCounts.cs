@@ -7,10 +7,11 @@ internal struct DrawCounts
     public int Sky;
     public int Lit;
     public int Outline;
+    public int ContactShadows;
     public int Transparent;
 
     /// <summary>Camera-facing ribbons and particles.</summary>
     public int Effects;
 
-    public readonly int Total => Shadow + Sky + Lit + Outline + Transparent + Effects;
+    public readonly int Total => Shadow + Sky + Lit + Outline + ContactShadows + Transparent + Effects;
 }

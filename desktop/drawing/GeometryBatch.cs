@@ -25,6 +25,11 @@ internal sealed unsafe class GeometryBatch : IDisposable
 
     public bool IsEmpty => used == 0;
 
+    /// <summary>Chunks holding this frame's surfaces.</summary>
+    public int ChunkCount => used;
+
+    public Chunk ChunkAt(int index) => chunks[index];
+
     /// <summary>
     /// Room for <paramref name="corners"/> corners and <paramref name="indices"/> indices in one draw: the chunk to
     /// write into and the index of the first new corner.

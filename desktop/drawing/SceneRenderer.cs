@@ -6,7 +6,8 @@ namespace Tarsel.Desktop.Drawing;
 /// <summary>
 /// Draws the running application's scene through its main camera. Every surface is batched (see
 /// <see cref="SceneBatches"/>), so a pass costs a draw call per 65,535 corners whatever the number of meshes and
-/// materials: the shadow map, the lit opaque surfaces, their outlines, the sky (with the endless ground) where they
+/// materials: the shadow map, the lit opaque surfaces, their outlines, the contact shadows' decals (see
+/// <see cref="ContactShadowDecals"/>), the sky (with the endless ground) where they
 /// leave the picture uncovered, the see-through surfaces farthest first, then lines and particles, then the debug lines when a
 /// <see cref="DebugLines"/> service is registered (the window registers one while the debug overlay is visible).
 /// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. Allocates
@@ -15,15 +16,14 @@ namespace Tarsel.Desktop.Drawing;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowStrength = 0.5f;
-    private const int MaxContactShadows = 16;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int AtlasUnit = 0;
     private const int ShadowUnit = 1;
 
     private readonly SceneBatches batches = new();
-    // Lit programs by how many contact shadows they take: none, then 1, 2, 4, 8 and 16, each made when first needed.
-    private readonly LitProgram?[] litPrograms = new LitProgram?[6];
+    private readonly LitProgram lit = new();
+    private readonly ContactShadowDecals contactShadows = new();
     private readonly Shader outline;
     private readonly Shader depth;
     private readonly Shader sky;
@@ -35,9 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D atlas;
     private readonly ShadowMap shadows;
     private readonly BillboardBatch billboards = new();
-    // Reused each frame for the contact shadows' uniforms.
-    private readonly Vector4[] blobs = new Vector4[MaxContactShadows];
-    private readonly Vector2[] blobLooks = new Vector2[MaxContactShadows];
     private RenderTexture2D scaledTarget;
 
     public SceneRenderer()
@@ -74,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         batches.Build(world, camera.Transform.Position);
+        contactShadows.Build(world.ContactShadows, batches.Casters, batches.Receivers);
         Light? sun = world.Sun;
         bool castShadows = shadows.IsReady && sun is { CastShadows: true };
         Matrix4x4 lightViewProjection = castShadows
@@ -95,13 +93,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix.ToRaylib();
-        LitProgram lit = DrawLit(world, light, viewProjection, castShadows, lightViewProjection, ref counts);
+        DrawLit(light, viewProjection, castShadows, lightViewProjection, ref counts);
         DrawOutlines(light, viewProjection, drawWidth, drawHeight, ref counts);
+        counts.ContactShadows += contactShadows.Draw(viewProjection, light.Eye, light.Fog);
         DrawSky(camera, look, light, drawWidth, drawHeight);
         counts.Sky++;
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
         Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
-        DrawTransparent(lit, viewProjection, castShadows, ref counts);
+        DrawTransparent(viewProjection, castShadows, ref counts);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(AtlasUnit);
@@ -124,12 +123,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Counts = counts;
     }
 
-    /// <summary>Draws the opaque surfaces; returns the program used, set up for the frame.</summary>
-    private LitProgram DrawLit(RenderWorld world, FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection,
-        ref DrawCounts counts)
+    /// <summary>Draws the opaque surfaces, leaving the lit program set up for the frame.</summary>
+    private void DrawLit(FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection, ref DrawCounts counts)
     {
-        IReadOnlyList<ContactShadow> contactShadows = world.ContactShadows;
-        LitProgram lit = ForContactShadows(Math.Min(contactShadows.Count, MaxContactShadows));
         Shader shader = lit.Shader;
         LitUniforms u = lit.Uniforms;
         u.Lighting.Set(shader, light);
@@ -137,20 +133,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(shader, u.LightViewProjection, lightViewProjection.ToRaylib());
         Raylib.SetShaderValue(shader, u.ShadowTexel, castShadows ? 1f / ShadowMap.Size : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, u.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
-        SetContactShadows(lit, contactShadows);
 
         Rlgl.EnableShader(shader.Id);
         BindTextures(castShadows);
         counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
         Rlgl.DisableShader();
-        return lit;
-    }
-
-    /// <summary>The lit program with the fewest contact-shadow slots that hold <paramref name="count"/>.</summary>
-    private LitProgram ForContactShadows(int count)
-    {
-        int index = count == 0 ? 0 : BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)count)) + 1;
-        return litPrograms[index] ??= new LitProgram(index == 0 ? 0 : 1 << (index - 1));
     }
 
     /// <summary>The atlas and the shadow map on the lit program's units (the sky's quad goes through Raylib's batch, which rebinds unit 0).</summary>
@@ -160,32 +147,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(castShadows ? shadows.DepthTexture.Id : atlas.Id);
         Rlgl.ActiveTextureSlot(AtlasUnit);
         Rlgl.EnableTexture(atlas.Id);
-    }
-
-    /// <summary>Fills the program's contact-shadow slots; slots beyond the scene's blobs get no strength, so they darken nothing.</summary>
-    private void SetContactShadows(LitProgram lit, IReadOnlyList<ContactShadow> all)
-    {
-        int slots = lit.ContactShadowSlots;
-        if (slots == 0)
-            return;
-        for (int i = 0; i < slots; i++)
-        {
-            if (i >= all.Count)
-            {
-                blobs[i] = new Vector4(0f, 0f, 0f, 1e-3f);
-                blobLooks[i] = new Vector2(0f, 1e-3f);
-                continue;
-            }
-            ContactShadow shadow = all[i];
-            Vector3 at = shadow.Transform.Position;
-            blobs[i] = new Vector4(at, MathF.Max(shadow.Radius, 1e-3f));
-            blobLooks[i] = new Vector2(Math.Clamp(shadow.Strength, 0f, 1f), MathF.Max(shadow.Reach, 1e-3f));
-        }
-        Rlgl.EnableShader(lit.Shader.Id);
-        fixed (Vector4* b = blobs)
-            Rlgl.SetUniform(lit.Uniforms.Blobs, b, (int)ShaderUniformDataType.Vec4, slots);
-        fixed (Vector2* l = blobLooks)
-            Rlgl.SetUniform(lit.Uniforms.BlobLooks, l, (int)ShaderUniformDataType.Vec2, slots);
     }
 
     /// <summary>Back faces pushed out by each material's outline width, in the outline colour, behind the lit surfaces.</summary>
@@ -202,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>See-through surfaces with the lit program's uniforms as the lit pass left them, blended and not writing depth.</summary>
-    private void DrawTransparent(LitProgram lit, Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
+    private void DrawTransparent(Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
     {
         if (batches.Transparent.IsEmpty)
             return;
@@ -299,11 +260,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scaledTarget.Id != 0)
             Raylib.UnloadRenderTexture(scaledTarget);
         Raylib.UnloadTexture(atlas);
-        foreach (LitProgram? program in litPrograms)
-        {
-            if (program is not null)
-                Raylib.UnloadShader(program.Shader);
-        }
+        contactShadows.Dispose();
+        Raylib.UnloadShader(lit.Shader);
         Raylib.UnloadShader(outline);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
@@ -361,24 +319,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
         public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int Blobs = Raylib.GetShaderLocation(s, "blobs");
-        public readonly int BlobLooks = Raylib.GetShaderLocation(s, "blobLooks");
     }
 
-    /// <summary>A lit program built for a number of contact-shadow slots, with its uniforms' places and its texture units set.</summary>
+    /// <summary>The lit program, with its uniforms' places and its texture units set.</summary>
     private sealed class LitProgram
     {
-        public LitProgram(int contactShadowSlots)
+        public LitProgram()
         {
-            ContactShadowSlots = contactShadowSlots;
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(contactShadowSlots));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
             Uniforms = new LitUniforms(Shader);
             Raylib.SetShaderValue(Shader, Uniforms.Atlas, AtlasUnit, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(Shader, Uniforms.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(Shader, Uniforms.AtlasCells, new Vector2(TextureAtlas.Columns, TextureAtlas.Rows), ShaderUniformDataType.Vec2);
         }
-
-        public int ContactShadowSlots { get; }
 
         public Shader Shader { get; }
 

@@ -19,14 +19,12 @@ internal static class Shaders
         """;
 
     /// <summary>The light of one surface point, shared by the surfaces and the endless ground so the two match.</summary>
-    private const string Lighting = """
+    private const string Lighting = FogClearness + """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec4 fog;            // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
 
         // Tones of sunlight: 2 is lit or shaded, 3 adds a half-lit tone; each step has a soft edge. 0 is smooth.
         // The steps lie 0.5 / steps apart from a facing of 0.08; counted with floor rather than a loop, which a
@@ -51,32 +49,38 @@ internal static class Shaders
             return smoothstep(0.55, 0.95, 1.0 - max(dot(n, toEye), 0.0)) * (1.0 - smoothstep(0.6, 0.95, n.y));
         }
 
-        vec3 shadeWith(vec3 albedo, vec3 ambient, float edge, float facing, float tones, float rim, float shadow, float contact)
+        vec3 shadeWith(vec3 albedo, vec3 ambient, float edge, float facing, float tones, float rim, float shadow)
         {
             float sun = sunlight(facing, tones) * (1.0 - shadow);
-            vec3 color = albedo * (ambient + lightColor * sun) * (1.0 - contact);
+            vec3 color = albedo * (ambient + lightColor * sun);
             return color + edge * rim * mix(ambientSky, vec3(1.0), 0.6) * (0.45 + 0.55 * sun);
         }
 
         vec3 shade(vec3 albedo, vec3 n, vec3 p, float tones, float rim)
         {
-            return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0, 0.0);
+            return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0);
         }
 
+        vec3 fogged(vec3 color, vec3 p) { return mix(fogColor, color, fogClearness(p)); }
+        """;
+
+    /// <summary>How much of a point's own colour the fog lets through.</summary>
+    private const string FogClearness = """
+        uniform vec3 cameraPosition;
+        uniform vec4 fog;            // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+
         // One exponential serves both exponential modes: a software GPU works out every branch for every pixel.
-        vec3 fogged(vec3 color, vec3 p)
+        float fogClearness(vec3 p)
         {
             float d = length(p - cameraPosition);
             float k = fog.y * d;
             float thinning = exp(-(fog.x == 3.0 ? k * k : k));
-            float clearness = 1.0;
-            if (fog.x == 1.0) clearness = clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
-            else if (fog.x >= 2.0) clearness = thinning;
-            return mix(fogColor, color, clearness);
+            if (fog.x == 1.0) return clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
+            return fog.x >= 2.0 ? thinning : 1.0;
         }
         """;
 
-    /// <summary>Lit surfaces: banded sun with a shadow map, rim light, contact blobs, the atlas, emission and fog.</summary>
+    /// <summary>Lit surfaces: banded sun with a shadow map, rim light, the atlas, emission and fog.</summary>
     public const string LitVertex = "#version 330\n" + BatchInputs + Lighting + """
         uniform mat4 lightViewProjection;
         out vec4 ambientAndEdge;     // the sky's light and the rim's edge, smooth enough to work out per corner
@@ -87,6 +91,7 @@ internal static class Shaders
         out vec4 emission;
         out vec4 style;
         out vec4 lightSpacePosition;
+        invariant gl_Position;       // the contact shadows' decals copy these surfaces and must meet them in the depth test
         void main()
         {
             worldPosition = vertexPosition;
@@ -101,13 +106,8 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>
-    /// The lit surfaces' fragment program for up to <paramref name="contactShadowSlots"/> contact shadows. The count is
-    /// built into the program: a software GPU pays far more for a loop whose length is only known when drawing than for
-    /// the blobs it walks, even for a loop that runs no times.
-    /// </summary>
-    public static string LitFragment(int contactShadowSlots)
-        => $"#version 330\n#define CONTACT_SHADOWS {contactShadowSlots}\n" + Lighting + LitFragmentBody;
+    /// <summary>The lit surfaces' fragment program.</summary>
+    public const string LitFragment = "#version 330\n" + Lighting + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec4 ambientAndEdge;
@@ -123,8 +123,6 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform float shadowTexel;   // 0 when there is no shadow map
         uniform float shadowStrength;
-        uniform vec4 blobs[16];      // centre, radius; a slot beyond the scene's blobs has no strength
-        uniform vec2 blobLooks[16];  // strength, reach below the centre
         out vec4 finalColor;
 
         // Four comparisons on the diagonals soften the edge nearly as nine in a square do, at under half the fetches.
@@ -140,22 +138,6 @@ internal static class Shaders
             hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
             hidden += reference > texture(shadowMap, p.xy + vec2(0.75, 0.75) * shadowTexel).r ? 1.0 : 0.0;
             return hidden * 0.25;
-        }
-
-        float contactShadow(vec3 p, vec3 n)
-        {
-            if (n.y < 0.3) return 0.0;
-            float clear = 1.0;
-            for (int i = 0; i < CONTACT_SHADOWS; i++)
-            {
-                vec2 across = p.xz - blobs[i].xz;
-                float drop = blobs[i].y - p.y;
-                if (drop < -0.05 || drop > blobLooks[i].y || dot(across, across) > blobs[i].w * blobs[i].w) continue;
-                float d = length(across) / blobs[i].w;
-                float dark = (1.0 - smoothstep(0.2, 1.0, d)) * blobLooks[i].x * (1.0 - max(drop, 0.0) / blobLooks[i].y);
-                clear *= 1.0 - dark;
-            }
-            return (1.0 - clear) * smoothstep(0.3, 0.7, n.y);
         }
 
         vec4 tile(float index)
@@ -185,8 +167,52 @@ internal static class Shaders
             float facing = max(dot(n, -lightDirection), 0.0);
             float tones = floor(style.r * 255.0 + 0.5);
             float shadow = shadowStrength * shadowed(facing);
-            vec3 lit = shadeWith(albedo, ambientAndEdge.rgb, ambientAndEdge.a, facing, tones, emission.a, shadow, contactShadow(worldPosition, n));
+            vec3 lit = shadeWith(albedo, ambientAndEdge.rgb, ambientAndEdge.a, facing, tones, emission.a, shadow);
             finalColor = vec4(fogged(lit + emission.rgb, worldPosition), alpha);
+        }
+        """;
+
+    /// <summary>
+    /// A contact shadow's decal: a copy of the surfaces under a blob, placed exactly where the lit program put them, that
+    /// says how dark each pixel goes: most at the middle and at the blob's height, nothing from its radius out or its
+    /// reach down, fading on surfaces turning from upward to steep; fog takes the darkness with the colour.
+    /// </summary>
+    public const string ContactShadowVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexBlob;     // centre, radius
+        layout(location = 3) in vec2 vertexBlobLook; // strength, reach below the centre
+        uniform mat4 viewProjection;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        flat out vec4 blob;
+        flat out vec2 blobLook;
+        invariant gl_Position;
+        void main()
+        {
+            worldPosition = vertexPosition;
+            worldNormal = vertexNormal;
+            blob = vertexBlob;
+            blobLook = vertexBlobLook;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ContactShadowFragment = "#version 330\n" + FogClearness + """
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        flat in vec4 blob;
+        flat in vec2 blobLook;
+        out vec4 finalColor;
+        void main()
+        {
+            float drop = blob.y - worldPosition.y;
+            float d = length(worldPosition.xz - blob.xz) / blob.w;
+            if (drop < -0.05 || drop > blobLook.y || d > 1.0) discard;
+            float upward = smoothstep(0.3, 0.7, normalize(worldNormal).y);
+            float dark = (1.0 - smoothstep(0.2, 1.0, d)) * blobLook.x * (1.0 - max(drop, 0.0) / blobLook.y) * upward;
+            finalColor = vec4(0.0, 0.0, 0.0, dark * fogClearness(worldPosition));
         }
         """;
 

@@ -128,7 +128,7 @@ internal sealed unsafe class DebugOverlay
         Append(fps).Append(" fps   ").Append(average, "0.00").Append(" ms\n");
         Append(scene.Entities.Count).Append(" entities   ").Append(drawCalls.Total).Append(" draw calls\n");
         Append("  shadow ").Append(drawCalls.Shadow).Append("  sky ").Append(drawCalls.Sky).Append("  lit ").Append(drawCalls.Lit)
-            .Append("  outline ").Append(drawCalls.Outline).Append("  clear ").Append(drawCalls.Transparent)
+            .Append("  outline ").Append(drawCalls.Outline).Append("  blobs ").Append(drawCalls.ContactShadows).Append("  clear ").Append(drawCalls.Transparent)
             .Append("  fx ").Append(drawCalls.Effects).Append("\n");
         Append("allocated per frame ").Append(frameBytes).Append(" B, all threads ").Append(allBytes).Append(" B\n");
         Append("slowest ").Append((float)history.Slowest, "0.0").Append(" ms   over 16.7 ms: ").Append(history.Hitches)

@@ -71,7 +71,7 @@ internal static class WindowScenarios
         BrawlDrawCalls => new(
             new LaunchOptions { Scene = LootBrawlLevel.SceneName, Autoplay = true, Width = 1280, Height = 720, Frames = BrawlLastFrame },
             CountBrawlDrawCalls),
-        // Four blobs, then the last goes: the three left leave a slot of the program's four spare.
+        // Four blobs, then the last goes: the spot it left must show no mark.
         ThreeOfFourContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 4, goneAtFrame: 10)),
         FiveContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 5, goneAtFrame: null)),
         _ => null,
