@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tarsel;
 
 public sealed partial class PlayerController
@@ -7,10 +5,9 @@ public sealed partial class PlayerController
     /// <summary>
     /// The fight with rivals in reach: wait for a target, walk up until it is within the punch range, swing at it
     /// (the hands leave their IK goals), land the blow a swing later, recover for another swing and go again; it ends
-    /// once the play is over or the target or this character is down. A body restarted for each fight: a routine that
-    /// was stopped has been dropped by the scheduler before its body is run again.
+    /// once the play is over or the target or this character is down. Restarted for each fight.
     /// </summary>
-    private sealed class PunchAtTarget(PlayerController fighter) : IEnumerator<Wait>
+    private sealed class PunchAtTarget(PlayerController fighter) : RoutineBody
     {
         private Step step;
 
@@ -23,17 +20,9 @@ public sealed partial class PlayerController
             Recover,
         }
 
-        public Wait Current { get; private set; }
+        protected override void OnRestart() => step = Step.AwaitTarget;
 
-        object IEnumerator.Current => Current;
-
-        public PunchAtTarget Restart()
-        {
-            step = Step.AwaitTarget;
-            return this;
-        }
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             IKController ik = fighter._ikController!;
             switch (step)
@@ -76,8 +65,7 @@ public sealed partial class PlayerController
         private bool Yield(Step next, Wait wait)
         {
             step = next;
-            Current = wait;
-            return true;
+            return Yield(wait);
         }
 
         private bool Finish(IKController ik)
@@ -86,12 +74,6 @@ public sealed partial class PlayerController
             ik.Suspend(IKBone.RightHand, false);
             fighter._attackRoutine = default;
             return false;
-        }
-
-        public void Reset() => Restart();
-
-        public void Dispose()
-        {
         }
     }
 }
