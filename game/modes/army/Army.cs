@@ -101,10 +101,10 @@ public sealed class Army : Behaviour
     {
         if (unitCount < 0)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitCount)} is {unitCount}; it cannot be negative.");
-        formationRowLength = Math.Clamp((int)MathF.Round(MathF.Sqrt(unitCount), MidpointRounding.AwayFromZero), 4, 100);
-        formationFrontLeft = unitSpacing * -(formationRowLength / 2);
         if (reserveUnits < 0)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(reserveUnits)} is {reserveUnits}; it cannot be negative.");
+        formationRowLength = Math.Clamp((int)MathF.Round(MathF.Sqrt(unitCount), MidpointRounding.AwayFromZero), 4, 100);
+        formationFrontLeft = unitSpacing * -(formationRowLength / 2);
         for (int id = 0; id < unitCount; id++)
             SpawnUnit(id, false);
         if (reserveUnits > 0)
@@ -118,12 +118,12 @@ public sealed class Army : Behaviour
     public Vector3 SpawnUnit(int id, bool offset)
     {
         Template template = Authoring.Require(this, unitTemplate, nameof(unitTemplate));
-        EntityPool units = Pool;
-        units.Template = template;
-        Entity entity = units.Take(Transform);
+        EntityPool stock = Pool;
+        stock.Template = template;
+        Entity entity = stock.Take(Transform);
         Unit unit = entity.GetComponent<Unit>() ?? throw new InvalidOperationException(
             $"{nameof(Army)} on '{Entity.Path}': {nameof(unitTemplate)} '{template.Name}' has no {nameof(Unit)} on its root.");
-        this.units.Add(unit);
+        units.Add(unit);
         if (dice.Alive() && offset)
             entity.Transform.Position = OnWalkableGround(dice!.Transform.Position + Rand.InsideUnitSphere * unitSpacing);
         else

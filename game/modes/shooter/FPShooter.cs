@@ -8,8 +8,9 @@ namespace Tarsel;
 /// farther it is); with <see cref="Method.Tap"/> the gun fires at once, with <see cref="Method.Hold"/> it follows the
 /// dragging finger and fires when the finger lifts. Each shot copies a bullet template at the gun, launches it,
 /// kicks the gun back and reloads for <see cref="_reloadTime"/> seconds, during which presses are refused. At most
-/// ten fired bullets are kept; the oldest goes back to its template's pool on this entity, to be fired again. Bind the touch manager's start, move and end to
-/// <see cref="OnTouchPress"/>, <see cref="OnTouchMove"/> and <see cref="OnTouchEnd"/>.
+/// ten fired bullets are kept; the oldest goes back to its template's pool on this entity, to be fired again. Bind
+/// the touch manager's start, move and end to <see cref="OnTouchPress"/>, <see cref="OnTouchMove"/> and
+/// <see cref="OnTouchEnd"/>.
 /// </summary>
 public sealed class FPShooter : Behaviour
 {

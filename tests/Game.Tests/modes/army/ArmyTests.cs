@@ -225,6 +225,7 @@ public sealed class ArmyTests
         { "no template", a => a.unitTemplate = null, "unitTemplate is not set" },
         { "a template without a soldier", a => a.unitTemplate = new Template("Empty", _ => { }), "has no Unit" },
         { "a negative count", a => a.unitCount = -3, "unitCount is -3" },
+        { "a negative reserve", a => a.reserveUnits = -1, "reserveUnits is -1" },
     };
 
     [Theory]
