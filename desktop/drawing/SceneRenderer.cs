@@ -22,11 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ShadowUnit = 1;
 
     private readonly SceneBatches batches = new();
-    private readonly Shader lit;
+    // Lit programs by how many contact shadows they take: none, then 1, 2, 4, 8 and 16, each made when first needed.
+    private readonly LitProgram?[] litPrograms = new LitProgram?[6];
     private readonly Shader outline;
     private readonly Shader depth;
     private readonly Shader sky;
-    private readonly LitUniforms litU;
     private readonly LightingUniforms outlineU;
     private readonly SkyUniforms skyU;
     private readonly int depthViewProjection;
@@ -42,11 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        litU = new LitUniforms(lit);
         outlineU = new LightingUniforms(outline);
         skyU = new SkyUniforms(sky);
         depthViewProjection = Raylib.GetShaderLocation(depth, "viewProjection");
@@ -54,9 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         outlineViewport = Raylib.GetShaderLocation(outline, "viewport");
         atlas = LoadAtlas();
         shadows = new ShadowMap();
-        Raylib.SetShaderValue(lit, litU.Atlas, AtlasUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, litU.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, litU.AtlasCells, new Vector2(TextureAtlas.Columns, TextureAtlas.Rows), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The draw calls of the last frame, by pass.</summary>
@@ -100,13 +95,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix.ToRaylib();
-        DrawLit(world, light, viewProjection, castShadows, lightViewProjection, ref counts);
+        LitProgram lit = DrawLit(world, light, viewProjection, castShadows, lightViewProjection, ref counts);
         DrawOutlines(light, viewProjection, drawWidth, drawHeight, ref counts);
         DrawSky(camera, look, light, drawWidth, drawHeight);
         counts.Sky++;
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
         Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
-        DrawTransparent(viewProjection, castShadows, ref counts);
+        DrawTransparent(lit, viewProjection, castShadows, ref counts);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(AtlasUnit);
@@ -129,20 +124,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Counts = counts;
     }
 
-    private void DrawLit(RenderWorld world, FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection,
+    /// <summary>Draws the opaque surfaces; returns the program used, set up for the frame.</summary>
+    private LitProgram DrawLit(RenderWorld world, FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection,
         ref DrawCounts counts)
     {
-        litU.Lighting.Set(lit, light);
-        Raylib.SetShaderValueMatrix(lit, litU.ViewProjection, viewProjection);
-        Raylib.SetShaderValueMatrix(lit, litU.LightViewProjection, lightViewProjection.ToRaylib());
-        Raylib.SetShaderValue(lit, litU.ShadowTexel, castShadows ? 1f / ShadowMap.Size : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, litU.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
-        SetContactShadows(world);
+        IReadOnlyList<ContactShadow> contactShadows = world.ContactShadows;
+        LitProgram lit = ForContactShadows(Math.Min(contactShadows.Count, MaxContactShadows));
+        Shader shader = lit.Shader;
+        LitUniforms u = lit.Uniforms;
+        u.Lighting.Set(shader, light);
+        Raylib.SetShaderValueMatrix(shader, u.ViewProjection, viewProjection);
+        Raylib.SetShaderValueMatrix(shader, u.LightViewProjection, lightViewProjection.ToRaylib());
+        Raylib.SetShaderValue(shader, u.ShadowTexel, castShadows ? 1f / ShadowMap.Size : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, u.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
+        SetContactShadows(lit, contactShadows);
 
-        Rlgl.EnableShader(lit.Id);
+        Rlgl.EnableShader(shader.Id);
         BindTextures(castShadows);
         counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
         Rlgl.DisableShader();
+        return lit;
+    }
+
+    /// <summary>The lit program with the fewest contact-shadow slots that hold <paramref name="count"/>.</summary>
+    private LitProgram ForContactShadows(int count)
+    {
+        int index = count == 0 ? 0 : BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)count)) + 1;
+        return litPrograms[index] ??= new LitProgram(index == 0 ? 0 : 1 << (index - 1));
     }
 
     /// <summary>The atlas and the shadow map on the lit program's units (the sky's quad goes through Raylib's batch, which rebinds unit 0).</summary>
@@ -154,24 +162,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(atlas.Id);
     }
 
-    private void SetContactShadows(RenderWorld world)
+    /// <summary>Fills the program's contact-shadow slots; slots beyond the scene's blobs get no strength, so they darken nothing.</summary>
+    private void SetContactShadows(LitProgram lit, IReadOnlyList<ContactShadow> all)
     {
-        IReadOnlyList<ContactShadow> all = world.ContactShadows;
-        int count = Math.Min(all.Count, MaxContactShadows);
-        for (int i = 0; i < count; i++)
+        int slots = lit.ContactShadowSlots;
+        if (slots == 0)
+            return;
+        for (int i = 0; i < slots; i++)
         {
+            if (i >= all.Count)
+            {
+                blobs[i] = new Vector4(0f, 0f, 0f, 1e-3f);
+                blobLooks[i] = new Vector2(0f, 1e-3f);
+                continue;
+            }
             ContactShadow shadow = all[i];
             Vector3 at = shadow.Transform.Position;
             blobs[i] = new Vector4(at, MathF.Max(shadow.Radius, 1e-3f));
             blobLooks[i] = new Vector2(Math.Clamp(shadow.Strength, 0f, 1f), MathF.Max(shadow.Reach, 1e-3f));
         }
-        Raylib.SetShaderValue(lit, litU.BlobCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
-            return;
+        Rlgl.EnableShader(lit.Shader.Id);
         fixed (Vector4* b = blobs)
-            Rlgl.SetUniform(litU.Blobs, b, (int)ShaderUniformDataType.Vec4, count);
+            Rlgl.SetUniform(lit.Uniforms.Blobs, b, (int)ShaderUniformDataType.Vec4, slots);
         fixed (Vector2* l = blobLooks)
-            Rlgl.SetUniform(litU.BlobLooks, l, (int)ShaderUniformDataType.Vec2, count);
+            Rlgl.SetUniform(lit.Uniforms.BlobLooks, l, (int)ShaderUniformDataType.Vec2, slots);
     }
 
     /// <summary>Back faces pushed out by each material's outline width, in the outline colour, behind the lit surfaces.</summary>
@@ -188,12 +202,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>See-through surfaces with the lit program's uniforms as the lit pass left them, blended and not writing depth.</summary>
-    private void DrawTransparent(Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
+    private void DrawTransparent(LitProgram lit, Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
     {
         if (batches.Transparent.IsEmpty)
             return;
-        Raylib.SetShaderValueMatrix(lit, litU.ViewProjection, viewProjection);
-        Rlgl.EnableShader(lit.Id);
+        Raylib.SetShaderValueMatrix(lit.Shader, lit.Uniforms.ViewProjection, viewProjection);
+        Rlgl.EnableShader(lit.Shader.Id);
         BindTextures(castShadows);
         Rlgl.DisableDepthMask();
         counts.Transparent += batches.Transparent.Draw();
@@ -285,7 +299,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scaledTarget.Id != 0)
             Raylib.UnloadRenderTexture(scaledTarget);
         Raylib.UnloadTexture(atlas);
-        Raylib.UnloadShader(lit);
+        foreach (LitProgram? program in litPrograms)
+        {
+            if (program is not null)
+                Raylib.UnloadShader(program.Shader);
+        }
         Raylib.UnloadShader(outline);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
@@ -343,9 +361,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
         public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int BlobCount = Raylib.GetShaderLocation(s, "blobCount");
         public readonly int Blobs = Raylib.GetShaderLocation(s, "blobs");
         public readonly int BlobLooks = Raylib.GetShaderLocation(s, "blobLooks");
+    }
+
+    /// <summary>A lit program built for a number of contact-shadow slots, with its uniforms' places and its texture units set.</summary>
+    private sealed class LitProgram
+    {
+        public LitProgram(int contactShadowSlots)
+        {
+            ContactShadowSlots = contactShadowSlots;
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(contactShadowSlots));
+            Uniforms = new LitUniforms(Shader);
+            Raylib.SetShaderValue(Shader, Uniforms.Atlas, AtlasUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, Uniforms.ShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, Uniforms.AtlasCells, new Vector2(TextureAtlas.Columns, TextureAtlas.Rows), ShaderUniformDataType.Vec2);
+        }
+
+        public int ContactShadowSlots { get; }
+
+        public Shader Shader { get; }
+
+        public LitUniforms Uniforms { get; }
     }
 
     private sealed class SkyUniforms(Shader s)

@@ -63,13 +63,15 @@ internal static class Shaders
             return shadeWith(albedo, ambientFor(n), rimEdge(n, p), max(dot(n, -lightDirection), 0.0), tones, rim, 0.0, 0.0);
         }
 
+        // One exponential serves both exponential modes: a software GPU works out every branch for every pixel.
         vec3 fogged(vec3 color, vec3 p)
         {
             float d = length(p - cameraPosition);
+            float k = fog.y * d;
+            float thinning = exp(-(fog.x == 3.0 ? k * k : k));
             float clearness = 1.0;
             if (fog.x == 1.0) clearness = clamp((fog.w - d) / max(fog.w - fog.z, 0.0001), 0.0, 1.0);
-            else if (fog.x == 2.0) clearness = exp(-fog.y * d);
-            else if (fog.x == 3.0) clearness = exp(-(fog.y * d) * (fog.y * d));
+            else if (fog.x >= 2.0) clearness = thinning;
             return mix(fogColor, color, clearness);
         }
         """;
@@ -99,7 +101,15 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + Lighting + """
+    /// <summary>
+    /// The lit surfaces' fragment program for up to <paramref name="contactShadowSlots"/> contact shadows. The count is
+    /// built into the program: a software GPU pays far more for a loop whose length is only known when drawing than for
+    /// the blobs it walks, even for a loop that runs no times.
+    /// </summary>
+    public static string LitFragment(int contactShadowSlots)
+        => $"#version 330\n#define CONTACT_SHADOWS {contactShadowSlots}\n" + Lighting + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec4 ambientAndEdge;
         in vec3 worldPosition;
         in vec3 worldNormal;
@@ -113,8 +123,7 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform float shadowTexel;   // 0 when there is no shadow map
         uniform float shadowStrength;
-        uniform int blobCount;
-        uniform vec4 blobs[16];      // centre, radius
+        uniform vec4 blobs[16];      // centre, radius; a slot beyond the scene's blobs has no strength
         uniform vec2 blobLooks[16];  // strength, reach below the centre
         out vec4 finalColor;
 
@@ -137,7 +146,7 @@ internal static class Shaders
         {
             if (n.y < 0.3) return 0.0;
             float clear = 1.0;
-            for (int i = 0; i < blobCount; i++)
+            for (int i = 0; i < CONTACT_SHADOWS; i++)
             {
                 vec2 across = p.xz - blobs[i].xz;
                 float drop = blobs[i].y - p.y;

@@ -116,6 +116,9 @@ internal sealed class Heightfield
         }
     }
 
+    /// <summary>Adds solid matter from <paramref name="min"/> to <paramref name="max"/> in the column; its top is not a surface of its own.</summary>
+    public void AddSolid(int column, float min, float max) => AddSpan(column, min, max, walkable: false, max, 0f, 0f);
+
     /// <summary>Sutherland–Hodgman against one axis-aligned plane; axis 0 is x, 2 is z.</summary>
     private static int ClipAxis(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float plane, bool keepAbove)
     {
@@ -149,21 +152,24 @@ internal sealed class Heightfield
         var incoming = new Span { Min = min, Max = max, Walkable = walkable, SurfaceY = surfaceY, SlopeX = slopeX, SlopeZ = slopeZ, Next = -1 };
         int previous = -1;
         int current = columnHead[column];
-        // Spans stay sorted by height; every span the new one overlaps is folded into it.
+        // Spans stay sorted by height; every span the new one overlaps is folded into it, in the first one's slot.
         while (current >= 0 && spans[current].Max < incoming.Min)
         {
             previous = current;
             current = spans[current].Next;
         }
+        int index = -1;
         while (current >= 0 && spans[current].Min <= incoming.Max)
         {
             ref Span s = ref spans[current];
             Merge(ref incoming, s);
-            int next = s.Next;
-            current = next;
+            if (index < 0)
+                index = current;
+            current = s.Next;
         }
         incoming.Next = current;
-        int index = Allocate();
+        if (index < 0)
+            index = Allocate();
         spans[index] = incoming;
         if (previous < 0)
             columnHead[column] = index;

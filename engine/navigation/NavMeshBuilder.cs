@@ -5,7 +5,8 @@ namespace Tarsel.Engine.Navigation;
 /// <summary>
 /// Bakes a <see cref="NavMeshData"/> from world geometry in five stages:
 /// <list type="number">
-/// <item>rasterise every triangle into a <see cref="Heightfield"/> of solid spans per grid column;</item>
+/// <item>rasterise every triangle into a <see cref="Heightfield"/> of solid spans per grid column, and fill the
+/// inside of closed meshes (<see cref="SolidInterior"/>), so no floor is left inside an obstacle;</item>
 /// <item>keep the tops that are flat enough and have the agent's height of free space above them as walkable
 /// cells, and link cells of neighbouring columns whose heights differ by no more than the climb;</item>
 /// <item>erode: a cell nearer than the agent radius to a cell with a missing link (a wall, a step, a drop,
@@ -33,23 +34,30 @@ public static class NavMeshBuilder
 
         var field = new Heightfield(originX, originZ, width, depth, cs, settings.MaxClimb);
         float walkableNormalY = MathF.Cos(settings.MaxSlope * MathUtil.Deg2Rad);
+        var interior = new SolidInterior();
+        Vector3[] world = Array.Empty<Vector3>();
         foreach (NavMeshBuildSource source in sources)
-            Rasterize(field, source, walkableNormalY);
+        {
+            Vector3[] vertices = source.Mesh.Vertices;
+            if (world.Length < vertices.Length)
+                world = new Vector3[vertices.Length];
+            for (int i = 0; i < vertices.Length; i++)
+                world[i] = Vector3.Transform(vertices[i], source.LocalToWorld);
+            int[] triangles = source.Mesh.Triangles;
+            Rasterize(field, triangles, world, walkableNormalY);
+            interior.Fill(field, source.Mesh, triangles, world);
+        }
 
         var cells = new CellGraph(field, settings);
         cells.Erode(settings.AgentRadius);
         return cells.ToNavMesh(settings);
     }
 
-    private static void Rasterize(Heightfield field, NavMeshBuildSource source, float walkableNormalY)
+    private static void Rasterize(Heightfield field, int[] triangles, Vector3[] world, float walkableNormalY)
     {
-        Vector3[] vertices = source.Mesh.Vertices;
-        int[] triangles = source.Mesh.Triangles;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            Vector3 a = Vector3.Transform(vertices[triangles[i]], source.LocalToWorld);
-            Vector3 b = Vector3.Transform(vertices[triangles[i + 1]], source.LocalToWorld);
-            Vector3 c = Vector3.Transform(vertices[triangles[i + 2]], source.LocalToWorld);
+            Vector3 a = world[triangles[i]], b = world[triangles[i + 1]], c = world[triangles[i + 2]];
             Vector3 n = Vector3.Cross(b - a, c - a);
             float length = n.Length();
             if (!(length > 1e-12f))

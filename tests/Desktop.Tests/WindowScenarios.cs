@@ -18,6 +18,18 @@ internal static class WindowScenarios
     public const string NavigationWithOverlay = "navigation-with-overlay";
     public const string SteadyState = "steady-state";
     public const string BrawlDrawCalls = "brawl-draw-calls";
+    public const string ThreeOfFourContactShadows = "three-of-four-contact-shadows";
+    public const string FiveContactShadows = "five-contact-shadows";
+
+    /// <summary>
+    /// Contact shadows on the showcase's lawn, in a row across the foreground, their pixels reported as
+    /// <see cref="BlobX"/> and <see cref="BlobY"/> (from the picture's top left).
+    /// </summary>
+    public static readonly Vector3[] BlobSpots = [new(-2f, 0.3f, -2f), new(-1f, 0.3f, -2f), new(0f, 0.3f, -2f), new(1f, 0.3f, -2f), new(2f, 0.3f, -2f)];
+
+    public static string BlobX(int blob) => $"blob-x-{blob}";
+
+    public static string BlobY(int blob) => $"blob-y-{blob}";
 
     /// <summary>Keys of <see cref="BrawlDrawCalls"/>: the most draw calls of any frame of play, and the fewest lit ones.</summary>
     public const string MostDrawCalls = "most-draw-calls";
@@ -36,7 +48,8 @@ internal static class WindowScenarios
     public const int SmallHeight = 700;
 
     public static readonly string[] Names =
-        [FullScale, HalfScale, OpenedSmall, ResizedSmall, NavigationWithoutOverlay, NavigationWithOverlay, SteadyState, BrawlDrawCalls];
+        [FullScale, HalfScale, OpenedSmall, ResizedSmall, NavigationWithoutOverlay, NavigationWithOverlay, SteadyState, BrawlDrawCalls,
+            ThreeOfFourContactShadows, FiveContactShadows];
 
     public static WindowScenario? Find(string name, string folder) => name switch
     {
@@ -58,8 +71,34 @@ internal static class WindowScenarios
         BrawlDrawCalls => new(
             new LaunchOptions { Scene = LootBrawlLevel.SceneName, Autoplay = true, Width = 1280, Height = 720, Frames = BrawlLastFrame },
             CountBrawlDrawCalls),
+        // Four blobs, then the last goes: the three left leave a slot of the program's four spare.
+        ThreeOfFourContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 4, goneAtFrame: 10)),
+        FiveContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 5, goneAtFrame: null)),
         _ => null,
     };
+
+    private static void ContactShadows(Application app, WindowScenario.Report report, int count, int? goneAtFrame)
+    {
+        var blobs = new ContactShadow[count];
+        for (int i = 0; i < count; i++)
+        {
+            Entity blob = app.Scenes.ActiveScene.CreateEntity($"Blob {i}");
+            blob.Transform.Position = BlobSpots[i];
+            blobs[i] = blob.AddComponent(new ContactShadow { Radius = 0.4f, Strength = 0.9f });
+        }
+        if (goneAtFrame is int gone)
+            OnFrame(app, gone, () => blobs[^1].Enabled = false);
+        OnFrame(app, 20, () =>
+        {
+            Camera camera = RenderWorld.Of(app).MainCamera!;
+            for (int i = 0; i < BlobSpots.Length; i++)
+            {
+                Vector3 pixel = camera.WorldToScreenPoint(BlobSpots[i] with { Y = 0f });
+                report(BlobX(i), (long)MathF.Round(pixel.X));
+                report(BlobY(i), (long)MathF.Round(camera.PixelHeight - pixel.Y));
+            }
+        });
+    }
 
     /// <summary>Where the picture of scenario <paramref name="name"/> is written in <paramref name="folder"/>.</summary>
     public static string Picture(string folder, string name) => Path.Combine(folder, name + ".png");

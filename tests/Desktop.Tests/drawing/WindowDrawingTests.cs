@@ -53,6 +53,48 @@ public sealed class WindowDrawingTests
         Assert.True(most <= 40, $"a frame of play made {most} draw calls");
     }
 
+    [DisplayFact]
+    public void Each_contact_shadow_darkens_the_lawn_under_it_and_one_taken_away_leaves_no_mark()
+    {
+        using var folder = new TempFolder();
+        foreach ((string scenario, int shown) in new[] { (WindowScenarios.ThreeOfFourContactShadows, 3), (WindowScenarios.FiveContactShadows, 5) })
+        {
+            IReadOnlyDictionary<string, long> results = WindowScenario.RunInChild(scenario, folder.Path);
+            Picture picture = Picture.Load(WindowScenarios.Picture(folder.Path, scenario));
+            var spots = new (int X, int Y)[WindowScenarios.BlobSpots.Length];
+            for (int i = 0; i < spots.Length; i++)
+                spots[i] = ((int)results[WindowScenarios.BlobX(i)], (int)results[WindowScenarios.BlobY(i)]);
+
+            for (int i = 0; i < spots.Length; i++)
+            {
+                // The lawn halfway to the next spot lies beyond both blobs' reach.
+                (int X, int Y) beside = i + 1 < spots.Length ? spots[i + 1] : spots[i - 1];
+                double under = Brightness(picture, spots[i]), open = Brightness(picture, ((spots[i].X + beside.X) / 2, spots[i].Y));
+                if (i < shown)
+                    Assert.True(under < open * 0.7, $"{scenario}: blob {i} does not darken the lawn: {under:0} against {open:0} beside it");
+                else
+                    Assert.True(under > open * 0.9, $"{scenario}: the lawn at spot {i}, with no blob, is darkened: {under:0} against {open:0} beside it");
+            }
+        }
+    }
+
+    /// <summary>Mean of red, green and blue over a small square around a pixel.</summary>
+    private static double Brightness(Picture picture, (int X, int Y) at)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = at.Y - 3; y <= at.Y + 3; y++)
+        {
+            for (int x = at.X - 3; x <= at.X + 3; x++)
+            {
+                Raylib_cs.Color c = picture[x, y];
+                sum += (c.R + c.G + c.B) / 3.0;
+                count++;
+            }
+        }
+        return sum / count;
+    }
+
     private static int EdgeColoured(Picture picture)
     {
         int count = 0;

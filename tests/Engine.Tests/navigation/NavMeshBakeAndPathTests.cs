@@ -9,17 +9,23 @@ public sealed class NavMeshBakeAndPathTests
     /// <summary>Every point along the path, every 5 cm, lies on the mesh: the path never cuts through an obstacle.</summary>
     private static void AssertPathStaysOnMesh(NavMeshData mesh, NavMeshPath path)
     {
+        foreach (Vector3 p in PointsAlong(path))
+            Assert.True(mesh.SamplePosition(p, out NavMeshHit hit, 0.3f) && hit.Distance < 0.01f, $"path point {p} is off the mesh");
+    }
+
+    /// <summary>The path's corners and points about 5 cm apart between them.</summary>
+    private static List<Vector3> PointsAlong(NavMeshPath path)
+    {
+        var points = new List<Vector3>();
         ReadOnlySpan<Vector3> corners = path.Corners;
         for (int i = 1; i < corners.Length; i++)
         {
             float length = Vector3.Distance(corners[i - 1], corners[i]);
             int steps = System.Math.Max(1, (int)(length / 0.05f));
             for (int s = 0; s <= steps; s++)
-            {
-                Vector3 p = Vector3.Lerp(corners[i - 1], corners[i], s / (float)steps);
-                Assert.True(mesh.SamplePosition(p, out NavMeshHit hit, 0.3f) && hit.Distance < 0.01f, $"path point {p} (segment {i}) is off the mesh");
-            }
+                points.Add(Vector3.Lerp(corners[i - 1], corners[i], s / (float)steps));
         }
+        return points;
     }
 
     [Fact]
@@ -217,6 +223,113 @@ public sealed class NavMeshBakeAndPathTests
         Assert.False(mesh.IsOnMesh(new Vector3(0f, 0f, 0f)));
         Assert.True(mesh.IsOnMesh(new Vector3(0f, 1.2f, 0f), 0.1f));
         Assert.True(mesh.IsOnMesh(new Vector3(6f, 0f, 0f)));
+    }
+
+    /// <summary>Obstacles standing on the floor, each with its footprint's half size and turn about y.</summary>
+    public static TheoryData<string, float, float> SolidObstacles => new()
+    {
+        { "cube exactly the agent's height", 1f, 0f },
+        { "tall block", 1.5f, 0f },
+        { "block sunk into the floor", 1.5f, 0f },
+        { "turned block", 1.5f, 45f },
+        { "cylinder", 1.5f, 0f },
+        { "box collider", 1.5f, 0f },
+    };
+
+    private static void AddObstacle(NavScene world, string kind, float half, float yaw)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        switch (kind)
+        {
+            case "cylinder":
+                Entity pillar = world.Scene.CreateEntity("Pillar");
+                pillar.Transform.Position = new Vector3(0f, 1.5f, 0f);
+                pillar.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(half, 3f, 16) });
+                break;
+            case "box collider":
+                Entity crate = world.Scene.CreateEntity("Crate");
+                crate.Transform.Position = new Vector3(0f, 1.25f, 0f);
+                crate.AddComponent(new BoxCollider { Size = new Vector3(2f * half, 2.5f, 2f * half) });
+                break;
+            default:
+                float bottom = kind.Contains("sunk") ? -0.4f : 0f;
+                float top = kind.Contains("tall") ? 3.5f : kind.Contains("sunk") ? 2.6f : 2f;
+                world.Box(kind, new Vector3(-half, bottom, -half), new Vector3(half, top, half), rotation);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SolidObstacles))]
+    public void The_floor_under_a_solid_obstacle_is_not_walkable_and_paths_go_around_it(string kind, float half, float yaw)
+    {
+        using var world = new NavScene();
+        world.Floor();
+        AddObstacle(world, kind, half, yaw);
+        NavMeshData mesh = world.Bake();
+
+        // A grid of floor points over the footprint (a circle of the inner radius covers every kind's footprint).
+        for (float x = -half; x <= half; x += 0.1f)
+        {
+            for (float z = -half; z <= half; z += 0.1f)
+            {
+                if (x * x + z * z < 0.95f * half * half)
+                    Assert.False(mesh.IsOnMesh(new Vector3(x, 0f, z)), $"{kind}: floor point ({x}, {z}) inside the footprint is on the mesh");
+            }
+        }
+
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(-6f, 0f, 0.3f), new Vector3(6f, 0f, -0.3f), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        AssertPathStaysOnMesh(mesh, path);
+        foreach (Vector3 p in PointsAlong(path))
+            Assert.True(DistanceToFootprint(kind, half, yaw, p) >= 0.35f, $"{kind}: path point {p} comes within the agent radius of the obstacle");
+    }
+
+    private static float DistanceToFootprint(string kind, float half, float yaw, Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        if (kind == "cylinder")
+            return flat.Length() - half;
+        float turn = -yaw * MathUtil.Deg2Rad;
+        var local = new Vector2(flat.X * MathF.Cos(turn) - flat.Y * MathF.Sin(turn), flat.X * MathF.Sin(turn) + flat.Y * MathF.Cos(turn));
+        Vector2 outside = Vector2.Max(Vector2.Abs(local) - new Vector2(half), Vector2.Zero);
+        return outside.Length();
+    }
+
+    [Fact]
+    public void A_table_on_stilts_leaves_the_floor_under_it_walkable()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Table top", new Vector3(-2f, 2.5f, -2f), new Vector3(2f, 3f, 2f));
+        foreach (float x in new[] { -2f, 1.7f })
+        {
+            foreach (float z in new[] { -2f, 1.7f })
+                world.Box("Leg", new Vector3(x, 0f, z), new Vector3(x + 0.3f, 2.5f, z + 0.3f));
+        }
+        NavMeshData mesh = world.Bake();
+
+        Assert.True(mesh.IsOnMesh(Vector3.Zero));
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), path));
+        Assert.Equal(2, path.CornerCount);
+        Assert.False(mesh.IsOnMesh(new Vector3(-1.85f, 0f, -1.85f)), "a leg's footprint is on the mesh");
+    }
+
+    [Fact]
+    public void A_low_block_is_a_step_whose_top_is_walkable_and_joined_to_the_floor()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Step", new Vector3(-2f, 0f, -2f), new Vector3(2f, 0.3f, 2f));
+        NavMeshData mesh = world.Bake();
+
+        Assert.True(mesh.IsOnMesh(new Vector3(0f, 0.3f, 0f), 0.05f));
+        Assert.False(mesh.IsOnMesh(new Vector3(0f, 0f, 0f), 0.05f));
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(-6f, 0f, 0f), new Vector3(0f, 0.3f, 0f), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
     }
 
     [Fact]

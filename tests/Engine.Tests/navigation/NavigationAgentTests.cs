@@ -44,6 +44,26 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void An_agent_placed_inside_a_pillar_starts_from_the_nearest_floor_outside_it_and_arrives()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Box("Pillar", new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f));
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0.2f, 0f, 0f));
+        world.App.Step(1f / 60f);
+
+        Vector3 start = agent.Transform.Position;
+        Assert.True(MathF.Max(MathF.Abs(start.X), MathF.Abs(start.Z)) >= 1.4f, $"placed at {start}, inside the pillar");
+        Assert.Equal(0f, start.Y, 0.01f);
+        var target = new Vector3(6f, 0f, 0f);
+        agent.SetDestination(target);
+        world.Run(5f);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, target), 0f, agent.StoppingDistance + 0.05f);
+    }
+
+    [Fact]
     public void An_agent_sent_into_a_closed_room_walks_to_the_nearest_point_outside_and_reports_a_partial_path()
     {
         using var world = new NavScene();
