@@ -44,7 +44,6 @@ public class CrowdRunFrameBenchmarks : LevelBenchmark
         EnsureStillRunning();
     }
 
-    [GlobalCleanup]
     public override void Close()
     {
         EnsureStillRunning();

@@ -55,7 +55,7 @@ public class LevelFrameBenchmarks : LevelBenchmark
             throw new InvalidOperationException($"{Level} left play during its warm-up.");
     }
 
-    [GlobalCleanup]
+    // The base's cleanup attribute applies: a second one on the override stops the run at validation.
     public override void Close()
     {
         if (!InPlay())

@@ -60,8 +60,13 @@ public sealed partial class Animator
 
     private void BindStates()
     {
+        layers = new LayerRuntime[controller!.Layers.Count];
+        ResetLayers();
+    }
+
+    private void ResetLayers()
+    {
         IReadOnlyList<AnimatorControllerLayer> authored = controller!.Layers;
-        layers = new LayerRuntime[authored.Count];
         for (int i = 0; i < layers.Length; i++)
         {
             layers[i] = new LayerRuntime

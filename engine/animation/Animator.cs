@@ -55,6 +55,26 @@ public sealed partial class Animator : Behaviour
 
     protected override void OnDisable() => Entity.Scene.FindSystem<AnimationSystem>()?.Unregister(this);
 
+    protected override void OnReturnToPool() => ResetState();
+
+    /// <summary>
+    /// Puts the parameters and layers back to the controller's defaults, keeping the clips' bindings: a cheap
+    /// <see cref="Rebind"/> for a hierarchy that has not changed.
+    /// </summary>
+    public void ResetState()
+    {
+        if (controller is null)
+            return;
+        for (int i = 0; i < floats.Length; i++)
+        {
+            AnimatorControllerParameter p = controller.Parameters[i];
+            floats[i] = p.DefaultFloat;
+            ints[i] = p.DefaultInt;
+            bools[i] = p.Type != AnimatorParameterType.Trigger && p.DefaultBool;
+        }
+        ResetLayers();
+    }
+
     /// <summary>
     /// Resets parameters and layers to the controller's defaults and binds its clips and the humanoid bones to the
     /// transforms below this entity as they are now; the current local values become the pose that states without

@@ -13,6 +13,8 @@ namespace Tarsel.Engine;
 /// <see cref="OnAnimatorIK"/> during its animator's IK pass, <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when it stops being live, <see cref="OnDestroy"/> when destroyed.</item>
 /// </list>
+/// An entity taken back by an <see cref="EntityPool"/> is deactivated, then <see cref="OnReturnToPool"/> runs on each of
+/// its components; when the pool hands it out again, its components are enabled and started again, but not woken.
 /// Only types that override <see cref="Update"/>, <see cref="LateUpdate"/> or <see cref="FixedUpdate"/> are put on the
 /// per-frame lists. Contact hooks are called by the physics layer, on the components of both entities involved.
 /// </summary>
@@ -47,6 +49,9 @@ public abstract class Component : EngineObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>The entity went back to its pool, inactive: put back what play changed, so that it comes out as a fresh copy.</summary>
+    protected virtual void OnReturnToPool() { }
+
     /// <summary>Called by the animator of this entity after posing each layer, before IK is solved.</summary>
     protected virtual void OnAnimatorIK(int layerIndex) { }
 
@@ -69,6 +74,7 @@ public abstract class Component : EngineObject
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnReturnToPool() => OnReturnToPool();
     internal void InvokeOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
     internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void InvokeOnTriggerStay(Collider other) => OnTriggerStay(other);

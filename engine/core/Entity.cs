@@ -174,6 +174,21 @@ public sealed class Entity : EngineObject
 
     public override void DestroyImmediate() => Scene.DestroyEntityNow(this);
 
+    /// <summary>
+    /// Takes the entity out of play after <paramref name="delaySeconds"/> of scaled time: back to the
+    /// <see cref="EntityPool"/> it was taken from while that pool is alive, otherwise destroyed.
+    /// </summary>
+    public void Release(float delaySeconds = 0f)
+    {
+        if (Pool.Alive())
+            Pool!.Return(this, delaySeconds);
+        else
+            Destroy(delaySeconds);
+    }
+
+    /// <summary>The pool that built this entity, if any.</summary>
+    internal EntityPool? Pool { get; set; }
+
     internal void RemoveComponentEntry(Component component) => components.Remove(component);
 
     internal void MarkDestroyed() => IsDestroyed = true;

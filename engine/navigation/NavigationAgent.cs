@@ -144,6 +144,12 @@ public sealed class NavigationAgent : Behaviour
 
     protected override void OnEnable() => Entity.Scene.GetSystem<NavigationSystem>().AddAgent(this);
 
+    protected override void OnReturnToPool()
+    {
+        ResetPath();
+        IsStopped = false;
+    }
+
     protected override void OnDisable()
     {
         Entity.Scene.FindSystem<NavigationSystem>()?.RemoveAgent(this);

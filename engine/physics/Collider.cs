@@ -91,6 +91,9 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => World?.Unregister(this);
 
+    /// <summary>A new identity in the world: pairs ignored with the old one (and contact order) do not carry over.</summary>
+    protected override void OnReturnToPool() => PhysicsId = 0;
+
     /// <summary>Call after a size or centre change so the world rebuilds the shapes before the next step.</summary>
     protected void ShapeChanged() => World?.MarkShapeChanged(this);
 

@@ -22,6 +22,7 @@ public sealed partial class RigidBody : Component
     private bool continuousCollision;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private bool builtKinematic;
 
     internal PhysicsWorld? World;
     internal JBody? Body;
@@ -198,6 +199,19 @@ public sealed partial class RigidBody : Component
     protected override void OnEnable() => PhysicsWorld.For(Entity.Scene).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void Awake() => builtKinematic = isKinematic;
+
+    /// <summary>Back at rest with the motion type it was built with, and a new identity in the world, as a fresh body.</summary>
+    protected override void OnReturnToPool()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        HasMoveTarget = false;
+        HasRotateTarget = false;
+        isKinematic = builtKinematic;
+        PhysicsId = 0;
+    }
 
     /// <summary>Pushes every setting into a freshly created Jitter2 body.</summary>
     internal void Configure(JBody body, float step)

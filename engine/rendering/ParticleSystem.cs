@@ -116,6 +116,14 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => RenderWorld.Of(Entity.Scene.Application).Remove(this);
 
+    /// <summary>Empty and still, or starting over when it plays on awake, as a fresh system.</summary>
+    protected override void OnReturnToPool()
+    {
+        Stop(clear: true);
+        if (PlayOnAwake)
+            Play();
+    }
+
     /// <summary>Advances the system by <paramref name="deltaTime"/> scaled seconds.</summary>
     internal void Simulate(float deltaTime)
     {

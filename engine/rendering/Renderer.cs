@@ -15,6 +15,7 @@ public abstract class Renderer : Behaviour
 {
     private Material[] materials = Array.Empty<Material>();
     private bool ownsCopies;
+    private Material[] builtMaterials = Array.Empty<Material>();
     private bool warnedMissing;
 
     /// <summary>The mesh to draw this frame, or null to draw nothing.</summary>
@@ -114,6 +115,15 @@ public abstract class Renderer : Behaviour
             copies[i] = new Material(materials[i]);
         materials = copies;
         ownsCopies = true;
+    }
+
+    protected override void Awake() => builtMaterials = materials;
+
+    /// <summary>Back to the materials it woke with: tints given to its own copies do not carry over.</summary>
+    protected override void OnReturnToPool()
+    {
+        materials = builtMaterials;
+        ownsCopies = false;
     }
 
     protected override void OnEnable() => RenderWorld.Of(Entity.Scene.Application).Add(this);

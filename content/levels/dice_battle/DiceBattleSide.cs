@@ -17,6 +17,9 @@ internal static class DiceBattleSide
     /// <summary>How far in front of the podium the formation's first row stands.</summary>
     private const float FormationGap = 2.5f;
 
+    /// <summary>Idle soldiers built with each army: a winning side's army can grow to four times its start over a battle.</summary>
+    private const int ReserveUnits = 60;
+
     public readonly record struct Setup(string Name, Color Colour, Vector3 Podium, float Facing, bool AI, int ArmySize, UnitStats Stats, FloatVariable Coins, FloatVariable RewardTo, FloatVariable AISpeed);
 
     public static General Build(Scene scene, LevelFrame frame, Setup side)
@@ -35,6 +38,7 @@ internal static class DiceBattleSide
             unitTemplate = UnitRig.CreateTemplate($"{side.Name} Soldier", side.Colour, side.Stats),
             unitCount = side.ArmySize,
             unitLimit = DiceBattleLevel.ArmyLimit,
+            reserveUnits = ReserveUnits,
             unitSpacing = 1.5f,
             colour = side.Colour,
             CoinsToRewardTo = new FloatReference(side.RewardTo),

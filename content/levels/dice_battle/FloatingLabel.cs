@@ -6,7 +6,7 @@ namespace Tarsel.Content.Levels.DiceBattle;
 /// <summary>
 /// A label pinned to a point of the world (its entity's position, a canvas of its own at the root): it pops up,
 /// rises <see cref="rise"/> units over its <see cref="lifetime"/> while the camera sees it from wherever it is,
-/// fades out over the last <see cref="fade"/> seconds and is then removed with its entity.
+/// fades out over the last <see cref="fade"/> seconds and then releases its entity. Shown again, it starts over.
 /// </summary>
 internal sealed class FloatingLabel : Behaviour
 {
@@ -18,12 +18,14 @@ internal sealed class FloatingLabel : Behaviour
 
     private float age;
 
+    protected override void OnReturnToPool() => age = 0f;
+
     protected override void LateUpdate()
     {
         age += Time.DeltaTime;
         if (age >= lifetime)
         {
-            Entity.Destroy();
+            Entity.Release();
             return;
         }
         if (label is null || Camera.Main is not { } camera)

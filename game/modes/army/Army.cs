@@ -9,6 +9,8 @@ namespace Tarsel;
 /// growing along local +Z), reinforcements scattered around the die with a floating "+{0} Units" label, and
 /// promotion, which merges pairs of the lowest-level units into stronger ones. Health sums are kept for the bars.
 /// Reinforcements stop at <see cref="unitLimit"/> living units, so a side that keeps throwing cannot grow without bound.
+/// Units come from a pool of the template on the army's entity: the fallen and the merged go back to it and return
+/// as reinforcements, so a long battle stops building soldiers.
 /// </summary>
 public sealed class Army : Behaviour
 {
@@ -31,6 +33,9 @@ public sealed class Army : Behaviour
     /// <summary>A reinforcement would bring no one: the army holds <see cref="unitLimit"/> units.</summary>
     public bool IsFull => units.Count >= unitLimit;
 
+    /// <summary>Idle units built before the first frame besides the formation, so that reinforcements come from stock while the army grows.</summary>
+    public int reserveUnits;
+
     /// <summary>Distance between formation slots; also the scatter radius of reinforcements.</summary>
     public float unitSpacing = 1.5f;
 
@@ -51,6 +56,16 @@ public sealed class Army : Behaviour
     public Template? SpawnPuffTemplate;
 
     private readonly List<Unit> awaitingOrders = new();
+
+    // Reused by every promotion.
+    private readonly List<Unit> promotionGroup = new();
+
+    private EntityPool? pool;
+
+    private EntityPool? puffPool;
+
+    // The reinforcement labels written so far, by count: a throw of the same number again allocates nothing.
+    private readonly List<string?> labels = new();
 
     public List<Unit> Units => units;
 
@@ -83,23 +98,38 @@ public sealed class Army : Behaviour
         }
     }
 
+    protected override void Awake()
+    {
+        pool = Entity.AddComponent(new EntityPool());
+        puffPool = Entity.AddComponent(new EntityPool());
+    }
+
     protected override void Start()
     {
         if (unitCount < 0)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitCount)} is {unitCount}; it cannot be negative.");
         if (unitLimit < unitCount)
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(unitLimit)} is {unitLimit}, below its {nameof(unitCount)} of {unitCount}.");
+        if (reserveUnits < 0)
+            throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(reserveUnits)} is {reserveUnits}; it cannot be negative.");
         formationRowLength = Math.Clamp((int)MathF.Round(MathF.Sqrt(unitCount), MidpointRounding.AwayFromZero), 4, 100);
         formationFrontLeft = unitSpacing * -(formationRowLength / 2);
         for (int id = 0; id < unitCount; id++)
             SpawnUnit(id, false);
+        if (reserveUnits > 0)
+        {
+            Pool.Template = Authoring.Require(this, unitTemplate, nameof(unitTemplate));
+            Pool.Prewarm(reserveUnits, Transform);
+        }
     }
 
     /// <summary>Spawns one unit: around the die when <paramref name="offset"/> (and a die is set), else in formation slot <paramref name="id"/>. Returns its world position.</summary>
     public Vector3 SpawnUnit(int id, bool offset)
     {
         Template template = Authoring.Require(this, unitTemplate, nameof(unitTemplate));
-        Entity entity = template.Instantiate(Transform);
+        EntityPool stock = Pool;
+        stock.Template = template;
+        Entity entity = stock.Take(Transform);
         Unit unit = entity.GetComponent<Unit>() ?? throw new InvalidOperationException(
             $"{nameof(Army)} on '{Entity.Path}': {nameof(unitTemplate)} '{template.Name}' has no {nameof(Unit)} on its root.");
         units.Add(unit);
@@ -125,10 +155,12 @@ public sealed class Army : Behaviour
             box.Encapsulate(SpawnUnit(i + units.Count, true));
         if (SpawnPuffTemplate is null)
             return;
-        Entity puff = SpawnPuffTemplate.Instantiate(box.Center, Quaternion.Identity);
+        EntityPool puffs = puffPool!;
+        puffs.Template = SpawnPuffTemplate;
+        Entity puff = puffs.Take(box.Center, Quaternion.Identity);
         if (puff.GetComponentInChildren<Text>() is { } label)
         {
-            label.Content = string.Format(ReinforcementLabel, count);
+            label.Content = LabelFor(count);
             label.Color = colour;
         }
     }
@@ -137,7 +169,7 @@ public sealed class Army : Behaviour
     public void RemoveUnit(Unit unit, bool promoted)
     {
         if (promoted)
-            unit.Entity.Destroy();
+            unit.Entity.Release();
         else if (CoinsToRewardTo.IsAssigned)
             CoinsToRewardTo.Value += unit.value * unit.Level;
         units.Remove(unit);
@@ -154,7 +186,8 @@ public sealed class Army : Behaviour
         int lowestLevel = int.MaxValue;
         foreach (Unit unit in units)
             lowestLevel = Math.Min(lowestLevel, unit.Level);
-        var group = new List<Unit>();
+        List<Unit> group = promotionGroup;
+        group.Clear();
         foreach (Unit unit in units)
         {
             if (unit.Level == lowestLevel)
@@ -171,6 +204,17 @@ public sealed class Army : Behaviour
             RemoveUnit(group[i + 1], true);
         }
     }
+
+    private string LabelFor(int count)
+    {
+        if (count < 0)
+            return string.Format(ReinforcementLabel, count);
+        while (labels.Count <= count)
+            labels.Add(null);
+        return labels[count] ??= string.Format(ReinforcementLabel, count);
+    }
+
+    private EntityPool Pool => pool ?? throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}' is not awake: it has no unit pool yet.");
 
     private void Promote(Unit unit)
     {

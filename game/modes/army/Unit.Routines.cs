@@ -1,29 +1,18 @@
-using System.Collections;
-
 namespace Tarsel;
 
 public sealed partial class Unit
 {
     /// <summary>
     /// The walk: while the target is there, head for a point <see cref="attackRange"/> short of it every 0.2 to
-    /// 0.5 s; without one, walk back to the start. A body restarted for each walk: a routine that was stopped has
-    /// been dropped by the scheduler before its body is run again.
+    /// 0.5 s; without one, walk back to the start. Restarted for each walk.
     /// </summary>
-    private sealed class MoveToTarget(Unit unit) : IEnumerator<Wait>
+    private sealed class MoveToTarget(Unit unit) : RoutineBody
     {
         private bool walking;
 
-        public Wait Current { get; private set; }
+        protected override void OnRestart() => walking = false;
 
-        object IEnumerator.Current => Current;
-
-        public MoveToTarget Restart()
-        {
-            walking = false;
-            return this;
-        }
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!unit.HasTarget)
             {
@@ -34,14 +23,7 @@ public sealed partial class Unit
             walking = true;
             if (unit.Agent.IsOnNavMesh)
                 unit.Agent.SetDestination(unit.target!.Transform.Position - unit.Transform.Forward * unit.attackRange);
-            Current = Wait.Seconds(Rand.Range(0.2f, 0.5f));
-            return true;
-        }
-
-        public void Reset() => Restart();
-
-        public void Dispose()
-        {
+            return Yield(Wait.Seconds(Rand.Range(0.2f, 0.5f)));
         }
     }
 
@@ -49,7 +31,7 @@ public sealed partial class Unit
     /// The fight: wait until in range, strike (the walk stops), let go once the target has fallen, otherwise wait
     /// out the strike, walk on, and strike again after about <see cref="attackSpeed"/> seconds. Restarted for each target.
     /// </summary>
-    private sealed class AttackTarget : IEnumerator<Wait>
+    private sealed class AttackTarget : RoutineBody
     {
         private readonly Unit unit;
         private readonly Func<bool> inRange;
@@ -69,17 +51,9 @@ public sealed partial class Unit
             Again,
         }
 
-        public Wait Current { get; private set; }
+        protected override void OnRestart() => step = Step.WaitForRange;
 
-        object IEnumerator.Current => Current;
-
-        public AttackTarget Restart()
-        {
-            step = Step.WaitForRange;
-            return this;
-        }
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (step)
             {
@@ -89,29 +63,20 @@ public sealed partial class Unit
                     if (unit.Strike())
                         return false;
                     step = Step.WalkOn;
-                    Current = Wait.Seconds(unit.animator is null ? 0f : unit.animator.GetCurrentStateLength());
-                    return true;
+                    return Yield(Wait.Seconds(unit.animator is null ? 0f : unit.animator.GetCurrentStateLength()));
                 case Step.WalkOn:
                     unit.moveRoutine = unit.StartRoutine(unit.moveToTarget!.Restart());
                     step = Step.Again;
                     float speed = unit.attackSpeed;
-                    Current = Wait.Seconds(speed + Rand.Range(-0.5f * speed, 0.5f * speed));
-                    return true;
+                    return Yield(Wait.Seconds(speed + Rand.Range(-0.5f * speed, 0.5f * speed)));
                 case Step.Again:
                     if (!unit.HasTarget)
                         return false;
                     goto default;
                 default:
                     step = Step.Strike;
-                    Current = Wait.Until(inRange);
-                    return true;
+                    return Yield(Wait.Until(inRange));
             }
-        }
-
-        public void Reset() => Restart();
-
-        public void Dispose()
-        {
         }
     }
 

@@ -8,7 +8,9 @@ namespace Tarsel;
 /// A soldier of an <see cref="Army"/> (its entity carries a navigation agent). Given a target, it walks up to it,
 /// strikes on a timer with a little randomness, and lets go once the target dies under its blow; without a target
 /// it walks back to where it started. It dies when its health runs out, paying its value times its level to the
-/// other side. A target counts as gone once none is set or its entity has been destroyed.
+/// other side. A target counts as gone once none is set or its entity has been destroyed. A fallen unit lies on the
+/// field for <see cref="CorpseSeconds"/> and is then released: back to the pool it came from (or destroyed without
+/// one), to come out again as a fresh recruit.
 /// </summary>
 public sealed partial class Unit : Behaviour
 {
@@ -74,12 +76,18 @@ public sealed partial class Unit : Behaviour
     private MoveToTarget? moveToTarget;
     private AttackTarget? attackTarget;
 
+    private float builtAttackDamage;
+
+    // Counts the unit's returns to its pool: a target taken before the latest return is gone, not the recruit it became.
+    private int recruitment;
+    private int targetRecruitment;
+
     public int Level { get; set; } = 1;
 
     public float MaxHealth => maxHealth;
 
-    /// <summary>The target is set and its entity not destroyed.</summary>
-    public bool HasTarget => target.Alive();
+    /// <summary>The target is set, its entity not destroyed, and it has not gone back to its pool since it was set.</summary>
+    public bool HasTarget => target.Alive() && target!.recruitment == targetRecruitment;
 
     public bool IsAlive => health > 0f;
 
@@ -109,8 +117,20 @@ public sealed partial class Unit : Behaviour
     {
         agent = GetComponent<NavigationAgent>();
         maxHealth = initialHealth = health;
+        builtAttackDamage = attackDamage;
         moveToTarget = new MoveToTarget(this);
         attackTarget = new AttackTarget(this);
+    }
+
+    /// <summary>A recruit again: the health, blows and level it was made with, no target, no army until one takes it.</summary>
+    protected override void OnReturnToPool()
+    {
+        health = maxHealth = initialHealth;
+        attackDamage = builtAttackDamage;
+        Level = 1;
+        target = null;
+        army = null;
+        recruitment++;
     }
 
     protected override void Start()
@@ -138,6 +158,7 @@ public sealed partial class Unit : Behaviour
     public void SetTarget(Unit? unit)
     {
         target = unit;
+        targetRecruitment = unit?.recruitment ?? 0;
         if (agent is not null)
             agent.Enabled = unit is not null;
         // A fresh pair of routines replaces any still running, so one unit never runs two walks at once.
@@ -166,7 +187,7 @@ public sealed partial class Unit : Behaviour
             if (agent is not null)
                 agent.Enabled = false;
             Play(particles.death);
-            Entity.Destroy(CorpseSeconds);
+            Entity.Release(CorpseSeconds);
             return;
         }
         onDamage.Invoke();

@@ -15,7 +15,10 @@ public sealed class DropZone : Behaviour
     public FloatReference score = new();
 
     /// <summary>Items delivered here, in delivery order.</summary>
-    public List<Grabbable> Claimed { get; set; } = new();
+    public List<Grabbable> Claimed { get; set; } = new(ClaimedUpFront);
+
+    // Room for a match's deliveries made with the zone: the list growing at a delivery allocated in play.
+    private const int ClaimedUpFront = 32;
 
     protected override void OnTriggerEnter(Collider other) => TryClaim(other);
 

@@ -42,6 +42,9 @@ public sealed class GameManager : Behaviour
 
     public List<Score> _scores = new();
 
+    // Reused by every ranking at the end of a match.
+    private readonly List<(Score, int)> ranked = new();
+
     public EndGameMode _winCondition = EndGameMode.AllCollected;
 
     private bool decided;
@@ -92,7 +95,8 @@ public sealed class GameManager : Behaviour
     {
         if (_scores.Count == 0)
             throw Authoring.Missing(this, nameof(_scores));
-        var ranked = new List<(Score, int)>(_scores.Count);
+        List<(Score, int)> ranked = this.ranked;
+        ranked.Clear();
         for (int i = 0; i < _scores.Count; i++)
             ranked.Add((_scores[i], i));
         ranked.Sort(HighestFirst);

@@ -16,7 +16,7 @@ namespace Tarsel;
 /// animator and the <see cref="IKController"/> sit on the animated rig below the root, so they are looked up on this
 /// entity first and then among its children.
 /// </remarks>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     private const float ForgetDistance = 5f;
     private const float SnapDistance = 1f;
@@ -92,6 +92,9 @@ public sealed class PlayerController : Behaviour
     // Cached so the punching routine's waits allocate nothing after the first start.
     private Func<bool>? hasTarget, targetGoneOrInRange;
 
+    // The punching routine's body, made once and restarted whenever a rival comes within reach, so that fights allocate nothing.
+    private PunchAtTarget? punches;
+
     public Entity? enemyLookTarget => _punchTarget?.Entity;
 
     public bool HasGrabbed => (_leftGrabber is not null && _leftGrabber.Grabbed.Alive()) || (_rightGrabber is not null && _rightGrabber.Grabbed.Alive());
@@ -118,6 +121,7 @@ public sealed class PlayerController : Behaviour
         CollectRigColliders();
         hasTarget = () => _target.Alive();
         targetGoneOrInRange = () => !_target.Alive() || Vector3.Distance(_target!.Transform.Position, Transform.Position) < _punchRange;
+        punches = new PunchAtTarget(this);
     }
 
     /// <summary>
@@ -370,7 +374,7 @@ public sealed class PlayerController : Behaviour
         if (enemy is not null && enemy != this && !_enemies.Contains(enemy))
             _enemies.Add(enemy);
         if (_enemies.Count > 0 && !_attackRoutine.IsRunning)
-            _attackRoutine = StartRoutine(DoAttackTarget());
+            _attackRoutine = StartRoutine(punches!.Restart());
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -398,42 +402,6 @@ public sealed class PlayerController : Behaviour
     private bool Down => !_target.Alive() || _target!.KnockedOut || KnockedOut;
 
     private float SwingTime => 0.6f / (0.5f * _punchSpeed);
-
-    public IEnumerator<Wait> DoAttackTarget()
-    {
-        while (true)
-        {
-            yield return Wait.Until(hasTarget!);
-            if (!InPlay() || Down)
-                break;
-            yield return Wait.Until(targetGoneOrInRange!);
-            if (Down)
-                break;
-            Vector3 toTarget = _target!.Transform.Position - Transform.Position;
-            float angle = Vectors.SignedAngle(Transform.Forward, toTarget, Vector3.UnitY);
-            if (angle < 0f)
-                _animator!.SetTrigger("Punch Left");
-            else if (angle > 0f)
-                _animator!.SetTrigger("Punch Right");
-            _ikController!.Suspend(IKBone.RightHand, true);
-            _ikController.Suspend(IKBone.LeftHand, true);
-            _onSwing.Invoke(_target!);
-            yield return Wait.Seconds(SwingTime);
-            if (Down)
-                break;
-            PlayerController struck = _target!;
-            struck.Hit(Vectors.SafeNormalize(struck.Transform.Position - Transform.Position));
-            _onPunchLanded.Invoke(struck);
-            yield return Wait.Seconds(SwingTime);
-            _ikController.Suspend(IKBone.LeftHand, false);
-            _ikController.Suspend(IKBone.RightHand, false);
-            if (Down)
-                break;
-        }
-        _ikController!.Suspend(IKBone.LeftHand, false);
-        _ikController.Suspend(IKBone.RightHand, false);
-        _attackRoutine = default;
-    }
 
     private static bool InPlay()
     {

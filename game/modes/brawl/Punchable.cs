@@ -4,7 +4,7 @@ namespace Tarsel;
 /// A character's health: a blow lowers it, and once no blow has landed for the recovery delay it regenerates at a
 /// steady rate back to its starting value.
 /// </summary>
-public sealed class Punchable : Behaviour
+public sealed partial class Punchable : Behaviour
 {
     public FloatReference health = new();
 
@@ -25,9 +25,14 @@ public sealed class Punchable : Behaviour
     private bool recovering;
     private RoutineHandle recoverRoutine;
 
+    // The wait before regenerating, made once and restarted by every blow, so that blows allocate nothing.
+    private RecoverAfterDelay? recovery;
+
     internal float StartHealth => startHealth;
 
     internal bool Recovering => recovering;
+
+    protected override void Awake() => recovery = new RecoverAfterDelay(this);
 
     protected override void Start() => startHealth = health.Value;
 
@@ -36,7 +41,7 @@ public sealed class Punchable : Behaviour
     {
         health.Value -= damage;
         StopRecovering();
-        recoverRoutine = StartRoutine(Recover());
+        recoverRoutine = StartRoutine(recovery!.Restart());
         onHit.Invoke();
         return health.Value;
     }
@@ -54,13 +59,6 @@ public sealed class Punchable : Behaviour
         recoverRoutine = default;
         recovering = false;
         onRecoverEnd.Invoke();
-    }
-
-    public IEnumerator<Wait> Recover()
-    {
-        yield return Wait.Seconds(recoveryDelay.Value);
-        recovering = true;
-        onRecoverStart.Invoke();
     }
 
     protected override void Update()

@@ -36,6 +36,14 @@ public sealed class Bullet : Behaviour
         _rigidbody = GetComponent<RigidBody>();
     }
 
+    /// <summary>Unfired again: nothing struck, no flight to carry on (the pool puts back its body, collider and parent).</summary>
+    protected override void OnReturnToPool()
+    {
+        _hitSomething = false;
+        _lastFrameForward = Vector3.Zero;
+        lastVelocity = Vector3.Zero;
+    }
+
     /// <summary>Launches the bullet along its forward axis; place and orient it first.</summary>
     public void Fire(float speed)
     {

@@ -8,8 +8,9 @@ namespace Tarsel;
 /// farther it is); with <see cref="Method.Tap"/> the gun fires at once, with <see cref="Method.Hold"/> it follows the
 /// dragging finger and fires when the finger lifts. Each shot copies a bullet template at the gun, launches it,
 /// kicks the gun back and reloads for <see cref="_reloadTime"/> seconds, during which presses are refused. At most
-/// ten fired bullets are kept; older ones are destroyed. Bind the touch manager's start, move and end to
-/// <see cref="OnTouchPress"/>, <see cref="OnTouchMove"/> and <see cref="OnTouchEnd"/>.
+/// ten fired bullets are kept; the oldest goes back to its template's pool on this entity, to be fired again. Bind
+/// the touch manager's start, move and end to <see cref="OnTouchPress"/>, <see cref="OnTouchMove"/> and
+/// <see cref="OnTouchEnd"/>.
 /// </summary>
 public sealed class FPShooter : Behaviour
 {
@@ -35,6 +36,9 @@ public sealed class FPShooter : Behaviour
     public BulletTemplate[] _bulletTemplates = Array.Empty<BulletTemplate>();
 
     private readonly List<Bullet> _bullets = new();
+
+    // One pool per template fired, made at its first shot.
+    private readonly List<EntityPool> pools = new();
 
     public bool _randomizeBullet;
     public Method _shootMethod = Method.Tap;
@@ -158,7 +162,7 @@ public sealed class FPShooter : Behaviour
         SceneObjects.Instance?.Vibrate(VibrationStyle.VibratePop);
         Transform gun = _gun!;
         Template template = Authoring.Require(this, PickTemplate(), "the picked bullet template");
-        Entity copy = template.Instantiate(gun.Position, gun.Rotation);
+        Entity copy = PoolOf(template).Take(gun.Position, gun.Rotation);
         if (copy.GetComponent<Bullet>() is { } bullet)
         {
             _onShoot.Invoke();
@@ -168,12 +172,23 @@ public sealed class FPShooter : Behaviour
             {
                 Bullet oldest = _bullets[0];
                 _bullets.RemoveAt(0);
-                if (oldest.Alive())
-                    oldest.Entity.Destroy();
+                oldest.Entity.Release();
             }
             gun.LocalPosition -= gun.Forward * _recoil;
         }
         StartRoutine(Reload());
+    }
+
+    private EntityPool PoolOf(Template template)
+    {
+        foreach (EntityPool pool in pools)
+        {
+            if (pool.Template == template)
+                return pool;
+        }
+        EntityPool made = Entity.AddComponent(new EntityPool { Template = template });
+        pools.Add(made);
+        return made;
     }
 
     /// <summary>The template to fire: the single one, or a draw over the chances, the first taking what they leave.</summary>

@@ -15,6 +15,9 @@ public static class NumberTexts
     private static readonly string[] plain = Make("");
     private static readonly string[] gains = Make("+");
 
+    // Texts of kept numbers between a prefix and a suffix, written on first use. Locked: tests run games in parallel.
+    private static readonly Dictionary<(string Prefix, int Value, string Suffix), string> between = new();
+
     /// <summary>The number as written by default ("12", "2.5", "-3").</summary>
     public static string Of(float value) => IsKept(value) ? plain[(int)value] : value.ToString(CultureInfo.InvariantCulture);
 
@@ -23,6 +26,20 @@ public static class NumberTexts
 
     /// <summary>A gain: a plus sign, then the number with at most two decimals ("+1", "+2.5").</summary>
     public static string Gain(float value) => IsKept(value) ? gains[(int)value] : "+" + value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>The number as <see cref="Of(float)"/> writes it, between <paramref name="prefix"/> and <paramref name="suffix"/> ("LEVEL 3", "4 loot").</summary>
+    public static string Between(string prefix, float value, string suffix)
+    {
+        if (!IsKept(value))
+            return prefix + Of(value) + suffix;
+        var key = (prefix, (int)value, suffix);
+        lock (between)
+        {
+            if (!between.TryGetValue(key, out string? text))
+                between.Add(key, text = prefix + plain[(int)value] + suffix);
+            return text;
+        }
+    }
 
     // Negative zero is written "-0", so it is not the kept "0".
     private static bool IsKept(float value) => value >= 0f && value < Kept && !float.IsNegative(value) && value == MathF.Floor(value);

@@ -14,7 +14,6 @@ public sealed class SetTextToFloat : BoundText
     private protected override string Compose()
     {
         shown = (value.Value, prefix, suffix);
-        string number = NumberTexts.Of(value.Value);
-        return prefix.Length == 0 && suffix.Length == 0 ? number : prefix + number + suffix;
+        return prefix.Length == 0 && suffix.Length == 0 ? NumberTexts.Of(value.Value) : NumberTexts.Between(prefix, value.Value, suffix);
     }
 }

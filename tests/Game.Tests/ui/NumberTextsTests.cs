@@ -18,6 +18,7 @@ public sealed class NumberTextsTests
     {
         Assert.Equal(value.ToString(CultureInfo.InvariantCulture), NumberTexts.Of(value));
         Assert.Equal("+" + value.ToString("0.##", CultureInfo.InvariantCulture), NumberTexts.Gain(value));
+        Assert.Equal("LEVEL " + value.ToString(CultureInfo.InvariantCulture) + " up", NumberTexts.Between("LEVEL ", value, " up"));
     }
 
     [Theory]
@@ -39,5 +40,7 @@ public sealed class NumberTextsTests
         Assert.Same(NumberTexts.Of(42f), NumberTexts.Of(42f));
         Assert.Same(NumberTexts.Of(42f), NumberTexts.Of(42));
         Assert.Same(NumberTexts.Gain(3f), NumberTexts.Gain(3f));
+        Assert.Same(NumberTexts.Between("", 4f, " loot"), NumberTexts.Between("", 4f, " loot"));
+        Assert.Equal("4 items", NumberTexts.Between("", 4f, " items"));
     }
 }

@@ -123,6 +123,46 @@ public sealed class ArmyTests
     }
 
     [Fact]
+    public void A_fallen_unit_comes_back_as_a_fresh_recruit_and_its_old_attackers_let_go()
+    {
+        using var field = new BattleField();
+        Tarsel.Army army = field.Army("Army", 1, Vector3.Zero);
+        Tarsel.Army foes = field.Army("Foes", 1, new Vector3(0f, 0f, 10f));
+        army.dice = field.Die(new Vector3(4f, 0.5f, 4f));
+        field.Settle();
+        Unit fallen = army.Units[0];
+        Unit attacker = foes.Units[0];
+        fallen.Promote();
+        fallen.Promote();
+        attacker.SetTarget(fallen);
+        fallen.Damage(1000f);
+        Assert.True(attacker.HasTarget);
+
+        field.Runner.RunFor(Unit.CorpseSeconds + 0.5f);
+        Assert.False(fallen.Entity.ActiveSelf);
+        Assert.False(attacker.HasTarget);
+        army.AddUnits(1);
+        field.Settle();
+
+        Unit recruit = Assert.Single(army.Units);
+        Assert.Same(fallen, recruit);
+        Assert.True(recruit.Entity.ActiveInHierarchy);
+        Assert.Equal(1, recruit.Level);
+        Assert.Equal(100f, recruit.health);
+        Assert.Equal(100f, recruit.MaxHealth);
+        Assert.Equal(5f, recruit.attackDamage);
+        Assert.Equal(Vector3.One, recruit.Transform.LocalScale);
+        Assert.Same(army, recruit.army);
+        Assert.Null(recruit.target);
+        Assert.True(recruit.Agent.Enabled);
+        Assert.True(recruit.IsAlive);
+        Assert.False(attacker.HasTarget);
+        recruit.Damage(30f);
+        Assert.Equal(70f, recruit.health);
+        Assert.Single(army.Units);
+    }
+
+    [Fact]
     public void Reinforcements_show_their_count_in_the_army_colour_over_the_new_units()
     {
         using var field = new BattleField();
@@ -223,9 +263,10 @@ public sealed class ArmyTests
         Assert.Equal(1f, blueCoins.Value);
         Assert.False(attacker.HasTarget);
         Assert.Empty(red.Units);
-        // The body stays a while for its fall, then goes.
+        // The body stays a while for its fall, then goes back to its army's pool.
+        Assert.True(victim.Entity.ActiveInHierarchy);
         field.Runner.RunFor(Unit.CorpseSeconds + 0.5f);
-        Assert.False(victim.Alive());
+        Assert.False(victim.Entity.ActiveInHierarchy);
     }
 
     public static TheoryData<string, Action<Tarsel.Army>, string> BadArmies => new()
@@ -234,6 +275,7 @@ public sealed class ArmyTests
         { "a template without a soldier", a => a.unitTemplate = new Template("Empty", _ => { }), "has no Unit" },
         { "a negative count", a => a.unitCount = -3, "unitCount is -3" },
         { "a limit below the count", a => a.unitLimit = 1, "unitLimit is 1, below its unitCount of 2" },
+        { "a negative reserve", a => a.reserveUnits = -1, "reserveUnits is -1" },
     };
 
     [Theory]

@@ -1,3 +1,5 @@
+using Tarsel.Engine.Physics;
+
 namespace Tarsel.Game.Tests.Modes.Shooter;
 
 public sealed class FPShooterTests : IDisposable
@@ -68,9 +70,9 @@ public sealed class FPShooterTests : IDisposable
     }
 
     [Fact]
-    public void The_eleventh_bullet_destroys_the_first_and_a_template_without_a_bullet_still_reloads()
+    public void The_eleventh_bullet_retires_the_first_and_the_twelfth_flies_it_again_as_a_fresh_shot()
     {
-        range.Wall(10f);
+        Entity wall = range.Wall(10f);
         FPShooter gun = range.Gun(reloadTime: 0.05f);
         range.EnterPlay();
         range.Run(0.1f);
@@ -82,8 +84,25 @@ public sealed class FPShooterTests : IDisposable
             range.Run(0.1f);
         }
         Assert.Equal(10, gun.Bullets.Count);
-        Assert.False(fired[0].Alive());
-        Assert.All(fired.Skip(1), b => Assert.True(b.Alive()));
+        Assert.DoesNotContain(fired[0], gun.Bullets);
+        Assert.False(fired[0].Entity.ActiveSelf);
+        Assert.All(fired.Skip(1), b => Assert.True(b.Alive() && b.Entity.ActiveInHierarchy));
+        // The retired shot had struck the wall: it stuck there, body stopped and collider off.
+        Assert.True(fired[1].HitSomething);
+        Assert.Same(wall.Transform, fired[1].Transform.Parent);
+
+        gun.OnTouchPress(WallPoint);
+        Bullet again = gun.Bullets[^1];
+        Assert.Same(fired[0], again);
+        Assert.False(again.HitSomething);
+        Assert.Null(again.Transform.Parent);
+        Assert.True(again.GetComponent<Collider>()!.Enabled);
+        Assert.False(again.GetComponent<RigidBody>()!.IsKinematic);
+        range.Run(0.05f);
+        Assert.True(again.GetComponent<RigidBody>()!.Velocity.Z > 10f, $"velocity {again.GetComponent<RigidBody>()!.Velocity}");
+        range.Run(1f);
+        Assert.True(again.HitSomething);
+        Assert.Same(wall.Transform, again.Transform.Parent);
 
         FPShooter dud = range.Gun(template: ShooterRange.Dud);
         dud.OnTouchPress(WallPoint);
