@@ -5,9 +5,9 @@ using Tarsel.Engine.Rendering;
 namespace Tarsel.Desktop.Drawing;
 
 /// <summary>
-/// The contact shadows as decals: each blob's copy of the opaque, upward-facing triangles within its reach, drawn over
-/// the finished opaque picture in one call, depth-tested against the very surfaces they copy and darkening what lies
-/// beneath by the blob's soft falloff. Only the pixels under a blob pay for it. Its arrays and GPU buffer grow to the
+/// The contact shadows as decals: each blob's copy of the opaque, upward-facing triangles within its reach, cut to the
+/// square round its circle, drawn over the finished opaque picture in one call, depth-tested against the surfaces they
+/// copy and darkening what lies beneath by the blob's soft falloff. Only the pixels under a blob pay for it. Its arrays and GPU buffer grow to the
 /// largest frame seen and are kept, so steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class ContactShadowDecals : IDisposable
@@ -25,6 +25,9 @@ internal sealed unsafe class ContactShadowDecals : IDisposable
     private readonly int viewProjectionAt;
     private readonly int cameraPositionAt;
     private readonly int fogAt;
+    // The corners of one triangle as it is cut, side by side: a triangle cut by four lines has at most seven.
+    private readonly Corner[] cut = new Corner[8];
+    private readonly Corner[] cutNext = new Corner[8];
     private DecalVertex[] vertices = new DecalVertex[3072];
     private int count;
     private uint vao, vbo;
@@ -77,31 +80,80 @@ internal sealed unsafe class ContactShadowDecals : IDisposable
         return 1;
     }
 
+    /// <summary>The blob's copies of the batch's upward-facing triangles within its reach; surfaces whose box misses it are passed by whole.</summary>
     private void Gather(Blob blob, GeometryBatch batch)
     {
-        for (int c = 0; c < batch.ChunkCount; c++)
+        IReadOnlyList<GeometryBatch.Span> spans = batch.Spans;
+        for (int s = 0; s < spans.Count; s++)
         {
-            GeometryBatch.Chunk chunk = batch.ChunkAt(c);
-            BatchVertex[] corners = chunk.Vertices;
-            ushort[] indices = chunk.Indices;
-            for (int i = 0; i + 2 < chunk.IndexCount; i += 3)
+            GeometryBatch.Span span = spans[s];
+            if (!blob.Touches(span.Min, span.Max))
+                continue;
+            BatchVertex[] corners = span.Chunk.Vertices;
+            ushort[] indices = span.Chunk.Indices;
+            int end = span.FirstIndex + span.IndexCount;
+            for (int i = span.FirstIndex; i + 2 < end; i += 3)
             {
                 ref BatchVertex a = ref corners[indices[i]];
                 ref BatchVertex b = ref corners[indices[i + 1]];
-                ref BatchVertex d = ref corners[indices[i + 2]];
-                if (blob.Touches(a.Position, b.Position, d.Position) && MathF.Max(a.Normal.Y, MathF.Max(b.Normal.Y, d.Normal.Y)) >= LeastUpward)
-                    Add3(blob, ref a, ref b, ref d);
+                ref BatchVertex c = ref corners[indices[i + 2]];
+                if (MathF.Max(a.Normal.Y, MathF.Max(b.Normal.Y, c.Normal.Y)) >= LeastUpward
+                    && blob.Touches(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position))))
+                    AddCut(blob, a, b, c);
             }
         }
     }
 
-    private void Add3(Blob blob, ref BatchVertex a, ref BatchVertex b, ref BatchVertex c)
+    /// <summary>The triangle cut to the blob's square, as a fan of triangles; nothing when it lies outside.</summary>
+    private void AddCut(Blob blob, in BatchVertex a, in BatchVertex b, in BatchVertex c)
     {
-        if (count + 3 > vertices.Length)
-            Array.Resize(ref vertices, vertices.Length * 2);
-        vertices[count++] = new DecalVertex(a.Position, a.Normal, blob.Shape, blob.Look);
-        vertices[count++] = new DecalVertex(b.Position, b.Normal, blob.Shape, blob.Look);
-        vertices[count++] = new DecalVertex(c.Position, c.Normal, blob.Shape, blob.Look);
+        cut[0] = new Corner(a.Position, a.Normal);
+        cut[1] = new Corner(b.Position, b.Normal);
+        cut[2] = new Corner(c.Position, c.Normal);
+        int n = 3;
+        float r = blob.Shape.W;
+        n = CutAt(n, axis: 0, blob.Shape.X - r, keepAbove: true);
+        n = CutAt(n, axis: 0, blob.Shape.X + r, keepAbove: false);
+        n = CutAt(n, axis: 2, blob.Shape.Z - r, keepAbove: true);
+        n = CutAt(n, axis: 2, blob.Shape.Z + r, keepAbove: false);
+        if (n < 3)
+            return;
+        int needed = count + (n - 2) * 3;
+        if (needed > vertices.Length)
+            Array.Resize(ref vertices, Math.Max(needed, vertices.Length * 2));
+        for (int i = 1; i + 1 < n; i++)
+        {
+            vertices[count++] = new DecalVertex(cut[0].Position, cut[0].Normal, blob.Shape, blob.Look);
+            vertices[count++] = new DecalVertex(cut[i].Position, cut[i].Normal, blob.Shape, blob.Look);
+            vertices[count++] = new DecalVertex(cut[i + 1].Position, cut[i + 1].Normal, blob.Shape, blob.Look);
+        }
+    }
+
+    /// <summary>Keeps the part of the polygon in <see cref="cut"/> on one side of a line across x or z; returns its corners.</summary>
+    private int CutAt(int n, int axis, float at, bool keepAbove)
+    {
+        if (n < 3)
+            return 0;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Corner from = cut[i], to = cut[(i + 1) % n];
+            float f = (axis == 0 ? from.Position.X : from.Position.Z) - at, t = (axis == 0 ? to.Position.X : to.Position.Z) - at;
+            if (!keepAbove)
+            {
+                f = -f;
+                t = -t;
+            }
+            if (f >= 0f)
+                cutNext[kept++] = from;
+            if ((f >= 0f) != (t >= 0f))
+            {
+                float along = f / (f - t);
+                cutNext[kept++] = new Corner(Vector3.Lerp(from.Position, to.Position, along), Vector3.Lerp(from.Normal, to.Normal, along));
+            }
+        }
+        Array.Copy(cutNext, cut, kept);
+        return kept;
     }
 
     private void Upload()
@@ -155,18 +207,14 @@ internal sealed unsafe class ContactShadowDecals : IDisposable
             => new(new Vector4(shadow.Transform.Position, MathF.Max(shadow.Radius, 1e-3f)),
                 new Vector2(Math.Clamp(shadow.Strength, 0f, 1f), MathF.Max(shadow.Reach, 1e-3f)));
 
-        /// <summary>Whether the triangle's box meets the blob's: its circle across, from its reach below to a little above.</summary>
-        public bool Touches(Vector3 a, Vector3 b, Vector3 c)
-        {
-            float radius = Shape.W;
-            return MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) >= Shape.Y - Look.Y
-                && MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) <= Shape.Y + RiseAllowed
-                && MathF.Max(a.X, MathF.Max(b.X, c.X)) >= Shape.X - radius
-                && MathF.Min(a.X, MathF.Min(b.X, c.X)) <= Shape.X + radius
-                && MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) >= Shape.Z - radius
-                && MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) <= Shape.Z + radius;
-        }
+        /// <summary>Whether the box from <paramref name="min"/> to <paramref name="max"/> meets the blob's: its circle across, from its reach below to a little above.</summary>
+        public bool Touches(Vector3 min, Vector3 max)
+            => max.Y >= Shape.Y - Look.Y && min.Y <= Shape.Y + RiseAllowed
+                && max.X >= Shape.X - Shape.W && min.X <= Shape.X + Shape.W
+                && max.Z >= Shape.Z - Shape.W && min.Z <= Shape.Z + Shape.W;
     }
+
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal);
 
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     private readonly record struct DecalVertex(Vector3 Position, Vector3 Normal, Vector4 Blob, Vector2 Look)

@@ -13,6 +13,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
     public const int MaxCornersPerDraw = ushort.MaxValue;
 
     private readonly List<Chunk> chunks = new();
+    private readonly List<Span> spans = new();
     private int used;
 
     /// <summary>Empties the batch for a new frame (keeping its storage).</summary>
@@ -21,14 +22,17 @@ internal sealed unsafe class GeometryBatch : IDisposable
         for (int i = 0; i < used; i++)
             chunks[i].Clear();
         used = 0;
+        spans.Clear();
     }
 
     public bool IsEmpty => used == 0;
 
-    /// <summary>Chunks holding this frame's surfaces.</summary>
-    public int ChunkCount => used;
+    /// <summary>Each surface added this frame: where its triangles lie and the box round its corners.</summary>
+    public IReadOnlyList<Span> Spans => spans;
 
-    public Chunk ChunkAt(int index) => chunks[index];
+    /// <summary>Records the surface just written to <paramref name="chunk"/>'s indices from <paramref name="firstIndex"/> on.</summary>
+    public void AddSpan(Chunk chunk, int firstIndex, int indexCount, Vector3 min, Vector3 max)
+        => spans.Add(new Span(chunk, firstIndex, indexCount, min, max));
 
     /// <summary>
     /// Room for <paramref name="corners"/> corners and <paramref name="indices"/> indices in one draw: the chunk to
@@ -73,6 +77,9 @@ internal sealed unsafe class GeometryBatch : IDisposable
         chunks.Clear();
         used = 0;
     }
+
+    /// <summary>One surface's triangles in a chunk and the world-space box round them.</summary>
+    public readonly record struct Span(Chunk Chunk, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max);
 
     /// <summary>The corners and indices of one draw, and their GPU buffers.</summary>
     public sealed class Chunk : IDisposable

@@ -133,11 +133,14 @@ internal sealed class SceneBatches : IDisposable
         bool hasUvs = uvs.Length == mesh.VertexCount;
         BatchVertex[] target = chunk.Vertices;
         int first = chunk.VertexCount;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int c = 0; c < corners.Length; c++)
         {
             int v = corners[c];
             ref BatchVertex out_ = ref target[first + c];
             out_.Position = Vector3.Transform(vertices[v], model);
+            min = Vector3.Min(min, out_.Position);
+            max = Vector3.Max(max, out_.Position);
             out_.Normal = Vectors.SafeNormalize(Vector3.TransformNormal(normals[v], normalMatrix));
             out_.HullNormal = Vectors.SafeNormalize(Vector3.TransformNormal(hull[v], normalMatrix));
             out_.Uv = hasUvs ? uvs[v] * look.Repeat : Vector2.Zero;
@@ -150,6 +153,7 @@ internal sealed class SceneBatches : IDisposable
         int at = chunk.IndexCount;
         for (int i = 0; i < triangles.Length; i++)
             indices[at + i] = (ushort)(first + triangles[i]);
+        batch.AddSpan(chunk, at, triangles.Length, min, max);
         chunk.VertexCount += corners.Length;
         chunk.IndexCount += triangles.Length;
     }

@@ -91,7 +91,6 @@ internal static class Shaders
         out vec4 emission;
         out vec4 style;
         out vec4 lightSpacePosition;
-        invariant gl_Position;       // the contact shadows' decals copy these surfaces and must meet them in the depth test
         void main()
         {
             worldPosition = vertexPosition;
@@ -173,7 +172,7 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// A contact shadow's decal: a copy of the surfaces under a blob, placed exactly where the lit program put them, that
+    /// A contact shadow's decal: a copy of the surfaces under a blob, cut to the square round it, that
     /// says how dark each pixel goes: most at the middle and at the blob's height, nothing from its radius out or its
     /// reach down, fading on surfaces turning from upward to steep; fog takes the darkness with the colour.
     /// </summary>
@@ -184,18 +183,21 @@ internal static class Shaders
         layout(location = 2) in vec4 vertexBlob;     // centre, radius
         layout(location = 3) in vec2 vertexBlobLook; // strength, reach below the centre
         uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
         out vec3 worldPosition;
         out vec3 worldNormal;
         flat out vec4 blob;
         flat out vec2 blobLook;
-        invariant gl_Position;
         void main()
         {
             worldPosition = vertexPosition;
             worldNormal = vertexNormal;
             blob = vertexBlob;
             blobLook = vertexBlobLook;
-            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+            // A cut corner lies on its surface only to rounding: drawn a hair toward the eye (in proportion to the
+            // distance, as the depth buffer's steps grow), it passes the depth test there and nowhere a surface in front hides.
+            vec3 nearer = vertexPosition + (cameraPosition - vertexPosition) * 0.0002;
+            gl_Position = viewProjection * vec4(nearer, 1.0);
         }
         """;
 
