@@ -35,7 +35,8 @@ internal sealed class CrashReport
         if (reports >= MostReports)
             return null;
         reports++;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        // Failures a frame apart can fall in one millisecond: the report's number keeps each one's files apart.
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-{reports}";
         string log = Path.Combine(dataDirectory, $"crash-{stamp}.log");
         string? recording = null;
         try

@@ -39,9 +39,11 @@ public sealed class CrashReportTests : IDisposable
         }
         recorder.Dispose();
 
-        // The failure repeats every frame from 90 on; only the first few are written.
+        // The failure repeats every frame from 90 on; only the first three are written, each to its own files, though
+        // they come within a millisecond of each other.
         string[] logs = Directory.GetFiles(folder.Path, "crash-*.log");
-        Assert.InRange(logs.Length, 1, 3);
+        Assert.Equal(3, logs.Length);
+        Assert.Equal(3, Directory.GetFiles(folder.Path, "crash-*.recording").Length);
         string log = File.ReadAllText(logs.Order(StringComparer.Ordinal).First());
         Assert.Contains("Update of Faulty on 'Rig/Arm'", log);
         Assert.Contains("frame 90", log);
