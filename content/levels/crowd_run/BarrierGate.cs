@@ -62,17 +62,8 @@ internal static class BarrierGate
         block.Layer = Layers.Define(CrowdRunLevel.GroundLayer);
         var blocker = block.AddComponent(new BoxCollider { Size = panelSize });
 
-        var lines = new List<LineRenderer>();
-        for (int i = 0; i < 3; i++)
-        {
-            Entity line = scene.CreateEntity($"Energy Line {i + 1}", root.Transform);
-            var renderer = line.AddComponent(new LineRenderer { Width = 0.07f, Color = new Color(1f, 0.9f, 0.35f) });
-            float y = 0.5f + i * 0.75f;
-            renderer.PositionCount = 2;
-            renderer.SetPosition(0, at + new Vector3(-HalfWidth, y, -0.14f));
-            renderer.SetPosition(1, at + new Vector3(HalfWidth, y, -0.14f));
-            lines.Add(renderer);
-        }
+        List<LineRenderer> lines = EnergyLines.Across(scene, root.Transform, at + new Vector3(-HalfWidth, 0f, -0.14f),
+            at + new Vector3(HalfWidth, 0f, -0.14f), 3, 0.5f, 0.75f, 0.07f, new Color(1f, 0.9f, 0.35f));
 
         // Sparks fizzing off the field while it stands.
         Entity fizzAt = scene.CreateEntity("Barrier Fizz", root.Transform);

@@ -232,17 +232,8 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         barrier.AddComponent(new MeshRenderer { SharedMaterial = new Material("Barrier_Panel", new Color(1f, 0.2f, 0.2f, 0.8f), RenderMode.Transparent) });
         towers.Add(barrier);
 
-        var lines = new List<LineRenderer>();
-        for (int i = 0; i < 3; i++)
-        {
-            Entity line = scene.CreateEntity($"Energy Line {i + 1}", barrier.Transform);
-            var renderer = line.AddComponent(new LineRenderer { Width = 0.08f, Color = new Color(1f, 0.85f, 0.3f) });
-            float y = 0.6f + i * 0.7f;
-            renderer.PositionCount = 2;
-            renderer.SetPosition(0, new Vector3(-GateHalfWidth, y, DividerZ - 0.2f));
-            renderer.SetPosition(1, new Vector3(GateHalfWidth, y, DividerZ - 0.2f));
-            lines.Add(renderer);
-        }
+        List<LineRenderer> lines = EnergyLines.Across(scene, barrier.Transform, new Vector3(-GateHalfWidth, 0f, DividerZ - 0.2f),
+            new Vector3(GateHalfWidth, 0f, DividerZ - 0.2f), 3, 0.6f, 0.7f, 0.08f, new Color(1f, 0.85f, 0.3f));
 
         var gate = root.AddComponent(new Gate { towers = towers, lines = lines });
         var drop = root.AddComponent(new GateDrop { gate = gate, barrier = barrier.Transform, blocker = blocker });
