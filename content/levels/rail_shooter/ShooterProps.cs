@@ -37,7 +37,7 @@ internal static class ShooterProps
     public static AIEnemy Enemy(Scene scene, string name, Color shirt, Vector3 at, Vector3 facing, float speed)
     {
         Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = shirt, Pants = Color.FromHex("#3B3F5C") })
-            .Instantiate(at, Rotations.LookRotation(Flat(facing)));
+            .Instantiate(at, Rotations.LookRotation(Vectors.Flat(facing)));
         root.Name = name;
         root.Tag = "Enemy";
         return root.AddComponent(new AIEnemy { _speed = speed });
@@ -50,7 +50,7 @@ internal static class ShooterProps
     public static AIEnemy HatEnemy(Scene scene, Vector3 at, Vector3 facing)
     {
         Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = Color.White, Pants = Palette.Sky })
-            .Instantiate(at, Rotations.LookRotation(Flat(facing)));
+            .Instantiate(at, Rotations.LookRotation(Vectors.Flat(facing)));
         root.Name = "Hat Enemy";
         root.Tag = "Enemy";
         Transform head = HeadOf(root);
@@ -76,7 +76,7 @@ internal static class ShooterProps
     public static AIBoss Boss(Scene scene, Vector3 at, Vector3 facing, List<Transform> path, int hitPoints, int hitsBeforeJump, FloatVariable published)
     {
         Entity root = ActiveRagdollHumanoid.CreateTemplate(HumanoidLook.Default with { Shirt = Palette.Purple, Pants = Palette.Ink, Skin = Color.FromHex("#8FD16A") })
-            .Instantiate(at, Rotations.LookRotation(Flat(facing)));
+            .Instantiate(at, Rotations.LookRotation(Vectors.Flat(facing)));
         root.Name = "Boss";
         root.Tag = "Enemy";
         Entity crown = scene.CreateEntity("Crown", HeadOf(root));
@@ -145,5 +145,4 @@ internal static class ShooterProps
     /// <summary>The rider's looped footfalls.</summary>
     public static AudioSource Footsteps(Entity rider) => rider.AddComponent(new AudioSource { Clip = GameSounds.Step, Loop = true, Volume = 0.35f });
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -79,14 +79,13 @@ internal sealed class Smasher : Behaviour
             if (!piece.Entity.ActiveInHierarchy || piece.GetComponent<Collider>() is not Collider collider)
                 continue;
             Vector3 at = collider.Bounds.Center;
-            Vector3 way = Flat(at - from) + Flat(at - centre) * scatterSpread;
+            Vector3 way = Vectors.Flat(at - from) + Vectors.Flat(at - centre) * scatterSpread;
             if (way.LengthSquared() < 1e-6f)
-                way = Flat(centre - from);
+                way = Vectors.Flat(centre - from);
             Vector3 push = (way.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(way) * scatterSpeed * Rand.Range(0.7f, 1.3f))
                 + new Vector3(0f, scatterLift * Rand.Range(0.6f, 1.2f), 0f);
             piece.AddForce(push, ForceMode.VelocityChange);
         }
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

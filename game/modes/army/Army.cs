@@ -14,7 +14,10 @@ namespace Tarsel;
 /// </summary>
 public sealed class Army : Behaviour
 {
-    public const string ReinforcementLabel = "+{0} Units";
+    /// <summary>The reinforcement label reads "+{0} Units": this before the number that came, <see cref="LabelSuffix"/> after it.</summary>
+    public const string LabelPrefix = "+";
+
+    public const string LabelSuffix = " Units";
 
     /// <summary>How far from a reinforcement's drawn spot the nearest walkable point may lie.</summary>
     public const float SpawnSnapDistance = 12f;
@@ -63,9 +66,6 @@ public sealed class Army : Behaviour
     private EntityPool? pool;
 
     private EntityPool? puffPool;
-
-    // The reinforcement labels written so far, by count: a throw of the same number again allocates nothing.
-    private readonly List<string?> labels = new();
 
     public List<Unit> Units => units;
 
@@ -160,7 +160,7 @@ public sealed class Army : Behaviour
         Entity puff = puffs.Take(box.Center, Quaternion.Identity);
         if (puff.GetComponentInChildren<Text>() is { } label)
         {
-            label.Content = LabelFor(count);
+            label.Content = NumberTexts.Between(LabelPrefix, count, LabelSuffix);
             label.Color = colour;
         }
     }
@@ -203,15 +203,6 @@ public sealed class Army : Behaviour
             Promote(group[i]);
             RemoveUnit(group[i + 1], true);
         }
-    }
-
-    private string LabelFor(int count)
-    {
-        if (count < 0)
-            return string.Format(ReinforcementLabel, count);
-        while (labels.Count <= count)
-            labels.Add(null);
-        return labels[count] ??= string.Format(ReinforcementLabel, count);
     }
 
     private EntityPool Pool => pool ?? throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}' is not awake: it has no unit pool yet.");
