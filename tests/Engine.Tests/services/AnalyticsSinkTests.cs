@@ -77,6 +77,40 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_full_log_is_set_aside_once_so_at_most_two_logs_stay_on_disk()
+    {
+        var sink = new JsonLinesAnalyticsSink(folder, maximumBytes: 200);
+        for (int level = 1; level <= 40; level++)
+            sink.LevelStart(level);
+
+        string current = Path.Combine(folder, JsonLinesAnalyticsSink.FileName);
+        string previous = Path.Combine(folder, JsonLinesAnalyticsSink.PreviousFileName);
+        Assert.Equal(new[] { current, previous }.Order(), Directory.GetFiles(folder).Order());
+        // Each log holds whole lines and the newest call is the last line of the current log.
+        int[] kept = File.ReadAllLines(previous).Concat(File.ReadAllLines(current))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()).ToArray();
+        Assert.Equal(40, kept[^1]);
+        Assert.Equal(Enumerable.Range(kept[0], kept.Length), kept);
+        Assert.True(new FileInfo(previous).Length >= 200);
+        Assert.True(new FileInfo(previous).Length < 200 + 100, "a log is set aside as soon as it is full");
+    }
+
+    [Fact]
+    public void When_the_full_log_cannot_be_set_aside_the_call_is_still_kept()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, JsonLinesAnalyticsSink.PreviousFileName));
+        var messages = new List<string>();
+        using var app = new Application(new ApplicationOptions { LogSink = (_, m) => messages.Add(m) });
+        var sink = new JsonLinesAnalyticsSink(folder, maximumBytes: 10);
+        sink.LevelStart(1);
+        sink.LevelStart(2);
+        sink.LevelStart(3);
+
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(folder, JsonLinesAnalyticsSink.FileName)).Length);
+        Assert.Single(messages);
+    }
+
+    [Fact]
     public void The_recording_sink_keeps_calls_in_order()
     {
         var sink = new RecordingAnalyticsSink();
