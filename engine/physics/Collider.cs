@@ -82,6 +82,18 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> Shapes = new();
 
+    // The shapes of the last stay in the world and what they were built for, and the static body that carried them
+    // if none did: a collider that comes back unchanged (a pooled copy taken again) puts them back instead of building
+    // new ones.
+    private readonly List<RigidBodyShape> spareShapes = new();
+    private Pose sparePose;
+    private Vector3 spareScale;
+    private int spareSource;
+    internal Jitter2.Dynamics.RigidBody? SpareCarrier;
+
+    /// <summary>Changes whenever what the shapes are built from changes outside this collider's own settings (a mesh edited in place).</summary>
+    private protected virtual int ShapeSourceVersion => 0;
+
     /// <summary>True when the shapes are a triangle soup, which only static and kinematic bodies may carry.</summary>
     internal virtual bool IsConcave => false;
 
@@ -94,8 +106,40 @@ public abstract class Collider : Behaviour
     /// <summary>A new identity in the world: pairs ignored with the old one (and contact order) do not carry over.</summary>
     protected override void OnReturnToPool() => PhysicsId = 0;
 
+    protected override void OnDestroy()
+    {
+        spareShapes.Clear();
+        PhysicsWorld.Release(ref SpareCarrier);
+    }
+
     /// <summary>Call after a size or centre change so the world rebuilds the shapes before the next step.</summary>
-    protected void ShapeChanged() => World?.MarkShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        World?.MarkShapeChanged(this);
+        spareShapes.Clear();
+    }
+
+    /// <summary>Fills <see cref="Shapes"/> for the carrying body: the spare shapes if they were built for the same frame, else new ones.</summary>
+    internal void TakeShapes(in Pose toBody, Vector3 scale)
+    {
+        if (spareShapes.Count > 0 && sparePose.Position == toBody.Position && sparePose.Rotation == toBody.Rotation
+            && spareScale == scale && spareSource == ShapeSourceVersion)
+            Shapes.AddRange(spareShapes);
+        else
+            CreateShapes(toBody, scale, Shapes);
+        spareShapes.Clear();
+        sparePose = toBody;
+        spareScale = scale;
+        spareSource = ShapeSourceVersion;
+    }
+
+    /// <summary>Keeps the shapes just taken off the carrier as spares.</summary>
+    internal void PutShapesAside()
+    {
+        spareShapes.Clear();
+        spareShapes.AddRange(Shapes);
+        Shapes.Clear();
+    }
 
     /// <summary>
     /// Creates the shapes in the frame of the carrying body. <paramref name="toBody"/> takes the collider entity's

@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         Jitter2.Dynamics.RigidBody? removed = body.Body;
         body.Detach();
         if (removed is not null)
-            world.Remove(removed);
+            body.Parked = Park(removed);
         solverDirty = true;
     }
 
@@ -362,7 +362,8 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private void CreateBody(RigidBody b)
     {
-        JBody body = world.CreateRigidBody();
+        JBody? reused = Unpark(ref b.Parked);
+        JBody body = reused ?? world.CreateRigidBody();
         JitterRoom.Reserve(body);
         Transform t = b.Transform;
         Vector3 p = t.Position;
@@ -374,6 +375,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.WrittenPosition = p;
         b.WrittenRotation = r;
         b.MissesGravityStep = true;
+        // A parked body sleeps; a new one starts awake.
+        reused?.SetActivationState(true);
         massDirty.Add(b);
     }
 
@@ -387,19 +390,24 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Transform bt = owner.Transform;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-            toBody = new Pose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation));
+            // On the body's own entity the frame is the body's exactly, not to within rounding of its rotation.
+            toBody = t == bt ? Pose.Identity
+                : new Pose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation));
             carrier = body;
             massDirty.Add(owner);
         }
         else
         {
-            carrier = world.CreateRigidBody();
+            carrier = Unpark(ref c.SpareCarrier) ?? world.CreateRigidBody();
             JitterRoom.ReserveTouches(carrier);
             carrier.Position = t.Position.ToJ();
             carrier.Orientation = t.Rotation.ToJ();
             carrier.Tag = c;
             if (c is CharacterController controller)
+            {
                 controller.ConfigureCarrier(carrier);
+                carrier.SetActivationState(true);
+            }
             else
                 carrier.MotionType = Jitter2.Dynamics.MotionType.Static;
             toBody = Pose.Identity;
@@ -407,7 +415,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         c.Body = owner;
         c.Carrier = carrier;
-        c.CreateShapes(toBody, t.LossyScale, c.Shapes);
+        c.TakeShapes(toBody, t.LossyScale);
         foreach (RigidBodyShape shape in c.Shapes)
         {
             shapeOwners[shape.ShapeId] = c;
@@ -434,12 +442,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         foreach (RigidBodyShape shape in c.Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
-            if (c.Body is not null)
-                carrier.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            carrier.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
+        c.PutShapesAside();
         if (c.Body is null)
-            world.Remove(carrier);
+            c.SpareCarrier = Park(carrier);
         else
             massDirty.Add(c.Body);
         c.Body = null;
