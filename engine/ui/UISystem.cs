@@ -15,6 +15,12 @@ public sealed class UISystem : SceneSystem
     private readonly List<Graphic> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<EventSystem> eventSystems = new();
+    // Canvases the draw and selectable lists have room for: counted, hidden panels too, when first seen, so that a
+    // panel shown in play (an end card) does not grow the lists.
+    private readonly HashSet<Canvas> roomFor = new();
+    private readonly List<Graphic> graphicCount = new();
+    private readonly List<Selectable> selectableCount = new();
+    private int graphicRoom, selectableRoom;
     private readonly PointerEventData pointer = new();
     private Entity? hoverTarget;
     private Entity? downTarget;
@@ -202,12 +208,26 @@ public sealed class UISystem : SceneSystem
             Entity root = Scene.GetRoot(i);
             if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled)
                 continue;
+            if (roomFor.Add(canvas))
+                MakeRoom(canvas);
             // Insertion keeps equal sort orders in scene order, so the draw order is deterministic.
             int at = canvases.Count;
             while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
                 at--;
             canvases.Insert(at, canvas);
         }
+    }
+
+    private void MakeRoom(Canvas canvas)
+    {
+        canvas.Entity.GetComponentsInChildren(graphicCount, includeInactive: true);
+        canvas.Entity.GetComponentsInChildren(selectableCount, includeInactive: true);
+        graphicRoom += graphicCount.Count;
+        selectableRoom += selectableCount.Count;
+        graphicCount.Clear();
+        selectableCount.Clear();
+        drawList.EnsureCapacity(graphicRoom);
+        selectables.EnsureCapacity(selectableRoom);
     }
 
     private void Visit(Entity entity, in Rect rect, in Matrix3x2 m, float alpha, bool interactable, bool blocks)
@@ -289,6 +309,7 @@ public sealed class UISystem : SceneSystem
     protected internal override void Unload()
     {
         eventSystems.Clear();
+        roomFor.Clear();
         canvases.Clear();
         drawList.Clear();
         selectables.Clear();
