@@ -80,12 +80,12 @@ public abstract class Collider : Behaviour
     /// <summary>The Jitter2 body that carries this collider's shapes: its rigid body's, or its own static body.</summary>
     internal Jitter2.Dynamics.RigidBody? Carrier;
 
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes { get; private set; } = new();
 
     // The shapes of the last stay in the world and what they were built for, and the static body that carried them
     // if none did: a collider that comes back unchanged (a pooled copy taken again) puts them back instead of building
-    // new ones.
-    private readonly List<RigidBodyShape> spareShapes = new();
+    // new ones. The two lists trade places rather than copy, so putting shapes aside allocates nothing.
+    private List<RigidBodyShape> spareShapes = new();
     private Pose sparePose;
     private Vector3 spareScale;
     private int spareSource;
@@ -124,7 +124,7 @@ public abstract class Collider : Behaviour
     {
         if (spareShapes.Count > 0 && sparePose.Position == toBody.Position && sparePose.Rotation == toBody.Rotation
             && spareScale == scale && spareSource == ShapeSourceVersion)
-            Shapes.AddRange(spareShapes);
+            (Shapes, spareShapes) = (spareShapes, Shapes);
         else
             CreateShapes(toBody, scale, Shapes);
         spareShapes.Clear();
@@ -137,8 +137,7 @@ public abstract class Collider : Behaviour
     internal void PutShapesAside()
     {
         spareShapes.Clear();
-        spareShapes.AddRange(Shapes);
-        Shapes.Clear();
+        (Shapes, spareShapes) = (spareShapes, Shapes);
     }
 
     /// <summary>

@@ -18,8 +18,8 @@ internal static class JitterRoom
     /// <summary>Bodies an island holds before it grows: a few ragdolls in a scuffle and what they carry.</summary>
     public const int IslandBodies = 64;
 
-    /// <summary>Bodies one body touches at once before its set grows: a fighter wading through a heap of loot goes past eight.</summary>
-    public const int Touches = 16;
+    /// <summary>Bodies one body touches at once before its set grows.</summary>
+    public const int Touches = 8;
 
     /// <summary>For a body that moves: its touches, its links to the bodies it touches, and its island.</summary>
     public static void Reserve(JBody body)
