@@ -91,6 +91,10 @@ public abstract class Collider : Behaviour
     private int spareSource;
     internal Jitter2.Dynamics.RigidBody? SpareCarrier;
 
+    /// <summary>The world this collider left and may come back to, and how it was counted there.</summary>
+    internal PhysicsWorld? AwayFrom;
+    internal (bool Trigger, bool OnBody) AwayAs;
+
     /// <summary>Changes whenever what the shapes are built from changes outside this collider's own settings (a mesh edited in place).</summary>
     private protected virtual int ShapeSourceVersion => 0;
 
@@ -108,6 +112,7 @@ public abstract class Collider : Behaviour
 
     protected override void OnDestroy()
     {
+        AwayFrom?.ComeBack(this);
         spareShapes.Clear();
         PhysicsWorld.Release(ref SpareCarrier);
     }

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
     private readonly List<Collider> colliderScratch = new();
+    // Colliders out of the world that may come back (switched off, a pooled copy idle): pair records are kept for
+    // them too, so that a crowd called back in does not make them in the frame it comes.
+    private int awayTriggers, awayOnBodies;
     private int nextId;
     private bool orderDirty;
     private bool solverDirty = true;
@@ -147,6 +150,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         collider.World = this;
         if (collider.PhysicsId == 0)
             collider.PhysicsId = ++nextId;
+        ComeBack(collider);
         colliders.Add(collider);
         pendingColliders.Add(collider);
         if (collider.IsTrigger)
@@ -159,6 +163,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (collider.World != this)
             return;
+        collider.AwayFrom = this;
+        collider.AwayAs = (collider.IsTrigger, collider.Body is not null);
+        awayTriggers += collider.IsTrigger ? 1 : 0;
+        awayOnBodies += collider.Body is not null ? 1 : 0;
         DetachShapes(collider);
         colliders.Remove(collider);
         pendingColliders.Remove(collider);
@@ -168,6 +176,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             filters.HierarchyRules--;
         ForgetPairs(collider);
         collider.World = null;
+    }
+
+    /// <summary>Stops counting <paramref name="collider"/> as away: it is back in the world, or destroyed.</summary>
+    internal void ComeBack(Collider collider)
+    {
+        if (collider.AwayFrom != this)
+            return;
+        awayTriggers -= collider.AwayAs.Trigger ? 1 : 0;
+        awayOnBodies -= collider.AwayAs.OnBody ? 1 : 0;
+        collider.AwayFrom = null;
     }
 
     internal void TriggerChanged(bool isTrigger) => filters.TriggerCount += isTrigger ? 1 : -1;
