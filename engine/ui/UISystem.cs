@@ -15,12 +15,10 @@ public sealed class UISystem : SceneSystem
     private readonly List<Graphic> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<EventSystem> eventSystems = new();
-    // Canvases the draw and selectable lists have room for: counted, hidden panels too, when first seen, so that a
-    // panel shown in play (an end card) does not grow the lists.
-    private readonly HashSet<Canvas> roomFor = new();
+    // Reused to count a canvas's graphics and selectables, hidden ones too, when it is first seen: the lists then
+    // have room for all of them, so that a panel shown in play (an end card) does not grow them.
     private readonly List<Graphic> graphicCount = new();
     private readonly List<Selectable> selectableCount = new();
-    private int graphicRoom, selectableRoom;
     private readonly PointerEventData pointer = new();
     private Entity? hoverTarget;
     private Entity? downTarget;
@@ -73,6 +71,14 @@ public sealed class UISystem : SceneSystem
         drawList.Clear();
         selectables.Clear();
         CollectCanvases();
+        int graphicRoom = 0, selectableRoom = 0;
+        foreach (Canvas canvas in canvases)
+        {
+            graphicRoom += canvas.GraphicRoom;
+            selectableRoom += canvas.SelectableRoom;
+        }
+        drawList.EnsureCapacity(graphicRoom);
+        selectables.EnsureCapacity(selectableRoom);
         foreach (Canvas canvas in canvases)
         {
             canvas.RectTransform.Compute(out Rect rect, out Matrix3x2 m);
@@ -208,8 +214,8 @@ public sealed class UISystem : SceneSystem
             Entity root = Scene.GetRoot(i);
             if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled)
                 continue;
-            if (roomFor.Add(canvas))
-                MakeRoom(canvas);
+            if (canvas.GraphicRoom < 0)
+                CountRoom(canvas);
             // Insertion keeps equal sort orders in scene order, so the draw order is deterministic.
             int at = canvases.Count;
             while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
@@ -218,16 +224,14 @@ public sealed class UISystem : SceneSystem
         }
     }
 
-    private void MakeRoom(Canvas canvas)
+    private void CountRoom(Canvas canvas)
     {
         canvas.Entity.GetComponentsInChildren(graphicCount, includeInactive: true);
         canvas.Entity.GetComponentsInChildren(selectableCount, includeInactive: true);
-        graphicRoom += graphicCount.Count;
-        selectableRoom += selectableCount.Count;
+        canvas.GraphicRoom = graphicCount.Count;
+        canvas.SelectableRoom = selectableCount.Count;
         graphicCount.Clear();
         selectableCount.Clear();
-        drawList.EnsureCapacity(graphicRoom);
-        selectables.EnsureCapacity(selectableRoom);
     }
 
     private void Visit(Entity entity, in Rect rect, in Matrix3x2 m, float alpha, bool interactable, bool blocks)
@@ -309,7 +313,6 @@ public sealed class UISystem : SceneSystem
     protected internal override void Unload()
     {
         eventSystems.Clear();
-        roomFor.Clear();
         canvases.Clear();
         drawList.Clear();
         selectables.Clear();
