@@ -13,6 +13,10 @@ public sealed partial class NavigationSystem
     private const float AvoidanceHorizon = 1f;
     private const float ContactMargin = 0.25f;
 
+    /// <summary>Each agent walks the sight line that smooths its path's next bend once in this many frames, its
+    /// turn spread over the crowd, and keeps that answer in between while the bend stays the same.</summary>
+    internal const int SightLineInterval = 4;
+
     /// <summary>How many of the nearest agents each one steers around: enough for a packed crowd, and a cap, so a
     /// crowd's cost grows with its size and not with how tightly it packs.</summary>
     internal const int MaxAvoidanceNeighbours = 10;
@@ -31,6 +35,7 @@ public sealed partial class NavigationSystem
     private readonly NeighbourGrid grid = new();
     private float largestReach;
     private float fastest;
+    private int frameNumber;
 
     protected internal override void FrameStart()
     {
@@ -38,6 +43,7 @@ public sealed partial class NavigationSystem
             return;
         float dt = Time.DeltaTime;
         EnsureCapacity(agents.Count);
+        frameNumber++;
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
@@ -51,7 +57,7 @@ public sealed partial class NavigationSystem
             }
             if (agent.DestinationChanged)
                 Plan(agent);
-            UpdateCorners(agent);
+            UpdateCorners(agent, (frameNumber + i) % SightLineInterval == 0);
             agent.DesiredVelocity = Desired(agent);
         }
         if (dt <= 0f)
@@ -129,7 +135,7 @@ public sealed partial class NavigationSystem
         agent.PathEnd = end;
     }
 
-    private static void UpdateCorners(NavigationAgent agent)
+    private static void UpdateCorners(NavigationAgent agent, bool sightLineTurn)
     {
         NavMeshCorridor corridor = agent.Corridor;
         if (corridor.Count == 0)
@@ -148,8 +154,28 @@ public sealed partial class NavigationSystem
                 agent.PathEnd = end;
         }
         PathSearch.StringPull(data, corridor, agent.SimulatedPosition, agent.PathEnd, agent.Corners, agent.CornersPastTurn);
-        // One sight line a frame smooths the corridor's bends; leaving the corridor that way just re-routes.
-        data.Shortcut(agent.Corners, agent.Node, 1);
+        SmoothNextBend(agent, data, sightLineTurn);
+    }
+
+    /// <summary>
+    /// Drops the path's next corner when the one after it is in straight sight, which smooths the corridor's bends;
+    /// leaving the corridor that way just re-routes. The sight line is walked on the agent's turn only; in between,
+    /// the last answer holds while the corners it was about are the path's next two.
+    /// </summary>
+    private static void SmoothNextBend(NavigationAgent agent, NavMeshData data, bool sightLineTurn)
+    {
+        NavMeshPath corners = agent.Corners;
+        if (corners.CornerCount < 3)
+            return;
+        Vector3 bend = corners.GetCorner(1), beyond = corners.GetCorner(2);
+        if (sightLineTurn)
+        {
+            agent.SightBend = bend;
+            agent.SightBeyond = beyond;
+            agent.SightClear = data.HasLineOfSight(agent.Node, agent.SimulatedPosition, beyond);
+        }
+        if (agent.SightClear && agent.SightBend == bend && agent.SightBeyond == beyond)
+            corners.RemoveCorner(1);
     }
 
     private static bool IsArrived(NavigationAgent agent)
