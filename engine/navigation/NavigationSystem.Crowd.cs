@@ -4,9 +4,10 @@ namespace Tarsel.Engine.Navigation;
 
 /// <summary>
 /// The crowd step, once per frame before physics: each agent plans a requested path and pulls its corridor
-/// into corners from where it stands, then all agents steer around their neighbours (predicted closest approach
-/// plus a push at contact), accelerate, move, are pushed apart where they still overlap, and slide along the
-/// mesh so they never leave it.
+/// into corners from where it stands, then finds its nearest neighbours once; all agents steer around those
+/// (predicted closest approach plus a push at contact), accelerate, move, are pushed apart from those they still
+/// overlap, and slide along the mesh so they never leave it. However tightly a crowd packs, an agent deals with a
+/// fixed number of neighbours.
 /// </summary>
 public sealed partial class NavigationSystem
 {
@@ -17,8 +18,8 @@ public sealed partial class NavigationSystem
     /// turn spread over the crowd, and keeps that answer in between while the bend stays the same.</summary>
     internal const int SightLineInterval = 4;
 
-    /// <summary>How many of the nearest agents each one steers around: enough for a packed crowd, and a cap, so a
-    /// crowd's cost grows with its size and not with how tightly it packs.</summary>
+    /// <summary>How many of the nearest agents each one steers around and is pushed apart from: enough for a packed
+    /// crowd, and a cap, so a crowd's cost grows with its size and not with how tightly it packs.</summary>
     internal const int MaxAvoidanceNeighbours = 10;
 
     // Per-agent scratch and the neighbour grid, grown with the crowd and reused every frame. Avoidance reads its
@@ -29,8 +30,12 @@ public sealed partial class NavigationSystem
     private float[] radii = new float[64];
     // How far each agent's farthest avoided neighbour was last frame: where this frame's search looks first.
     private float[] neighbourReach = new float[64];
-    // Pairs that may touch this frame, found once and pushed apart on every pass; grown and kept.
-    private (int First, int Second)[] contactPairs = new (int, int)[256];
+    // Agent i's nearest neighbours this frame, nearest first: neighbourCount[i] of them from i * MaxAvoidanceNeighbours.
+    private int[] neighbours = new int[64 * MaxAvoidanceNeighbours];
+    private int[] neighbourCount = new int[64];
+    // Neighbours that may touch this frame, found once and pushed apart on every pass; at most one pair per
+    // neighbour an agent has, so the room made for them at the crowd's size is never outgrown.
+    private (int First, int Second)[] contactPairs = new (int, int)[64 * MaxAvoidanceNeighbours];
     private int contactPairCount;
     private readonly NeighbourGrid grid = new();
     private float largestReach;
@@ -64,6 +69,7 @@ public sealed partial class NavigationSystem
             return;
 
         BuildGrid();
+        FindNeighbours(dt);
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
@@ -205,6 +211,26 @@ public sealed partial class NavigationSystem
         return length > toEnd && length > 0f ? step * (toEnd / length) : step;
     }
 
+    /// <summary>Each agent that avoids others finds its nearest neighbours, moving or not: standing agents are still pushed apart.</summary>
+    private void FindNeighbours(float dt)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            neighbourCount[i] = 0;
+            NavigationAgent agent = agents[i];
+            if (!Avoids(agent))
+                continue;
+            // Nobody farther than this can come within reach before the look-ahead runs out, nor touch this frame.
+            float radius = largestReach + (agent.DesiredVelocity.Length() + fastest) * MathF.Max(AvoidanceHorizon, 2f * dt);
+            // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
+            float likely = neighbourReach[i] + 2f * fastest * dt + 1e-3f;
+            Span<int> nearest = neighbours.AsSpan(i * MaxAvoidanceNeighbours, MaxAvoidanceNeighbours);
+            neighbourCount[i] = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
+        }
+    }
+
+    private ReadOnlySpan<int> NeighboursOf(int i) => neighbours.AsSpan(i * MaxAvoidanceNeighbours, neighbourCount[i]);
+
     private Vector3 Avoid(int i)
     {
         NavigationAgent agent = agents[i];
@@ -212,20 +238,11 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        // Nobody farther than this can come within reach before the look-ahead runs out.
-        float radius = largestReach + (speed + fastest) * AvoidanceHorizon;
-        Span<int> nearest = stackalloc int[MaxAvoidanceNeighbours];
-        // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
-        float likely = neighbourReach[i] + 2f * fastest * Time.DeltaTime + 1e-3f;
-        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
         Vector3 sum = Vector3.Zero;
         Vector3 position = positions[i];
         float ownRadius = radii[i];
-        for (int k = 0; k < count; k++)
-        {
-            int j = nearest[k];
+        foreach (int j in NeighboursOf(i))
             sum += AvoidanceFrom(position, ownRadius, desired, speed, positions[j], radii[j], velocities[j]);
-        }
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
@@ -271,19 +288,24 @@ public sealed partial class NavigationSystem
         }
     }
 
-    /// <summary>Every pair of grid neighbours, by the first agent's index: the pairs and their order are the same on every pass.</summary>
+    /// <summary>
+    /// Every pair of neighbours whose moved positions are within a contact margin of touching, once, found by the
+    /// lower agent's index: the pairs and their order are the same on every pass.
+    /// </summary>
     private void FindContactPairs()
     {
         contactPairCount = 0;
         for (int i = 0; i < agents.Count; i++)
         {
-            if (!Avoids(agents[i]))
-                continue;
-            ReadOnlySpan<int> adjacent = grid.AdjacentAfter(i);
-            if (contactPairs.Length < contactPairCount + adjacent.Length)
-                Array.Resize(ref contactPairs, Math.Max(contactPairCount + adjacent.Length, contactPairs.Length * 2));
-            foreach (int j in adjacent)
-                contactPairs[contactPairCount++] = (i, j);
+            foreach (int j in NeighboursOf(i))
+            {
+                // A pair both find is taken by the lower index only.
+                if (j < i && NeighboursOf(j).Contains(i))
+                    continue;
+                float touching = radii[i] + radii[j] + ContactMargin;
+                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() < touching * touching)
+                    contactPairs[contactPairCount++] = (Math.Min(i, j), Math.Max(i, j));
+            }
         }
     }
 
@@ -313,8 +335,8 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// Puts the agents that avoid others in the grid. Its cells are twice the widest contact reach, so agents that
-    /// touch, even after this frame's step, are never more than one cell apart.
+    /// Puts the agents that avoid others in the grid. Its cells are the widest contact reach: in a packed crowd an
+    /// agent's nearest lie within a cell or two, so a search reads few more agents than it keeps.
     /// </summary>
     private void BuildGrid()
     {
@@ -335,7 +357,7 @@ public sealed partial class NavigationSystem
             if (Avoids(agent))
                 grid.Add(i, agent.SimulatedPosition);
         }
-        grid.Build(MathF.Max(0.5f, largestReach * 2f));
+        grid.Build(MathF.Max(0.5f, largestReach));
     }
 
     private void EnsureCapacity(int count)
@@ -348,8 +370,8 @@ public sealed partial class NavigationSystem
         velocities = new Vector3[capacity];
         radii = new float[capacity];
         neighbourReach = new float[capacity];
-        // Room for a packed crowd's pairs from the start, so a crowd that closes up later does not grow the list.
-        if (contactPairs.Length < capacity * 16)
-            contactPairs = new (int, int)[capacity * 16];
+        neighbours = new int[capacity * MaxAvoidanceNeighbours];
+        neighbourCount = new int[capacity];
+        contactPairs = new (int, int)[capacity * MaxAvoidanceNeighbours];
     }
 }

@@ -21,8 +21,6 @@ internal sealed class NeighbourGrid
     private Vector2[] sortedPosition = new Vector2[64];
     // Cell c holds sorted entries cellStart[c] .. cellStart[c + 1] - 1.
     private int[] cellStart = new int[257];
-    // Holds what AdjacentAfter returns; every agent fits, so a pile-up loses no pair.
-    private int[] adjacent = new int[64];
     private int memberCount;
     private float cellSize = 1f;
     private float originX, originZ;
@@ -39,7 +37,6 @@ internal sealed class NeighbourGrid
             members = new int[capacity];
             sortedIndex = new int[capacity];
             sortedPosition = new Vector2[capacity];
-            adjacent = new int[capacity];
         }
         memberCount = 0;
     }
@@ -102,7 +99,7 @@ internal sealed class NeighbourGrid
 
     /// <summary>
     /// Fills <paramref name="found"/> with up to its length of the agents nearest to <paramref name="centre"/> (ground
-    /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, in index order; returns how
+    /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, nearest first; returns how
     /// many, and in <paramref name="farthest"/> the distance of the farthest one when <paramref name="found"/> is full
     /// (else infinity). Ties in distance go to the lower index, so runs repeat exactly. A <paramref name="likely"/>
     /// reach (the last frame's farthest, say) is searched first, and is enough when it holds that many; the result is
@@ -193,26 +190,6 @@ internal sealed class NeighbourGrid
         }
     }
 
-    /// <summary>The agents after <paramref name="self"/> in index order in its cell and the eight around it, in no set order.</summary>
-    public ReadOnlySpan<int> AdjacentAfter(int self)
-    {
-        int cell = cellOfAgent[self];
-        int cx = cell % width, cz = cell / width;
-        int count = 0;
-        for (int z = Math.Max(0, cz - 1); z <= Math.Min(depth - 1, cz + 1); z++)
-        {
-            int first = Math.Max(0, cx - 1) + z * width, last = Math.Min(width - 1, cx + 1) + z * width;
-            // The row's cells are contiguous in the sorted entries.
-            for (int s = cellStart[first]; s < cellStart[last + 1]; s++)
-            {
-                int j = sortedIndex[s];
-                if (j > self)
-                    adjacent[count++] = j;
-            }
-        }
-        return adjacent.AsSpan(0, count);
-    }
-
     /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
     private static float Gap(float p, float low, float high) => p < low ? low - p : p > high ? p - high : 0f;
 
@@ -257,28 +234,13 @@ internal sealed class NeighbourGrid
                 Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
         }
 
-        /// <summary>Writes the agents kept into <paramref name="found"/> in index order; returns how many.</summary>
+        /// <summary>Writes the agents kept into <paramref name="found"/>, nearest first; returns how many.</summary>
         public readonly int CopyTo(Span<int> found, out float farthest)
         {
             for (int k = 0; k < Count; k++)
                 found[k] = (int)(keys[k] & uint.MaxValue);
-            SortByIndex(found[..Count]);
             farthest = Count == keys.Length ? MathF.Sqrt(Bound) : float.PositiveInfinity;
             return Count;
-        }
-    }
-
-    private static void SortByIndex(Span<int> values)
-    {
-        for (int k = 1; k < values.Length; k++)
-        {
-            int value = values[k], at = k;
-            while (at > 0 && values[at - 1] > value)
-            {
-                values[at] = values[at - 1];
-                at--;
-            }
-            values[at] = value;
         }
     }
 
