@@ -246,32 +246,49 @@ public sealed partial class NavigationSystem
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
+    /// <summary>
+    /// The steer away from one neighbour: a push while within contact reach, and a turn when the closest approach
+    /// within the look-ahead comes within it. On the ground plane, and squared distances decide first, so a neighbour
+    /// that is neither close nor closing costs no root and no division.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 AvoidanceFrom(Vector3 position, float radius, Vector3 desired, float speed,
         Vector3 otherPosition, float otherRadius, Vector3 otherVelocity)
     {
-        Vector3 offset = Vectors.Flat(position - otherPosition);
-        float distance = offset.Length();
+        float offsetX = position.X - otherPosition.X, offsetZ = position.Z - otherPosition.Z;
+        float distanceSquared = offsetX * offsetX + offsetZ * offsetZ;
         float reach = radius + otherRadius + ContactMargin;
-        Vector3 result = Vector3.Zero;
-        if (distance < reach && distance > 1e-5f)
-            result += offset / distance * speed * MathF.Min(1f, (reach - distance) / ContactMargin);
+        float reachSquared = reach * reach;
+        float resultX = 0f, resultZ = 0f;
+        if (distanceSquared < reachSquared && distanceSquared > 1e-10f)
+        {
+            float distance = MathF.Sqrt(distanceSquared);
+            float push = speed * MathF.Min(1f, (reach - distance) / ContactMargin) / distance;
+            resultX = offsetX * push;
+            resultZ = offsetZ * push;
+        }
 
-        Vector3 relative = Vectors.Flat(desired - otherVelocity);
-        float relativeSquared = relative.LengthSquared();
-        if (relativeSquared < 1e-6f)
-            return result;
-        float t = -Vector3.Dot(offset, relative) / relativeSquared;
-        if (t <= 0f || t >= AvoidanceHorizon)
-            return result;
-        Vector3 closest = offset + relative * t;
-        float closestDistance = closest.Length();
-        if (closestDistance >= reach)
-            return result;
+        float relativeX = desired.X - otherVelocity.X, relativeZ = desired.Z - otherVelocity.Z;
+        float relativeSquared = relativeX * relativeX + relativeZ * relativeZ;
+        // Closing in when the offset and the relative velocity point against each other; t is when they are closest.
+        float closing = -(offsetX * relativeX + offsetZ * relativeZ);
+        if (relativeSquared < 1e-6f || closing <= 0f || closing >= AvoidanceHorizon * relativeSquared)
+            return new Vector3(resultX, 0f, resultZ);
+        float t = closing / relativeSquared;
+        float closestX = offsetX + relativeX * t, closestZ = offsetZ + relativeZ * t;
+        float closestSquared = closestX * closestX + closestZ * closestZ;
+        if (closestSquared >= reachSquared)
+            return new Vector3(resultX, 0f, resultZ);
+        float closestDistance = MathF.Sqrt(closestSquared);
+        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach) * speed * 2f;
         // Head-on: both sides turn to their own right, which sends them past each other.
-        Vector3 away = closestDistance > 1e-3f ? closest / closestDistance : new Vector3(desired.Z, 0f, -desired.X) / speed;
-        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach);
-        return result + away * speed * weight * 2f;
+        if (closestDistance > 1e-3f)
+        {
+            weight /= closestDistance;
+            return new Vector3(resultX + closestX * weight, 0f, resultZ + closestZ * weight);
+        }
+        weight /= speed;
+        return new Vector3(resultX + desired.Z * weight, 0f, resultZ - desired.X * weight);
     }
 
     /// <summary>Pushes overlapping agents apart, half each, twice over; the mesh slide afterwards keeps them on it.</summary>
