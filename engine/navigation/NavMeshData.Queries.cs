@@ -134,8 +134,9 @@ public sealed partial class NavMeshData
         float px = from.X, pz = from.Z, tx = to.X, tz = to.Z;
         for (int guard = 0; guard < 4096; guard++)
         {
+            // Each edge from its own grid line, so neighbouring cells share it exactly and no point falls between them.
             float x0 = OriginX + nodeX[node] * CellSize, z0 = OriginZ + nodeZ[node] * CellSize;
-            float x1 = x0 + CellSize, z1 = z0 + CellSize;
+            float x1 = OriginX + (nodeX[node] + 1) * CellSize, z1 = OriginZ + (nodeZ[node] + 1) * CellSize;
             if (tx >= x0 && tx <= x1 && tz >= z0 && tz <= z1)
             {
                 px = tx;
@@ -143,13 +144,17 @@ public sealed partial class NavMeshData
                 break;
             }
             float dx = tx - px, dz = tz - pz;
+            // Nothing left to move (both axes blocked): there is no direction to walk in.
+            if (dx == 0f && dz == 0f)
+                break;
             float hitX = dx > 0f ? (x1 - px) / dx : dx < 0f ? (x0 - px) / dx : float.PositiveInfinity;
             float hitZ = dz > 0f ? (z1 - pz) / dz : dz < 0f ? (z0 - pz) / dz : float.PositiveInfinity;
             bool acrossX = hitX <= hitZ;
             float t = Math.Clamp(acrossX ? hitX : hitZ, 0f, 1f);
             int direction = acrossX ? (dx > 0f ? 0 : 2) : (dz > 0f ? 1 : 3);
-            px += dx * t;
-            pz += dz * t;
+            // On the edge crossed exactly, so the next cell starts from its own edge.
+            px = acrossX ? (dx > 0f ? x1 : x0) : px + dx * t;
+            pz = acrossX ? pz + dz * t : (dz > 0f ? z1 : z0);
             int next = links[node * 4 + direction];
             if (next >= 0)
             {
@@ -168,6 +173,9 @@ public sealed partial class NavMeshData
                 tz = pz;
             }
         }
+        // A point on the cell's edge belongs to the cell beyond it when looked up: keep it just inside.
+        px = Math.Clamp(px, OriginX + nodeX[node] * CellSize + Inset, OriginX + (nodeX[node] + 1) * CellSize - Inset);
+        pz = Math.Clamp(pz, OriginZ + nodeZ[node] * CellSize + Inset, OriginZ + (nodeZ[node] + 1) * CellSize - Inset);
         result = new Vector3(px, SurfaceHeight(node, px, pz), pz);
         return node;
     }
