@@ -352,8 +352,8 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// Puts the agents that avoid others in the grid. Its cells are the widest contact reach: in a packed crowd an
-    /// agent's nearest lie within a cell or two, so a search reads few more agents than it keeps.
+    /// Puts the agents that avoid others in the grid. Its cells are twice the widest contact reach: a packed crowd's
+    /// nearest ten lie within a block of four, and reading a few more agents from a run costs less than more rows.
     /// </summary>
     private void BuildGrid()
     {
@@ -374,7 +374,7 @@ public sealed partial class NavigationSystem
             if (Avoids(agent))
                 grid.Add(i, agent.SimulatedPosition);
         }
-        grid.Build(MathF.Max(0.5f, largestReach));
+        grid.Build(MathF.Max(0.5f, largestReach * 2f));
     }
 
     private void EnsureCapacity(int count)

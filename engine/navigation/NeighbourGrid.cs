@@ -5,10 +5,10 @@ namespace Tarsel.Engine.Navigation;
 /// agents are stored side by side (ground position and index, in index order) and a row of cells is one run of them,
 /// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
 /// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
-/// it, then, if something nearer could lie beyond them, at the rows out to the farthest kept so far, each only over
-/// the cells its chord of that circle crosses. With the number of neighbours capped, a frame's cost grows with the
-/// agents, not with their density. A crowd spread so wide that the grid would hold many more cells than agents gets
-/// wider cells instead.
+/// it, then, if something nearer could lie beyond them, at the square of cells out to the farthest kept so far, row by
+/// row, passing over rows the shrinking reach has left behind. With the number of neighbours capped, a frame's cost
+/// grows with the agents, not with their density. A crowd spread so wide that the grid would hold many more cells
+/// than agents gets wider cells instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
@@ -142,9 +142,10 @@ internal sealed class NeighbourGrid
     }
 
     /// <summary>
-    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): rows out to it, each
-    /// over the cells its chord of that circle crosses, leaving out the block of nine around cell (<paramref name="skipX"/>,
-    /// <paramref name="skipZ"/>) when <paramref name="skipBlock"/>.
+    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): the square of cells
+    /// out to it, row by row, leaving out the block of nine around cell (<paramref name="skipX"/>, <paramref name="skipZ"/>)
+    /// when <paramref name="skipBlock"/>. Each row spans the whole square: narrowing it to the circle's chord costs a
+    /// root a row, more than the few cells it saves.
     /// </summary>
     private void ScanDisc(float px, float pz, ref NearestSet nearest, bool skipBlock = false, int skipX = 0, int skipZ = 0)
     {
@@ -152,14 +153,12 @@ internal sealed class NeighbourGrid
         float slack = cellSize * 1e-3f;
         float reach = MathF.Sqrt(nearest.Bound) + slack;
         int zLow = CellZ(pz - reach), zHigh = CellZ(pz + reach);
+        int xLow = CellX(px - reach), xHigh = CellX(px + reach);
         for (int z = zLow; z <= zHigh; z++)
         {
             float gapZ = Gap(pz, originZ + z * cellSize - slack, originZ + (z + 1) * cellSize + slack);
-            float open = nearest.Bound - gapZ * gapZ;
-            if (open < 0f)
+            if (gapZ * gapZ > nearest.Bound)
                 continue;
-            float half = MathF.Sqrt(open) + slack;
-            int xLow = CellX(px - half), xHigh = CellX(px + half);
             if (skipBlock && z >= skipZ - 1 && z <= skipZ + 1)
             {
                 ScanRow(z, xLow, Math.Min(xHigh, skipX - 2), px, pz, ref nearest);
