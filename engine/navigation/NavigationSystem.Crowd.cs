@@ -316,12 +316,13 @@ public sealed partial class NavigationSystem
         {
             foreach (int j in NeighboursOf(i))
             {
+                float touching = radii[i] + radii[j] + ContactMargin;
+                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() >= touching * touching)
+                    continue;
                 // A pair both find is taken by the lower index only.
                 if (j < i && NeighboursOf(j).Contains(i))
                     continue;
-                float touching = radii[i] + radii[j] + ContactMargin;
-                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() < touching * touching)
-                    contactPairs[contactPairCount++] = (Math.Min(i, j), Math.Max(i, j));
+                contactPairs[contactPairCount++] = (Math.Min(i, j), Math.Max(i, j));
             }
         }
     }
