@@ -40,6 +40,7 @@ public sealed partial class NavigationSystem
     private readonly NeighbourGrid grid = new();
     private float largestReach;
     private float fastest;
+    // Counts frames round the sight-line interval: agent i walks its sight line when (frameNumber + i) is a multiple of it.
     private int frameNumber;
 
     protected internal override void FrameStart()
@@ -48,7 +49,7 @@ public sealed partial class NavigationSystem
             return;
         float dt = Time.DeltaTime;
         EnsureCapacity(agents.Count);
-        frameNumber++;
+        frameNumber = (frameNumber + 1) % SightLineInterval;
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
