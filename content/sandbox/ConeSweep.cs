@@ -30,7 +30,19 @@ public sealed class ConeSweep : Behaviour
     private float baseHeading;
     private float time;
 
-    protected override void Start() => baseHeading = Transform.EulerAngles.Y;
+    protected override void Start()
+    {
+        baseHeading = Transform.EulerAngles.Y;
+        // A renderer's first read of its material makes the renderer its own copy; reading it for every watched object
+        // now keeps that out of the frame the cone first touches each.
+        var renderers = new List<Renderer>();
+        Entity.Scene.FindAll(renderers, includeInactive: true);
+        foreach (Renderer renderer in renderers)
+        {
+            if (renderer.Entity.CompareTag(watchedTag))
+                _ = renderer.Material;
+        }
+    }
 
     protected override void Update()
     {
@@ -49,6 +61,9 @@ public sealed class ConeSweep : Behaviour
         if (!cone.Alive())
             return;
         List<Transform> hits = cone.GetHits();
+        // Everything lit was touched by the cone last frame or this one, so neither collection outgrows one frame's hits.
+        lit.EnsureCapacity(cone.MaxHits);
+        stillLit.EnsureCapacity(cone.MaxHits);
         stillLit.Clear();
         foreach (KeyValuePair<Transform, Color> pair in lit)
         {

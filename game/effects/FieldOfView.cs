@@ -79,6 +79,9 @@ public sealed class FieldOfView : Behaviour
     /// <summary>The live list of what the cone touched this frame (refilled every frame).</summary>
     public List<Transform> GetHits() => hits;
 
+    /// <summary>The most objects one frame's rays can touch: each ray stops at the first it meets.</summary>
+    public int MaxHits => rayCount >= 0f ? (int)rayCount + 1 : 0;
+
     public static Vector3 GetVectorFromAngle(float angle)
     {
         float radians = angle * MathUtil.Deg2Rad;
@@ -112,6 +115,8 @@ public sealed class FieldOfView : Behaviour
     internal void Rebuild()
     {
         hits.Clear();
+        // Room for a hit on every ray, so a frame that touches more than any before it does not grow the list.
+        hits.EnsureCapacity(MaxHits);
         float angle = startAngle;
         float step = fov / rayCount;
         int slices = rayCount >= 0f ? (int)rayCount : -1;

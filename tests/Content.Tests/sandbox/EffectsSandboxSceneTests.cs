@@ -65,6 +65,17 @@ public sealed class EffectsSandboxSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_sweep_of_the_cone_allocates_nothing_once_the_room_has_run_its_first_frames()
+    {
+        Scene scene = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
+        // The cone touches its first crates early; later in the swing it meets more of them at once than ever before.
+        Run(0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(scene.FindFirst<ConeSweep>()!.period);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_sneaker_walks_away_from_the_camera_while_up_is_held()
     {
         Scene scene = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
