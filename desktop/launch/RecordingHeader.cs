@@ -23,11 +23,12 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
         yield return new("height", options.Height.ToString(c));
         yield return new("debug", options.Debug ? "1" : "0");
         yield return new("players", options.Chaos ? "chaos" : options.Autoplay ? "autoplay" : "person");
-        // The game's keys hold no spaces; a key that did could not be written on its line and stays out.
-        foreach ((string key, int value) in settings.Ints.Where(p => !p.Key.Contains(' ')))
-            yield return new(IntPrefix + key, value.ToString(c));
-        foreach ((string key, float value) in settings.Floats.Where(p => !p.Key.Contains(' ')))
-            yield return new(FloatPrefix + key, value.ToString("R", c));
+        // A line's name ends at its first space and keys may hold spaces ("Outfit Chest"), so each key is written
+        // escaped: a setting left out would start the replay from another game than the run's.
+        foreach ((string key, int value) in settings.Ints)
+            yield return new(IntPrefix + Uri.EscapeDataString(key), value.ToString(c));
+        foreach ((string key, float value) in settings.Floats)
+            yield return new(FloatPrefix + Uri.EscapeDataString(key), value.ToString("R", c));
     }
 
     public static bool TryRead(IReadOnlyDictionary<string, string> entries, [NotNullWhen(true)] out RecordingHeader? header, out string? error)
@@ -47,9 +48,9 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
         foreach ((string key, string value) in entries)
         {
             if (key.StartsWith(IntPrefix, StringComparison.Ordinal) && int.TryParse(value, NumberStyles.AllowLeadingSign, c, out int i))
-                settings.Ints[key[IntPrefix.Length..]] = i;
+                settings.Ints[Uri.UnescapeDataString(key[IntPrefix.Length..])] = i;
             else if (key.StartsWith(FloatPrefix, StringComparison.Ordinal) && float.TryParse(value, NumberStyles.Float, c, out float f))
-                settings.Floats[key[FloatPrefix.Length..]] = f;
+                settings.Floats[Uri.UnescapeDataString(key[FloatPrefix.Length..])] = f;
         }
         header = new RecordingHeader(scene, seed, width, height, debug == "1", settings);
         error = null;

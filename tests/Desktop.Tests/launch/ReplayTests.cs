@@ -1,5 +1,6 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Settings;
 
 namespace Tarsel.Desktop.Tests.Launch;
 
@@ -37,6 +38,18 @@ public sealed class ReplayTests : IDisposable
         InputReplay replay = InputReplay.Load(recording);
         Assert.Equal(frames, replay.FrameCount);
         Assert.True(replay.ExpectedHash(frames, out _));
+        Assert.Equal(GameHost.ExitOk, Replay(recording));
+    }
+
+    [Fact]
+    public void A_run_that_starts_from_stored_settings_whose_keys_hold_spaces_replays_from_them()
+    {
+        // The fitting room puts on the outfit kept under "Outfit ..." keys: a replay started without them dresses
+        // the figure in the first outfit instead, a second into Style Break.
+        var stored = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(folder.File("data")));
+        foreach (string key in new[] { FittingRoom.ChestKey, FittingRoom.PantsKey, FittingRoom.BootsKey, FittingRoom.FaceKey, FittingRoom.HairKey })
+            stored.SetInt(key, 2);
+        string recording = Record(new LaunchOptions { Autoplay = true, Level = 7 }, frames: 180);
         Assert.Equal(GameHost.ExitOk, Replay(recording));
     }
 
