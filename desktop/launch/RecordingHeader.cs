@@ -5,11 +5,11 @@ using Tarsel.Engine.Settings;
 namespace Tarsel.Desktop.Launch;
 
 /// <summary>
-/// What a recording says about its run, at its head: the scene it started in, the seed, the window size, whether the
-/// debug keys were on, who played (for a reader), and every stored setting as the run began, so a replay starts from
-/// the same game whatever the player's own settings are now.
+/// What a recording says about its run, at its head: the build that made it, the scene it started in, the seed, the
+/// window size, whether the debug keys were on, who played (for a reader), and every stored setting as the run began,
+/// so a replay starts from the same game whatever the player's own settings are now.
 /// </summary>
-internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int Height, bool Debug, SettingsData Settings)
+internal sealed record RecordingHeader(string? Build, string Scene, ulong Seed, int Width, int Height, bool Debug, SettingsData Settings)
 {
     private const string IntPrefix = "int:";
     private const string FloatPrefix = "float:";
@@ -17,6 +17,7 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
     public static IEnumerable<KeyValuePair<string, string>> Entries(LaunchOptions options, string scene, SettingsData settings)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
+        yield return new("build", BuildIdentity.Current);
         yield return new("scene", scene);
         yield return new("seed", options.Seed!.Value.ToString(c));
         yield return new("width", options.Width.ToString(c));
@@ -30,6 +31,9 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
         foreach ((string key, float value) in settings.Floats)
             yield return new(FloatPrefix + Uri.EscapeDataString(key), value.ToString("R", c));
     }
+
+    /// <summary>Made by a build other than this one (or by one too old to name itself), so it may not replay exactly.</summary>
+    public bool ByAnotherBuild => Build != BuildIdentity.Current;
 
     public static bool TryRead(IReadOnlyDictionary<string, string> entries, [NotNullWhen(true)] out RecordingHeader? header, out string? error)
     {
@@ -52,7 +56,7 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
             else if (key.StartsWith(FloatPrefix, StringComparison.Ordinal) && float.TryParse(value, NumberStyles.Float, c, out float f))
                 settings.Floats[Uri.UnescapeDataString(key[FloatPrefix.Length..])] = f;
         }
-        header = new RecordingHeader(scene, seed, width, height, debug == "1", settings);
+        header = new RecordingHeader(entries.GetValueOrDefault("build"), scene, seed, width, height, debug == "1", settings);
         error = null;
         return true;
     }

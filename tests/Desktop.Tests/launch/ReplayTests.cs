@@ -53,6 +53,25 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(GameHost.ExitOk, Replay(recording));
     }
 
+    [Fact]
+    public void A_recording_names_the_build_that_made_it_and_one_from_another_build_still_plays()
+    {
+        string[] lines = File.ReadAllLines(Record(new LaunchOptions { Autoplay = true, Level = 1 }, frames: 120));
+        Assert.False(HeaderOf(string.Join('\n', lines)).ByAnotherBuild);
+        lines[Array.FindIndex(lines, l => l.StartsWith("build ", StringComparison.Ordinal))] = "build 0123456789abcdef";
+        string other = string.Join('\n', lines);
+        Assert.True(HeaderOf(other).ByAnotherBuild);
+        // Builds that play alike replay alike: a build of its own is said, not refused.
+        File.WriteAllText(folder.File("other-build.recording"), other);
+        Assert.Equal(GameHost.ExitOk, Replay(folder.File("other-build.recording")));
+    }
+
+    private static RecordingHeader HeaderOf(string recording)
+    {
+        Assert.True(RecordingHeader.TryRead(InputReplay.Read(new StringReader(recording), "run").Header, out RecordingHeader? header, out string? error), error);
+        return header;
+    }
+
     public enum Tampering { Hash, Seed, Input }
 
     [Theory]
