@@ -111,6 +111,8 @@ public static class GameHost
             Console.Error.WriteLine($"tarsel: --replay: '{path}' {headerError}");
             return ExitUsage;
         }
+        if (replay.EndsMidLine)
+            Console.Error.WriteLine($"tarsel: --replay: '{path}' ends in the middle of a line (its run was still writing it, or was stopped): that line is left out, and the replay ends where the recording does.");
         // Said before the run, not only with a difference: a replay by another build that matches is still worth knowing of.
         if (header.ByAnotherBuild)
             Console.Error.WriteLine($"tarsel: --replay: '{path}' was made by another build of the game (build {header.Build ?? "unnamed"}, this is {BuildIdentity.Current}); it may part from its recording where the two builds play differently.");
