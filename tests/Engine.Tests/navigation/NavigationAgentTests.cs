@@ -197,6 +197,62 @@ public sealed class NavigationAgentTests
         }
     }
 
+    [Theory]
+    [InlineData(0.92f)]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    public void Two_packed_crowds_passing_through_each_other_keep_apart_stay_on_the_mesh_and_arrive(float spacing)
+    {
+        using var world = new NavScene(agentRadius: 0.3f);
+        world.Floor(40f);
+        world.Box("Pillar", new Vector3(-1f, 0f, -4f), new Vector3(1f, 2f, -2f));
+        world.Box("Pillar", new Vector3(-1f, 0f, 3f), new Vector3(1f, 2f, 5f));
+        // Two packs of five rows of twenty at opposite ends, each sent in its formation to the other's end: they meet
+        // head on in the middle, and the front rows, arriving first, take the far rows' places.
+        var agents = new List<NavigationAgent>();
+        var targets = new List<Vector3>();
+        for (int i = 0; i < 200; i++)
+        {
+            int k = i / 2;
+            var home = new Vector3(-12f + (k / 20) * spacing, 0f, (-9.5f + (k % 20)) * spacing);
+            if (i % 2 == 1)
+                home = new Vector3(-home.X, 0f, -home.Z);
+            agents.Add(world.Agent($"Agent {i}", home, a =>
+            {
+                a.Radius = 0.3f;
+                a.StoppingDistance = 0.3f;
+            }));
+            targets.Add(home + new Vector3(i % 2 == 0 ? 20.4f : -20.4f, 0f, 0f));
+        }
+        world.App.Step(1f / 60f);
+        for (int i = 0; i < agents.Count; i++)
+            agents[i].SetDestination(targets[i]);
+
+        NavMeshData mesh = world.Surface.Data!;
+        Vector3[] last = agents.Select(a => a.Transform.Position).ToArray();
+        float closest = float.PositiveInfinity;
+        world.Run(30f, () =>
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                Vector3 p = agents[i].Transform.Position;
+                Assert.True(mesh.IsOnMesh(p), $"{agents[i].Entity.Name} left the mesh at {p}");
+                // A frame's step at full speed is 6 cm; a push apart adds a little.
+                Assert.True(Vector3.Distance(p, last[i]) < 0.3f, $"{agents[i].Entity.Name} jumped from {last[i]} to {p}");
+                last[i] = p;
+                for (int j = i + 1; j < agents.Count; j++)
+                    closest = MathF.Min(closest, Vector3.Distance(p, agents[j].Transform.Position));
+            }
+        });
+
+        // The push apart is soft: where the packs meet, neighbours are squeezed, but none passes through another.
+        Assert.True(closest >= 0.35f, $"two agents came within {closest} of each other (radii 0.3 each)");
+        // Every agent crossed; a few that come last may find their place taken and stand beside the formation.
+        float[] misses = agents.Select((a, i) => Vector3.Distance(a.Transform.Position, targets[i])).ToArray();
+        Assert.True(misses.Max() < 5f, $"an agent stopped {misses.Max()} m short of its place");
+        Assert.True(misses.Count(m => m < 0.6f) >= 180, $"only {misses.Count(m => m < 0.6f)} of 200 agents reached their places");
+    }
+
     [Fact]
     public void A_chasing_agent_follows_a_destination_moved_every_frame()
     {
