@@ -29,6 +29,13 @@ internal sealed class NeighbourGrid
     /// <summary>Starts a new frame's grid for agent indices below <paramref name="count"/>.</summary>
     public void Reset(int count)
     {
+        Reserve(count);
+        memberCount = 0;
+    }
+
+    /// <summary>Room for agent indices below <paramref name="count"/>; what the grid holds is lost when it grows, until the next <see cref="Reset"/>.</summary>
+    public void Reserve(int count)
+    {
         if (positions.Length < count)
         {
             int capacity = Math.Max(count, positions.Length * 2);
@@ -38,7 +45,6 @@ internal sealed class NeighbourGrid
             sortedIndex = new int[capacity];
             sortedPosition = new Vector2[capacity];
         }
-        memberCount = 0;
     }
 
     /// <summary>Adds an agent; agents are added in rising index order.</summary>

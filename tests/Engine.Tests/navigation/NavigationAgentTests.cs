@@ -1,4 +1,5 @@
 using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
 
 namespace Tarsel.Engine.Tests.Navigation;
 
@@ -41,6 +42,41 @@ public sealed class NavigationAgentTests
         Vector3 rest = agent.Transform.Position;
         world.Run(1f);
         Assert.Equal(rest, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_walker_on_its_way_round_a_barrier_goes_straight_through_once_the_open_mesh_is_in_use_and_round_again_when_it_closes()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        Entity barrier = world.Scene.CreateEntity("Barrier");
+        barrier.Transform.Position = new Vector3(0f, 1f, 0f);
+        var blocker = barrier.AddComponent(new BoxCollider { Size = new Vector3(10f, 2f, 1f) });
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0f, 0f, -4f));
+        world.App.Step(1f / 60f);
+        NavMeshData closed = world.Surface.Data!;
+        int bakes = world.Surface.BakeCount;
+
+        NavMeshData open = world.Surface.BakeWithout(blocker);
+        Assert.Same(closed, world.Surface.Data);
+        Assert.Equal(bakes, world.Surface.BakeCount);
+        Assert.False(closed.IsOnMesh(Vector3.Zero));
+        Assert.True(open.IsOnMesh(Vector3.Zero));
+
+        agent.SetDestination(new Vector3(0f, 0f, 4f));
+        world.Run(0.5f);
+        Assert.True(agent.RemainingDistance > 10f, $"the way round is {agent.RemainingDistance} long");
+        world.Surface.Use(open);
+        float widest = 0f;
+        world.Run(4f, () => widest = MathF.Max(widest, MathF.Abs(agent.Transform.Position.X)));
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(0f, 0f, 4f)), 0f, agent.StoppingDistance + 0.05f);
+        // Round the end of the barrier is more than 5 m out.
+        Assert.True(widest < 3f, $"kept going round: {widest} m out");
+
+        world.Surface.Use(closed);
+        agent.SetDestination(new Vector3(0f, 0f, -4f));
+        world.Run(0.1f);
+        Assert.True(agent.RemainingDistance > 10f, $"the way back is {agent.RemainingDistance} long, through the closed barrier");
     }
 
     [Fact]
