@@ -27,4 +27,12 @@ public class SneakAndSmashFrameBenchmarks : LevelBenchmark
         // Long enough for the pieces to settle and every buffer to have grown to size.
         Warm(60 * 5);
     }
+
+    /// <summary>The state hash a recording takes once a second, over the level with the most entities and bodies in play.</summary>
+    [Benchmark]
+    public ulong StateHashOfTheFrame()
+    {
+        App.MakeCurrent();
+        return StateHash.Of(App);
+    }
 }

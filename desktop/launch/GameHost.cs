@@ -111,6 +111,11 @@ public static class GameHost
             Console.Error.WriteLine($"tarsel: --replay: '{path}' {headerError}");
             return ExitUsage;
         }
+        if (replay.EndsMidLine)
+            Console.Error.WriteLine($"tarsel: --replay: '{path}' ends in the middle of a line (its run was still writing it, or was stopped): that line is left out, and the replay ends where the recording does.");
+        // Said before the run, not only with a difference: a replay by another build that matches is still worth knowing of.
+        if (header.ByAnotherBuild)
+            Console.Error.WriteLine($"tarsel: --replay: '{path}' was made by another build of the game (build {header.Build ?? "unnamed"}, this is {BuildIdentity.Current}); it may part from its recording where the two builds play differently.");
         options = options with { Seed = header.Seed, Width = header.Width, Height = header.Height, SizeGiven = true, Debug = header.Debug };
         // Nothing of the player's is touched: the settings the run started with live in memory, the analytics in a list.
         using var app = new Application(new ApplicationOptions
@@ -134,7 +139,7 @@ public static class GameHost
         string verdict = driver.ReplayVerdict()!;
         if (driver.Divergence is not null)
         {
-            Console.Error.WriteLine($"tarsel: {verdict}");
+            Console.Error.WriteLine(header.ByAnotherBuild ? $"tarsel: {verdict} The recording was made by another build." : $"tarsel: {verdict}");
             return ExitFailure;
         }
         Console.Out.WriteLine($"tarsel: {verdict}");

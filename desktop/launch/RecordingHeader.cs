@@ -5,11 +5,11 @@ using Tarsel.Engine.Settings;
 namespace Tarsel.Desktop.Launch;
 
 /// <summary>
-/// What a recording says about its run, at its head: the scene it started in, the seed, the window size, whether the
-/// debug keys were on, who played (for a reader), and every stored setting as the run began, so a replay starts from
-/// the same game whatever the player's own settings are now.
+/// What a recording says about its run, at its head: the build that made it, the scene it started in, the seed, the
+/// window size, whether the debug keys were on, who played (for a reader), and every stored setting as the run began,
+/// so a replay starts from the same game whatever the player's own settings are now.
 /// </summary>
-internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int Height, bool Debug, SettingsData Settings)
+internal sealed record RecordingHeader(string? Build, string Scene, ulong Seed, int Width, int Height, bool Debug, SettingsData Settings)
 {
     private const string IntPrefix = "int:";
     private const string FloatPrefix = "float:";
@@ -17,18 +17,23 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
     public static IEnumerable<KeyValuePair<string, string>> Entries(LaunchOptions options, string scene, SettingsData settings)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
+        yield return new("build", BuildIdentity.Current);
         yield return new("scene", scene);
         yield return new("seed", options.Seed!.Value.ToString(c));
         yield return new("width", options.Width.ToString(c));
         yield return new("height", options.Height.ToString(c));
         yield return new("debug", options.Debug ? "1" : "0");
         yield return new("players", options.Chaos ? "chaos" : options.Autoplay ? "autoplay" : "person");
-        // The game's keys hold no spaces; a key that did could not be written on its line and stays out.
-        foreach ((string key, int value) in settings.Ints.Where(p => !p.Key.Contains(' ')))
-            yield return new(IntPrefix + key, value.ToString(c));
-        foreach ((string key, float value) in settings.Floats.Where(p => !p.Key.Contains(' ')))
-            yield return new(FloatPrefix + key, value.ToString("R", c));
+        // A line's name ends at its first space and keys may hold spaces ("Outfit Chest"), so each key is written
+        // escaped: a setting left out would start the replay from another game than the run's.
+        foreach ((string key, int value) in settings.Ints)
+            yield return new(IntPrefix + Uri.EscapeDataString(key), value.ToString(c));
+        foreach ((string key, float value) in settings.Floats)
+            yield return new(FloatPrefix + Uri.EscapeDataString(key), value.ToString("R", c));
     }
+
+    /// <summary>Made by a build other than this one (or by one too old to name itself), so it may not replay exactly.</summary>
+    public bool ByAnotherBuild => Build != BuildIdentity.Current;
 
     public static bool TryRead(IReadOnlyDictionary<string, string> entries, [NotNullWhen(true)] out RecordingHeader? header, out string? error)
     {
@@ -47,11 +52,11 @@ internal sealed record RecordingHeader(string Scene, ulong Seed, int Width, int 
         foreach ((string key, string value) in entries)
         {
             if (key.StartsWith(IntPrefix, StringComparison.Ordinal) && int.TryParse(value, NumberStyles.AllowLeadingSign, c, out int i))
-                settings.Ints[key[IntPrefix.Length..]] = i;
+                settings.Ints[Uri.UnescapeDataString(key[IntPrefix.Length..])] = i;
             else if (key.StartsWith(FloatPrefix, StringComparison.Ordinal) && float.TryParse(value, NumberStyles.Float, c, out float f))
-                settings.Floats[key[FloatPrefix.Length..]] = f;
+                settings.Floats[Uri.UnescapeDataString(key[FloatPrefix.Length..])] = f;
         }
-        header = new RecordingHeader(scene, seed, width, height, debug == "1", settings);
+        header = new RecordingHeader(entries.GetValueOrDefault("build"), scene, seed, width, height, debug == "1", settings);
         error = null;
         return true;
     }

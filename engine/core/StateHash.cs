@@ -1,12 +1,15 @@
+using Jitter2.LinearMath;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Engine;
 
 /// <summary>
 /// A 64-bit fingerprint of the running game: the active scene, the time scale, the random source, and every entity's
-/// active flag, local placement and body velocities, in creation order. Two runs that hash alike at the same frame
-/// are, as far as anything visible goes, the same game; a replay compares these to find the first frame that differs.
-/// Reads only stored values, so taking it changes nothing; it allocates nothing.
+/// active flag, local placement and scale, and of its body the velocities, whether it is kinematic, and the
+/// spread of its mass (which tells a body's shape: the pieces of a shatter differ there before they move apart), in
+/// creation order. Two runs that hash alike at the same frame are, as far as anything visible goes, the same game; a
+/// replay compares these to find the first frame that differs. Reads only stored values, so taking it changes
+/// nothing; it allocates nothing.
 /// </summary>
 public static class StateHash
 {
@@ -35,10 +38,17 @@ public static class StateHash
             Quaternion q = t.LocalRotation;
             Mix(ref h, new Vector3(q.X, q.Y, q.Z));
             Mix(ref h, q.W);
+            Mix(ref h, t.LocalScale);
             if (e.GetComponent<RigidBody>() is { } body)
             {
                 Mix(ref h, body.Velocity);
                 Mix(ref h, body.AngularVelocity);
+                Mix(ref h, body.IsKinematic ? 1u : 0u);
+                if (body.Body is { } simulated)
+                {
+                    JSymmetricMatrix spread = simulated.InverseInertia;
+                    Mix(ref h, new Vector3(spread.M11, spread.M22, spread.M33));
+                }
             }
         }
         return h;

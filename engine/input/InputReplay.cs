@@ -24,14 +24,29 @@ public sealed class InputReplay
 
     public int FrameCount => frames.Count;
 
+    /// <summary>
+    /// The last line was cut off: the run was still writing the file, or stopped before it could finish it. That
+    /// line is left out, so a half-written hash or input is not taken for what the run recorded.
+    /// </summary>
+    public bool EndsMidLine { get; private set; }
+
     /// <summary>Reads <paramref name="path"/>; a file that is not a recording gives a <see cref="FormatException"/> naming the line.</summary>
     public static InputReplay Load(string path)
     {
-        using var reader = new StreamReader(path);
-        return Read(reader, path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        bool endsMidLine = false;
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            endsMidLine = stream.ReadByte() != '\n';
+            stream.Seek(0, SeekOrigin.Begin);
+        }
+        using var reader = new StreamReader(stream);
+        return Read(reader, path, endsMidLine);
     }
 
-    public static InputReplay Read(TextReader reader, string name)
+    /// <param name="endsMidLine">The text's last line has no line break after it, so it was cut off and is left out.</param>
+    public static InputReplay Read(TextReader reader, string name, bool endsMidLine = false)
     {
         if (reader.ReadLine() != Magic)
             throw new FormatException($"'{name}' is not a recording (its first line is not \"{Magic}\").");
@@ -49,23 +64,43 @@ public sealed class InputReplay
             header[line[..space]] = line[(space + 1)..];
         }
         var replay = new InputReplay(header);
-        while ((line = reader.ReadLine()) is not null)
+        // Each line is taken once the next is read, so the cut-off last one can be left out.
+        string? pending = reader.ReadLine();
+        while (pending is not null)
         {
             lineNumber++;
-            if (line.StartsWith('#'))
+            line = reader.ReadLine();
+            if (line is null && endsMidLine)
             {
-                int space = line.IndexOf(' ');
-                if (space < 0 || !int.TryParse(line.AsSpan(1, space - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
-                    || !ulong.TryParse(line.AsSpan(space + 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong hash))
-                    throw new FormatException($"'{name}' line {lineNumber}: a state hash line reads '#frame hash'.");
-                replay.hashes[frame] = hash;
+                replay.EndsMidLine = true;
+                break;
             }
-            else
-            {
-                replay.frames.Add(line);
-            }
+            replay.Take(pending, name, lineNumber);
+            pending = line;
         }
         return replay;
+    }
+
+    private void Take(string line, string name, int lineNumber)
+    {
+        if (line.StartsWith('#'))
+        {
+            int space = line.IndexOf(' ');
+            if (space < 0 || !int.TryParse(line.AsSpan(1, space - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame)
+                || !ulong.TryParse(line.AsSpan(space + 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong hash))
+                throw new FormatException($"'{name}' line {lineNumber}: a state hash line reads '#frame hash'.");
+            hashes[frame] = hash;
+            return;
+        }
+        try
+        {
+            Walk(line, target: null, focus: null);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            throw new FormatException($"'{name}' line {lineNumber} (frame {frames.Count + 1}): '{line}' is not a frame of input: {e.Message}", e);
+        }
+        frames.Add(line);
     }
 
     /// <summary>The hash recorded after frame <paramref name="frame"/> (counted from 1) was stepped, if one was.</summary>
@@ -77,37 +112,81 @@ public sealed class InputReplay
     /// </summary>
     public float ApplyFrame(int index, Application app, FocusPause focus)
     {
-        InputFeed feed = InputSystem.Of(app).Feed;
-        ReadOnlySpan<char> rest = frames[index];
+        Walk(frames[index], app, focus);
+        return frameTime;
+    }
+
+    /// <summary>
+    /// Reads one frame's line and, given a <paramref name="target"/>, feeds it there; without one it only checks that
+    /// the line reads (as every line is checked on load), so the two never disagree about what a line says.
+    /// </summary>
+    private void Walk(ReadOnlySpan<char> rest, Application? target, FocusPause? focus)
+    {
+        InputFeed? feed = target is null ? null : InputSystem.Of(target).Feed;
         if (rest.StartsWith("F"))
         {
-            focused = Next(ref rest)[1..] is "1";
+            bool focusNow = Next(ref rest)[1..] is "1";
+            if (target is not null)
+                focused = focusNow;
         }
         // As the recording host did: focus first (losing it lets go of everything), then the frame's input.
-        focus.Update(focused, app.Clock, feed);
+        if (target is not null)
+            focus!.Update(focused, target.Clock, feed!);
         while (!rest.IsEmpty)
         {
             ReadOnlySpan<char> op = Next(ref rest);
+            if (op.IsEmpty)
+                throw new FormatException("two spaces with no input between them.");
             ReadOnlySpan<char> args = op[1..];
             switch (op[0])
             {
-                case 't': frameTime = Float(ref args); break;
-                case 's': app.ScreenWidth = Int(ref args); app.ScreenHeight = Int(ref args); break;
-                case 'm': feed.MovePointer(new Vector2(Float(ref args), Float(ref args))); break;
-                case 'b': feed.SetPointerButton(Int(ref args) == 1); break;
-                case 'k': feed.SetKey((Key)Int(ref args), Int(ref args) == 1); break;
-                case 'T': feed.SetTouch(Int(ref args), new Vector2(Float(ref args), Float(ref args))); break;
-                case 'E': feed.EndTouch(Int(ref args)); break;
-                case 'C': feed.CancelTouch(Int(ref args)); break;
-                case 'R': feed.ReleaseAll(); break;
+                case 't':
+                    float time = Float(ref args);
+                    if (target is not null)
+                        frameTime = time;
+                    break;
+                case 's':
+                    int width = Int(ref args), height = Int(ref args);
+                    if (target is not null)
+                        (target.ScreenWidth, target.ScreenHeight) = (width, height);
+                    break;
+                case 'm':
+                    var to = new Vector2(Float(ref args), Float(ref args));
+                    feed?.MovePointer(to);
+                    break;
+                case 'b':
+                    bool held = Int(ref args) == 1;
+                    feed?.SetPointerButton(held);
+                    break;
+                case 'k':
+                    var key = (Key)Int(ref args);
+                    bool down = Int(ref args) == 1;
+                    feed?.SetKey(key, down);
+                    break;
+                case 'T':
+                    int id = Int(ref args);
+                    var at = new Vector2(Float(ref args), Float(ref args));
+                    feed?.SetTouch(id, at);
+                    break;
+                case 'E':
+                    int ended = Int(ref args);
+                    feed?.EndTouch(ended);
+                    break;
+                case 'C':
+                    int canceled = Int(ref args);
+                    feed?.CancelTouch(canceled);
+                    break;
+                case 'R': feed?.ReleaseAll(); break;
                 case 'y':
                     while (!args.IsEmpty)
-                        feed.TypeText([(char)Int(ref args)]);
+                    {
+                        char typed = (char)Int(ref args);
+                        feed?.TypeText([typed]);
+                    }
                     break;
-                default: throw new FormatException($"frame {index + 1}: unknown input '{op.ToString()}'.");
+                default: throw new FormatException($"unknown input '{op.ToString()}'.");
             }
         }
-        return frameTime;
     }
 
     private static ReadOnlySpan<char> Next(ref ReadOnlySpan<char> rest)

@@ -1,5 +1,6 @@
 using Tarsel.Desktop.Launch;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Settings;
 
 namespace Tarsel.Desktop.Tests.Launch;
 
@@ -38,6 +39,37 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(frames, replay.FrameCount);
         Assert.True(replay.ExpectedHash(frames, out _));
         Assert.Equal(GameHost.ExitOk, Replay(recording));
+    }
+
+    [Fact]
+    public void A_run_that_starts_from_stored_settings_whose_keys_hold_spaces_replays_from_them()
+    {
+        // The fitting room puts on the outfit kept under "Outfit ..." keys: a replay started without them dresses
+        // the figure in the first outfit instead, a second into Style Break.
+        var stored = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(folder.File("data")));
+        foreach (string key in new[] { FittingRoom.ChestKey, FittingRoom.PantsKey, FittingRoom.BootsKey, FittingRoom.FaceKey, FittingRoom.HairKey })
+            stored.SetInt(key, 2);
+        string recording = Record(new LaunchOptions { Autoplay = true, Level = 7 }, frames: 180);
+        Assert.Equal(GameHost.ExitOk, Replay(recording));
+    }
+
+    [Fact]
+    public void A_recording_names_the_build_that_made_it_and_one_from_another_build_still_plays()
+    {
+        string[] lines = File.ReadAllLines(Record(new LaunchOptions { Autoplay = true, Level = 1 }, frames: 120));
+        Assert.False(HeaderOf(string.Join('\n', lines)).ByAnotherBuild);
+        lines[Array.FindIndex(lines, l => l.StartsWith("build ", StringComparison.Ordinal))] = "build 0123456789abcdef";
+        string other = string.Join('\n', lines);
+        Assert.True(HeaderOf(other).ByAnotherBuild);
+        // Builds that play alike replay alike: a build of its own is said, not refused.
+        File.WriteAllText(folder.File("other-build.recording"), other);
+        Assert.Equal(GameHost.ExitOk, Replay(folder.File("other-build.recording")));
+    }
+
+    private static RecordingHeader HeaderOf(string recording)
+    {
+        Assert.True(RecordingHeader.TryRead(InputReplay.Read(new StringReader(recording), "run").Header, out RecordingHeader? header, out string? error), error);
+        return header;
     }
 
     public enum Tampering { Hash, Seed, Input }

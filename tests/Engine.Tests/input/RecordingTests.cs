@@ -72,6 +72,39 @@ public sealed class RecordingTests
     [InlineData("tarsel-recording 1\nscene\n")]
     [InlineData("tarsel-recording 1\nscene A\n")]
     [InlineData("tarsel-recording 1\nframes\n#60\n")]
+    [InlineData("tarsel-recording 1\nframes\nb1\nm12.5\nb0\n")]
+    [InlineData("tarsel-recording 1\nframes\nq1\n")]
+    [InlineData("tarsel-recording 1\nframes\nm1,2  b1\n")]
+    [InlineData("tarsel-recording 1\nframes\nk99999999999,1\n")]
     public void A_file_that_is_not_a_whole_recording_is_refused_with_the_reason(string text)
         => Assert.Throws<FormatException>(() => InputReplay.Read(new StringReader(text), "bad"));
+
+    [Theory]
+    [InlineData("#120 5e62c8")]
+    [InlineData("m550.0659")]
+    public void A_recording_cut_off_in_the_middle_of_a_line_leaves_that_line_out(string cut)
+    {
+        // As a recording reads while its run is still writing it, or after the run was stopped.
+        const string whole = "tarsel-recording 1\nscene A\nframes\nm1,2 b1\n#1 0123456789abcdef\nb0\n";
+        string path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, whole + cut);
+            InputReplay replay = InputReplay.Load(path);
+            Assert.True(replay.EndsMidLine);
+            Assert.Equal(2, replay.FrameCount);
+            Assert.True(replay.ExpectedHash(1, out ulong hash));
+            Assert.Equal(0x0123456789abcdefUL, hash);
+            Assert.False(replay.ExpectedHash(120, out _));
+
+            File.WriteAllText(path, whole);
+            replay = InputReplay.Load(path);
+            Assert.False(replay.EndsMidLine);
+            Assert.Equal(2, replay.FrameCount);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
