@@ -68,7 +68,7 @@ public sealed class EffectsSandboxSceneTests : IDisposable
     public void A_whole_sweep_of_the_cone_allocates_nothing_once_the_room_has_run_its_first_frames()
     {
         Scene scene = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
-        // The cone touches its first crates early; later in the swing it meets more of them at once than ever before.
+        // The cone meets its first crates early in the swing and the others only later, each for the first time then.
         Run(0.2f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(scene.FindFirst<ConeSweep>()!.period);
