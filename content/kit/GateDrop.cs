@@ -1,3 +1,4 @@
+using Tarsel.Engine.Navigation;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel.Content.Kit;
@@ -5,7 +6,9 @@ namespace Tarsel.Content.Kit;
 /// <summary>
 /// Makes a <see cref="Gate"/> physical: while the gate is up its barrier stands and blocks the way; once the gate
 /// goes down the barrier sinks into the ground and lets the player through, invoking <see cref="onDrop"/>; raised
-/// again (the event "Reset") it stands up again.
+/// again (the event "Reset") it stands up again. With <see cref="way"/> set, the blocker is cut out of that
+/// navigation mesh while the barrier stands: both meshes are baked when the gate starts, and each drop or raise
+/// switches between them, so agents re-plan through the opening without a bake in play.
 /// </summary>
 internal sealed class GateDrop : Behaviour
 {
@@ -15,7 +18,9 @@ internal sealed class GateDrop : Behaviour
     public float depth = 3.2f;
     public float seconds = 0.7f;
     public CallbackList onDrop = new();
+    public NavMeshSurface? way;
 
+    private NavMeshData? closedWay, openWay;
     private Vector3 upAt;
     private bool down;
     private float progress;
@@ -25,6 +30,12 @@ internal sealed class GateDrop : Behaviour
         Links.Require(this, gate, nameof(gate));
         Links.Require(this, barrier, nameof(barrier));
         upAt = barrier!.LocalPosition;
+        if (way.Alive())
+        {
+            Links.Require(this, blocker, nameof(blocker));
+            closedWay = way!.Data ?? way.Bake();
+            openWay = way.BakeWithout(blocker!);
+        }
     }
 
     protected override void Update()
@@ -35,6 +46,8 @@ internal sealed class GateDrop : Behaviour
             down = wantDown;
             if (blocker.Alive())
                 blocker!.Enabled = !down;
+            if (way.Alive() && openWay is not null)
+                way!.Use(down ? openWay : closedWay!);
             if (down)
                 onDrop.Invoke();
         }

@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly Application app;
     private readonly LaunchOptions options;
     private readonly RaylibInput input = new();
+    private readonly KeyPressQueue keyPresses = new();
     private readonly DebugOverlay overlay;
     private readonly DebugLines debugLines = new();
     private readonly FrameDriver driver;
@@ -219,10 +220,11 @@ internal sealed class DesktopWindow : IDisposable
             NameSceneInTitle();
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            keyPresses.Drain();
             if (focused && !driver.TakesKeyboard)
-                input.Feed(feed, pointer: !driver.TakesPointer);
+                input.Feed(feed, keyPresses, pointer: !driver.TakesPointer);
             driver.FeedPlayers();
-            WindowKeyPresses keys = WindowKeyPresses.Read();
+            WindowKeyPresses keys = WindowKeyPresses.Read(keyPresses);
             HandleKeys(keys);
 
             frameWatch.Restart();

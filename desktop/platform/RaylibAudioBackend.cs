@@ -13,9 +13,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private const int SampleRate = 44100;
 
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
+    // Room up front for more voices than a level sounds at once, so that a busy moment does not grow the table.
+    private readonly Dictionary<int, Voice> voices = new(VoicesAhead);
     // Reused by Update to release finished voices without allocating.
-    private readonly List<int> finished = new();
+    private readonly List<int> finished = new(VoicesAhead);
+    private const int VoicesAhead = 64;
     private float masterVolume = 1f;
     private float effectsVolume = 1f;
     private float musicVolume = 1f;
@@ -57,6 +59,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Raylib.SetSoundVolume(v.Sound, v.Volume * volume);
         }
     }
+
+    public void Prepare(AudioClip clip) => Load(clip);
 
     public int Play(AudioClip clip, float volume, bool loop, AudioChannel channel)
     {

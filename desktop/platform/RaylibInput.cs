@@ -6,7 +6,9 @@ namespace Tarsel.Desktop.Platform;
 /// <summary>
 /// Feeds the engine's input from the window once per frame: the mouse is the primary pointer and, while its left
 /// button is held, the first touch (id 0); touches the platform reports come on top. Positions are pixels from the
-/// bottom-left. Keys map onto the engine's <see cref="Key"/> set; typed characters go to text input.
+/// bottom-left. Keys map onto the engine's <see cref="Key"/> set; a key pressed this frame is down for the frame even
+/// when it was let go again before the frame began, so a quick tap on a slow frame is not lost. Typed characters go
+/// to text input.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -20,12 +22,12 @@ internal sealed class RaylibInput
     private readonly char[] typed = new char[1];
 
     /// <summary>Feeds this frame's input; without <paramref name="pointer"/> the mouse and touches are left to another feeder.</summary>
-    public void Feed(InputFeed feed, bool pointer = true)
+    public void Feed(InputFeed feed, KeyPressQueue presses, bool pointer = true)
     {
         if (pointer)
             FeedPointer(feed);
         foreach ((Key key, KeyboardKey raylibKey) in keyMap)
-            feed.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            feed.SetKey(key, Raylib.IsKeyDown(raylibKey) || presses.Contains(raylibKey));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c <= char.MaxValue)

@@ -4,19 +4,18 @@ namespace Tarsel.Desktop.Platform;
 
 /// <summary>
 /// The window's own keys pressed since the last frame: F1 the overlay, F2 the navigation drawing, F3 vertical sync,
-/// F11 or Alt+Enter fullscreen, F12 a screenshot. They are read from the platform's queue of presses, not from the
-/// keys' states between two frames: a key pressed and let go within one long frame (a slow or loaded machine) still
-/// counts.
+/// F11 or Alt+Enter fullscreen, F12 a screenshot. They are read from this frame's queued presses
+/// (<see cref="KeyPressQueue"/>), not from the keys' states between two frames, so a quick press always counts.
 /// </summary>
 public readonly record struct WindowKeyPresses(bool Overlay, bool Navigation, bool VerticalSync, bool Fullscreen, bool Screenshot)
 {
-    /// <summary>Empties the queue of this frame's presses.</summary>
-    public static WindowKeyPresses Read()
+    /// <summary>The window actions among this frame's presses.</summary>
+    internal static WindowKeyPresses Read(KeyPressQueue queue)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var presses = default(WindowKeyPresses);
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            presses = presses.With((KeyboardKey)key, alt);
+        foreach (KeyboardKey key in queue.Keys)
+            presses = presses.With(key, alt);
         return presses;
     }
 

@@ -55,6 +55,9 @@ public sealed class AudioSource : Behaviour
 
     protected override void Awake()
     {
+        // While the level loads rather than at the first play in the middle of it.
+        if (Clip is not null)
+            Backend.Prepare(Clip);
         if (PlayOnAwake)
             Play();
     }

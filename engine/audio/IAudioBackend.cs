@@ -10,6 +10,9 @@ public interface IAudioBackend
 {
     float MasterVolume { get; set; }
 
+    /// <summary>Makes <paramref name="clip"/> ready to start at once (loaded, or its tone written), so its first play costs no more than any other.</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Starts <paramref name="clip"/> on <paramref name="channel"/> and returns a handle for the voice playing it.</summary>
     int Play(AudioClip clip, float volume, bool loop, AudioChannel channel);
 

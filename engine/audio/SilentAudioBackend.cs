@@ -7,7 +7,9 @@ namespace Tarsel.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, Voice> voices = new();
+    // A source keeps its last voice until it plays again or stops: room for one per source of a level up front, so
+    // that the first play of a sound (a win fanfare) does not grow the table.
+    private readonly Dictionary<int, Voice> voices = new(64);
     private readonly Func<double> clock;
     private readonly bool recordCalls;
     private int nextVoice = 1;
@@ -51,6 +53,10 @@ public sealed class SilentAudioBackend : IAudioBackend
             effectsVolume = volume;
         if (recordCalls)
             Calls.Add($"{channel} {volume:0.###}");
+    }
+
+    public void Prepare(AudioClip clip)
+    {
     }
 
     public int Play(AudioClip clip, float volume, bool loop, AudioChannel channel)

@@ -39,7 +39,7 @@ public sealed partial class NavMeshData
             goal = to;
         NavMeshPathStatus status = search.FindCorridor(RectOf(startNode), start, goalNode >= 0 ? RectOf(goalNode) : -1, goal, queryCorridor, out Vector3 end);
         PathSearch.StringPull(this, queryCorridor, start, end, path);
-        Shortcut(path, startNode, int.MaxValue);
+        Shortcut(path, startNode);
         path.Status = status;
         return true;
     }
@@ -131,41 +131,12 @@ public sealed partial class NavMeshData
     /// </summary>
     internal int MoveAlongSurface(int node, Vector3 from, Vector3 to, out Vector3 result)
     {
-        Walk(node, from, to, slide: true, out int end, out result);
-        return end;
-    }
-
-    /// <summary>Whether the straight ground line from <paramref name="from"/> (on <paramref name="node"/>) to <paramref name="to"/> stays on the mesh.</summary>
-    internal bool HasLineOfSight(int node, Vector3 from, Vector3 to) => Walk(node, from, to, slide: false, out _, out _);
-
-    /// <summary>
-    /// Drops corners the path does not need: while corner i + 2 is in straight sight of corner i, corner i + 1 goes.
-    /// The polygon corridor can bend at a rectangle's corner where the straight line passes just beside it.
-    /// At most <paramref name="maxChecks"/> sight lines are walked.
-    /// </summary>
-    internal void Shortcut(NavMeshPath path, int startNode, int maxChecks)
-    {
-        int i = 0, node = startNode;
-        while (maxChecks-- > 0 && i + 2 < path.CornerCount)
-        {
-            if (node >= 0 && HasLineOfSight(node, path.GetCorner(i), path.GetCorner(i + 2)))
-            {
-                path.RemoveCorner(i + 1);
-                continue;
-            }
-            i++;
-            node = FindNode(path.GetCorner(i), Settings.AgentHeight);
-        }
-    }
-
-    private bool Walk(int node, Vector3 from, Vector3 to, bool slide, out int endNode, out Vector3 result)
-    {
         float px = from.X, pz = from.Z, tx = to.X, tz = to.Z;
-        bool clear = true;
         for (int guard = 0; guard < 4096; guard++)
         {
+            // Each edge from its own grid line, so neighbouring cells share it exactly and no point falls between them.
             float x0 = OriginX + nodeX[node] * CellSize, z0 = OriginZ + nodeZ[node] * CellSize;
-            float x1 = x0 + CellSize, z1 = z0 + CellSize;
+            float x1 = OriginX + (nodeX[node] + 1) * CellSize, z1 = OriginZ + (nodeZ[node] + 1) * CellSize;
             if (tx >= x0 && tx <= x1 && tz >= z0 && tz <= z1)
             {
                 px = tx;
@@ -173,22 +144,23 @@ public sealed partial class NavMeshData
                 break;
             }
             float dx = tx - px, dz = tz - pz;
+            // Nothing left to move (both axes blocked): there is no direction to walk in.
+            if (dx == 0f && dz == 0f)
+                break;
             float hitX = dx > 0f ? (x1 - px) / dx : dx < 0f ? (x0 - px) / dx : float.PositiveInfinity;
             float hitZ = dz > 0f ? (z1 - pz) / dz : dz < 0f ? (z0 - pz) / dz : float.PositiveInfinity;
             bool acrossX = hitX <= hitZ;
             float t = Math.Clamp(acrossX ? hitX : hitZ, 0f, 1f);
             int direction = acrossX ? (dx > 0f ? 0 : 2) : (dz > 0f ? 1 : 3);
-            px += dx * t;
-            pz += dz * t;
+            // On the edge crossed exactly, so the next cell starts from its own edge.
+            px = acrossX ? (dx > 0f ? x1 : x0) : px + dx * t;
+            pz = acrossX ? pz + dz * t : (dz > 0f ? z1 : z0);
             int next = links[node * 4 + direction];
             if (next >= 0)
             {
                 node = next;
                 continue;
             }
-            clear = false;
-            if (!slide)
-                break;
             // Blocked: stay just inside this cell on that axis and keep the motion along the other.
             if (acrossX)
             {
@@ -201,8 +173,69 @@ public sealed partial class NavMeshData
                 tz = pz;
             }
         }
-        endNode = node;
+        // A point on the cell's edge belongs to the cell beyond it when looked up: keep it just inside.
+        px = Math.Clamp(px, OriginX + nodeX[node] * CellSize + Inset, OriginX + (nodeX[node] + 1) * CellSize - Inset);
+        pz = Math.Clamp(pz, OriginZ + nodeZ[node] * CellSize + Inset, OriginZ + (nodeZ[node] + 1) * CellSize - Inset);
         result = new Vector3(px, SurfaceHeight(node, px, pz), pz);
-        return clear;
+        return node;
+    }
+
+    /// <summary>
+    /// Whether the straight ground line from <paramref name="from"/> (on <paramref name="node"/>) to <paramref name="to"/>
+    /// stays on the mesh. Walked rectangle by rectangle: each is walkable throughout, so the line only has to leave
+    /// it through a portal, and a long line crosses a few rectangles where it would cross many cells.
+    /// </summary>
+    internal bool HasLineOfSight(int node, Vector3 from, Vector3 to)
+    {
+        int rect = nodeRect[node];
+        float px = from.X, pz = from.Z, tx = to.X, tz = to.Z;
+        float dx = tx - px, dz = tz - pz;
+        for (int guard = 0; guard <= rects.Length; guard++)
+        {
+            RectBounds(rect, out Vector2 min, out Vector2 max);
+            if (tx >= min.X && tx <= max.X && tz >= min.Y && tz <= max.Y)
+                return true;
+            float hitX = dx > 0f ? (max.X - px) / dx : dx < 0f ? (min.X - px) / dx : float.PositiveInfinity;
+            float hitZ = dz > 0f ? (max.Y - pz) / dz : dz < 0f ? (min.Y - pz) / dz : float.PositiveInfinity;
+            bool acrossX = hitX <= hitZ;
+            float t = Math.Clamp(acrossX ? hitX : hitZ, 0f, 1f);
+            px += dx * t;
+            pz += dz * t;
+            // The line leaves through the side it crosses first, at a point a portal on that side must hold.
+            float side = acrossX ? (dx > 0f ? max.X : min.X) : (dz > 0f ? max.Y : min.Y);
+            float along = acrossX ? pz : px;
+            int next = -1;
+            for (int p = portalStart[rect]; p < portalStart[rect + 1] && next < 0; p++)
+            {
+                ref readonly Portal portal = ref portals[p];
+                float a = acrossX ? portal.Left.X : portal.Left.Z, b = acrossX ? portal.Right.X : portal.Right.Z;
+                float low = acrossX ? portal.Left.Z : portal.Left.X, high = acrossX ? portal.Right.Z : portal.Right.X;
+                if (a == side && b == side && along >= MathF.Min(low, high) && along <= MathF.Max(low, high))
+                    next = portal.Neighbour;
+            }
+            if (next < 0)
+                return false;
+            rect = next;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Drops corners the path does not need: while corner i + 2 is in straight sight of corner i, corner i + 1 goes.
+    /// The polygon corridor can bend at a rectangle's corner where the straight line passes just beside it.
+    /// </summary>
+    internal void Shortcut(NavMeshPath path, int startNode)
+    {
+        int i = 0, node = startNode;
+        while (i + 2 < path.CornerCount)
+        {
+            if (node >= 0 && HasLineOfSight(node, path.GetCorner(i), path.GetCorner(i + 2)))
+            {
+                path.RemoveCorner(i + 1);
+                continue;
+            }
+            i++;
+            node = FindNode(path.GetCorner(i), Settings.AgentHeight);
+        }
     }
 }

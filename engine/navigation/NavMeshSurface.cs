@@ -51,6 +51,28 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Collects the geometry and bakes the mesh now (cost grows with the area over the cell size squared).</summary>
     public NavMeshData Bake()
     {
+        Use(BakeData(leftOut: null));
+        return Data!;
+    }
+
+    /// <summary>
+    /// Bakes the mesh as it would be with <paramref name="leftOut"/> gone, without putting it in use: a door or barrier
+    /// that opens in play has its open mesh baked while loading, and <see cref="Use"/> switches to it in no time.
+    /// </summary>
+    public NavMeshData BakeWithout(Collider leftOut) => BakeData(leftOut);
+
+    /// <summary>
+    /// Puts <paramref name="data"/> (baked by this surface) in use as if it had just been baked: agents place
+    /// themselves on it again and plan their paths afresh.
+    /// </summary>
+    public void Use(NavMeshData data)
+    {
+        Data = data;
+        BakeCount++;
+    }
+
+    private NavMeshData BakeData(Collider? leftOut)
+    {
         var settings = new NavMeshBuildSettings
         {
             AgentRadius = AgentRadius,
@@ -60,20 +82,18 @@ public sealed class NavMeshSurface : Behaviour
             CellSize = CellSize,
         };
         sources.Clear();
-        CollectSources(sources);
+        CollectSources(sources, leftOut);
         try
         {
-            Data = NavMeshBuilder.Bake(sources, settings);
+            return NavMeshBuilder.Bake(sources, settings);
         }
         catch (ArgumentException e)
         {
             throw new InvalidOperationException($"{nameof(NavMeshSurface)} on '{Entity.Path}': {e.Message}", e);
         }
-        BakeCount++;
-        return Data;
     }
 
-    private void CollectSources(List<NavMeshBuildSource> into)
+    private void CollectSources(List<NavMeshBuildSource> into, Collider? leftOut)
     {
         geometry.Clear();
         Entity.Scene.FindAll(geometry);
@@ -93,7 +113,7 @@ public sealed class NavMeshSurface : Behaviour
         Entity.Scene.FindAll(colliders);
         foreach (Collider c in colliders)
         {
-            if (c.Enabled && !c.IsTrigger && IsStatic(c) && ShapeOf(c, out Matrix4x4 shapeToEntity) is { } mesh)
+            if (c != leftOut && c.Enabled && !c.IsTrigger && IsStatic(c) && ShapeOf(c, out Matrix4x4 shapeToEntity) is { } mesh)
                 into.Add(new NavMeshBuildSource(mesh, shapeToEntity * c.Transform.LocalToWorldMatrix));
         }
     }

@@ -20,6 +20,10 @@ public sealed class NavigationAgent : Behaviour
     internal Vector3 PathEnd;
     internal bool DestinationChanged;
     internal Vector3 AvoidanceVelocity;
+    // The last sight line walked to smooth the path's next bend: its two corners and whether it was clear.
+    internal Vector3 SightBend;
+    internal Vector3 SightBeyond;
+    internal bool SightClear;
 
     public float Speed { get; set; } = 3.5f;
 

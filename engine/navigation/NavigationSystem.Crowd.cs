@@ -4,17 +4,22 @@ namespace Tarsel.Engine.Navigation;
 
 /// <summary>
 /// The crowd step, once per frame before physics: each agent plans a requested path and pulls its corridor
-/// into corners from where it stands, then all agents steer around their neighbours (predicted closest approach
-/// plus a push at contact), accelerate, move, are pushed apart where they still overlap, and slide along the
-/// mesh so they never leave it.
+/// into corners from where it stands, then finds its nearest neighbours once; all agents steer around those
+/// (predicted closest approach plus a push at contact), accelerate, move, are pushed apart from those they still
+/// overlap, and slide along the mesh so they never leave it. However tightly a crowd packs, an agent deals with a
+/// fixed number of neighbours.
 /// </summary>
 public sealed partial class NavigationSystem
 {
     private const float AvoidanceHorizon = 1f;
     private const float ContactMargin = 0.25f;
 
-    /// <summary>How many of the nearest agents each one steers around: enough for a packed crowd, and a cap, so a
-    /// crowd's cost grows with its size and not with how tightly it packs.</summary>
+    /// <summary>Each agent walks the sight line that smooths its path's next bend once in this many frames, its
+    /// turn spread over the crowd, and keeps that answer in between while the bend stays the same.</summary>
+    internal const int SightLineInterval = 4;
+
+    /// <summary>How many of the nearest agents each one steers around and is pushed apart from: enough for a packed
+    /// crowd, and a cap, so a crowd's cost grows with its size and not with how tightly it packs.</summary>
     internal const int MaxAvoidanceNeighbours = 10;
 
     // Per-agent scratch and the neighbour grid, grown with the crowd and reused every frame. Avoidance reads its
@@ -25,12 +30,18 @@ public sealed partial class NavigationSystem
     private float[] radii = new float[64];
     // How far each agent's farthest avoided neighbour was last frame: where this frame's search looks first.
     private float[] neighbourReach = new float[64];
-    // Pairs that may touch this frame, found once and pushed apart on every pass; grown and kept.
-    private (int First, int Second)[] contactPairs = new (int, int)[256];
+    // Agent i's nearest neighbours this frame, nearest first: neighbourCount[i] of them from i * MaxAvoidanceNeighbours.
+    private int[] neighbours = new int[64 * MaxAvoidanceNeighbours];
+    private int[] neighbourCount = new int[64];
+    // Neighbours that may touch this frame, found once and pushed apart on every pass; at most one pair per
+    // neighbour an agent has, so the room made for them at the crowd's size is never outgrown.
+    private (int First, int Second)[] contactPairs = new (int, int)[64 * MaxAvoidanceNeighbours];
     private int contactPairCount;
     private readonly NeighbourGrid grid = new();
     private float largestReach;
     private float fastest;
+    // Counts frames round the sight-line interval: agent i walks its sight line when (frameNumber + i) is a multiple of it.
+    private int frameNumber;
 
     protected internal override void FrameStart()
     {
@@ -38,6 +49,7 @@ public sealed partial class NavigationSystem
             return;
         float dt = Time.DeltaTime;
         EnsureCapacity(agents.Count);
+        frameNumber = (frameNumber + 1) % SightLineInterval;
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
@@ -51,13 +63,14 @@ public sealed partial class NavigationSystem
             }
             if (agent.DestinationChanged)
                 Plan(agent);
-            UpdateCorners(agent);
+            UpdateCorners(agent, (frameNumber + i) % SightLineInterval == 0);
             agent.DesiredVelocity = Desired(agent);
         }
         if (dt <= 0f)
             return;
 
         BuildGrid();
+        FindNeighbours(dt);
         for (int i = 0; i < agents.Count; i++)
         {
             NavigationAgent agent = agents[i];
@@ -129,7 +142,7 @@ public sealed partial class NavigationSystem
         agent.PathEnd = end;
     }
 
-    private static void UpdateCorners(NavigationAgent agent)
+    private static void UpdateCorners(NavigationAgent agent, bool sightLineTurn)
     {
         NavMeshCorridor corridor = agent.Corridor;
         if (corridor.Count == 0)
@@ -148,8 +161,28 @@ public sealed partial class NavigationSystem
                 agent.PathEnd = end;
         }
         PathSearch.StringPull(data, corridor, agent.SimulatedPosition, agent.PathEnd, agent.Corners, agent.CornersPastTurn);
-        // One sight line a frame smooths the corridor's bends; leaving the corridor that way just re-routes.
-        data.Shortcut(agent.Corners, agent.Node, 1);
+        SmoothNextBend(agent, data, sightLineTurn);
+    }
+
+    /// <summary>
+    /// Drops the path's next corner when the one after it is in straight sight, which smooths the corridor's bends;
+    /// leaving the corridor that way just re-routes. The sight line is walked on the agent's turn only; in between,
+    /// the last answer holds while the corners it was about are the path's next two.
+    /// </summary>
+    private static void SmoothNextBend(NavigationAgent agent, NavMeshData data, bool sightLineTurn)
+    {
+        NavMeshPath corners = agent.Corners;
+        if (corners.CornerCount < 3)
+            return;
+        Vector3 bend = corners.GetCorner(1), beyond = corners.GetCorner(2);
+        if (sightLineTurn)
+        {
+            agent.SightBend = bend;
+            agent.SightBeyond = beyond;
+            agent.SightClear = data.HasLineOfSight(agent.Node, agent.SimulatedPosition, beyond);
+        }
+        if (agent.SightClear && agent.SightBend == bend && agent.SightBeyond == beyond)
+            corners.RemoveCorner(1);
     }
 
     private static bool IsArrived(NavigationAgent agent)
@@ -179,6 +212,26 @@ public sealed partial class NavigationSystem
         return length > toEnd && length > 0f ? step * (toEnd / length) : step;
     }
 
+    /// <summary>Each agent that avoids others finds its nearest neighbours, moving or not: standing agents are still pushed apart.</summary>
+    private void FindNeighbours(float dt)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            neighbourCount[i] = 0;
+            NavigationAgent agent = agents[i];
+            if (!Avoids(agent))
+                continue;
+            // Nobody farther than this can come within reach before the look-ahead runs out, nor touch this frame.
+            float radius = largestReach + (agent.DesiredVelocity.Length() + fastest) * MathF.Max(AvoidanceHorizon, 2f * dt);
+            // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
+            float likely = neighbourReach[i] + 2f * fastest * dt + 1e-3f;
+            Span<int> nearest = neighbours.AsSpan(i * MaxAvoidanceNeighbours, MaxAvoidanceNeighbours);
+            neighbourCount[i] = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
+        }
+    }
+
+    private ReadOnlySpan<int> NeighboursOf(int i) => neighbours.AsSpan(i * MaxAvoidanceNeighbours, neighbourCount[i]);
+
     private Vector3 Avoid(int i)
     {
         NavigationAgent agent = agents[i];
@@ -186,49 +239,57 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        // Nobody farther than this can come within reach before the look-ahead runs out.
-        float radius = largestReach + (speed + fastest) * AvoidanceHorizon;
-        Span<int> nearest = stackalloc int[MaxAvoidanceNeighbours];
-        // Agents move a step or so a frame, so this frame's nearest are mostly within last frame's reach and two steps.
-        float likely = neighbourReach[i] + 2f * fastest * Time.DeltaTime + 1e-3f;
-        int count = grid.FindNearest(i, agent.SimulatedPosition, radius, nearest, out neighbourReach[i], likely);
         Vector3 sum = Vector3.Zero;
         Vector3 position = positions[i];
         float ownRadius = radii[i];
-        for (int k = 0; k < count; k++)
-        {
-            int j = nearest[k];
+        foreach (int j in NeighboursOf(i))
             sum += AvoidanceFrom(position, ownRadius, desired, speed, positions[j], radii[j], velocities[j]);
-        }
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
+    /// <summary>
+    /// The steer away from one neighbour: a push while within contact reach, and a turn when the closest approach
+    /// within the look-ahead comes within it. On the ground plane, and squared distances decide first, so a neighbour
+    /// that is neither close nor closing costs no root and no division.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 AvoidanceFrom(Vector3 position, float radius, Vector3 desired, float speed,
         Vector3 otherPosition, float otherRadius, Vector3 otherVelocity)
     {
-        Vector3 offset = Vectors.Flat(position - otherPosition);
-        float distance = offset.Length();
+        float offsetX = position.X - otherPosition.X, offsetZ = position.Z - otherPosition.Z;
+        float distanceSquared = offsetX * offsetX + offsetZ * offsetZ;
         float reach = radius + otherRadius + ContactMargin;
-        Vector3 result = Vector3.Zero;
-        if (distance < reach && distance > 1e-5f)
-            result += offset / distance * speed * MathF.Min(1f, (reach - distance) / ContactMargin);
+        float reachSquared = reach * reach;
+        float resultX = 0f, resultZ = 0f;
+        if (distanceSquared < reachSquared && distanceSquared > 1e-10f)
+        {
+            float distance = MathF.Sqrt(distanceSquared);
+            float push = speed * MathF.Min(1f, (reach - distance) / ContactMargin) / distance;
+            resultX = offsetX * push;
+            resultZ = offsetZ * push;
+        }
 
-        Vector3 relative = Vectors.Flat(desired - otherVelocity);
-        float relativeSquared = relative.LengthSquared();
-        if (relativeSquared < 1e-6f)
-            return result;
-        float t = -Vector3.Dot(offset, relative) / relativeSquared;
-        if (t <= 0f || t >= AvoidanceHorizon)
-            return result;
-        Vector3 closest = offset + relative * t;
-        float closestDistance = closest.Length();
-        if (closestDistance >= reach)
-            return result;
+        float relativeX = desired.X - otherVelocity.X, relativeZ = desired.Z - otherVelocity.Z;
+        float relativeSquared = relativeX * relativeX + relativeZ * relativeZ;
+        // Closing in when the offset and the relative velocity point against each other; t is when they are closest.
+        float closing = -(offsetX * relativeX + offsetZ * relativeZ);
+        if (relativeSquared < 1e-6f || closing <= 0f || closing >= AvoidanceHorizon * relativeSquared)
+            return new Vector3(resultX, 0f, resultZ);
+        float t = closing / relativeSquared;
+        float closestX = offsetX + relativeX * t, closestZ = offsetZ + relativeZ * t;
+        float closestSquared = closestX * closestX + closestZ * closestZ;
+        if (closestSquared >= reachSquared)
+            return new Vector3(resultX, 0f, resultZ);
+        float closestDistance = MathF.Sqrt(closestSquared);
+        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach) * speed * 2f;
         // Head-on: both sides turn to their own right, which sends them past each other.
-        Vector3 away = closestDistance > 1e-3f ? closest / closestDistance : new Vector3(desired.Z, 0f, -desired.X) / speed;
-        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach);
-        return result + away * speed * weight * 2f;
+        if (closestDistance > 1e-3f)
+        {
+            weight /= closestDistance;
+            return new Vector3(resultX + closestX * weight, 0f, resultZ + closestZ * weight);
+        }
+        weight /= speed;
+        return new Vector3(resultX + desired.Z * weight, 0f, resultZ - desired.X * weight);
     }
 
     /// <summary>Pushes overlapping agents apart, half each, twice over; the mesh slide afterwards keeps them on it.</summary>
@@ -245,19 +306,25 @@ public sealed partial class NavigationSystem
         }
     }
 
-    /// <summary>Every pair of grid neighbours, by the first agent's index: the pairs and their order are the same on every pass.</summary>
+    /// <summary>
+    /// Every pair of neighbours whose moved positions are within a contact margin of touching, once, found by the
+    /// lower agent's index: the pairs and their order are the same on every pass.
+    /// </summary>
     private void FindContactPairs()
     {
         contactPairCount = 0;
         for (int i = 0; i < agents.Count; i++)
         {
-            if (!Avoids(agents[i]))
-                continue;
-            ReadOnlySpan<int> adjacent = grid.AdjacentAfter(i);
-            if (contactPairs.Length < contactPairCount + adjacent.Length)
-                Array.Resize(ref contactPairs, Math.Max(contactPairCount + adjacent.Length, contactPairs.Length * 2));
-            foreach (int j in adjacent)
-                contactPairs[contactPairCount++] = (i, j);
+            foreach (int j in NeighboursOf(i))
+            {
+                float touching = radii[i] + radii[j] + ContactMargin;
+                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() >= touching * touching)
+                    continue;
+                // A pair both find is taken by the lower index only.
+                if (j < i && NeighboursOf(j).Contains(i))
+                    continue;
+                contactPairs[contactPairCount++] = (Math.Min(i, j), Math.Max(i, j));
+            }
         }
     }
 
@@ -287,8 +354,8 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// Puts the agents that avoid others in the grid. Its cells are twice the widest contact reach, so agents that
-    /// touch, even after this frame's step, are never more than one cell apart.
+    /// Puts the agents that avoid others in the grid. Its cells are twice the widest contact reach: a packed crowd's
+    /// nearest ten lie within a block of four, and reading a few more agents from a run costs less than more rows.
     /// </summary>
     private void BuildGrid()
     {
@@ -322,8 +389,8 @@ public sealed partial class NavigationSystem
         velocities = new Vector3[capacity];
         radii = new float[capacity];
         neighbourReach = new float[capacity];
-        // Room for a packed crowd's pairs from the start, so a crowd that closes up later does not grow the list.
-        if (contactPairs.Length < capacity * 16)
-            contactPairs = new (int, int)[capacity * 16];
+        neighbours = new int[capacity * MaxAvoidanceNeighbours];
+        neighbourCount = new int[capacity];
+        contactPairs = new (int, int)[capacity * MaxAvoidanceNeighbours];
     }
 }

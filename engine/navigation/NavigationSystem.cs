@@ -29,6 +29,10 @@ public sealed partial class NavigationSystem : SceneSystem
     {
         if (!agents.Contains(agent))
             agents.Add(agent);
+        // Room for every agent ever enabled, made as it joins: a crowd woken while loading and called in during play
+        // then finds the frame's buffers already large enough. They are filled afresh at each frame's start.
+        EnsureCapacity(agents.Count);
+        grid.Reserve(agents.Count);
         agent.SimulatedPosition = agent.Transform.Position;
         agent.LastWrittenPosition = agent.SimulatedPosition;
     }

@@ -5,10 +5,10 @@ namespace Tarsel.Engine.Navigation;
 /// agents are stored side by side (ground position and index, in index order) and a row of cells is one run of them,
 /// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
 /// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
-/// it, then, if something nearer could lie beyond them, at the rows out to the farthest kept so far, each only over
-/// the cells its chord of that circle crosses. With the number of neighbours capped, a frame's cost grows with the
-/// agents, not with their density. A crowd spread so wide that the grid would hold many more cells than agents gets
-/// wider cells instead.
+/// it, then, if something nearer could lie beyond them, at the square of cells out to the farthest kept so far, row by
+/// row, passing over rows the shrinking reach has left behind. With the number of neighbours capped, a frame's cost
+/// grows with the agents, not with their density. A crowd spread so wide that the grid would hold many more cells
+/// than agents gets wider cells instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
@@ -21,8 +21,6 @@ internal sealed class NeighbourGrid
     private Vector2[] sortedPosition = new Vector2[64];
     // Cell c holds sorted entries cellStart[c] .. cellStart[c + 1] - 1.
     private int[] cellStart = new int[257];
-    // Holds what AdjacentAfter returns; every agent fits, so a pile-up loses no pair.
-    private int[] adjacent = new int[64];
     private int memberCount;
     private float cellSize = 1f;
     private float originX, originZ;
@@ -30,6 +28,13 @@ internal sealed class NeighbourGrid
 
     /// <summary>Starts a new frame's grid for agent indices below <paramref name="count"/>.</summary>
     public void Reset(int count)
+    {
+        Reserve(count);
+        memberCount = 0;
+    }
+
+    /// <summary>Room for agent indices below <paramref name="count"/>; what the grid holds is lost when it grows, until the next <see cref="Reset"/>.</summary>
+    public void Reserve(int count)
     {
         if (positions.Length < count)
         {
@@ -39,9 +44,7 @@ internal sealed class NeighbourGrid
             members = new int[capacity];
             sortedIndex = new int[capacity];
             sortedPosition = new Vector2[capacity];
-            adjacent = new int[capacity];
         }
-        memberCount = 0;
     }
 
     /// <summary>Adds an agent; agents are added in rising index order.</summary>
@@ -102,7 +105,7 @@ internal sealed class NeighbourGrid
 
     /// <summary>
     /// Fills <paramref name="found"/> with up to its length of the agents nearest to <paramref name="centre"/> (ground
-    /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, in index order; returns how
+    /// distance, at most <paramref name="radius"/>), leaving out <paramref name="self"/>, nearest first; returns how
     /// many, and in <paramref name="farthest"/> the distance of the farthest one when <paramref name="found"/> is full
     /// (else infinity). Ties in distance go to the lower index, so runs repeat exactly. A <paramref name="likely"/>
     /// reach (the last frame's farthest, say) is searched first, and is enough when it holds that many; the result is
@@ -145,9 +148,10 @@ internal sealed class NeighbourGrid
     }
 
     /// <summary>
-    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): rows out to it, each
-    /// over the cells its chord of that circle crosses, leaving out the block of nine around cell (<paramref name="skipX"/>,
-    /// <paramref name="skipZ"/>) when <paramref name="skipBlock"/>.
+    /// Offers the agents within the set's bound of (<paramref name="px"/>, <paramref name="pz"/>): the square of cells
+    /// out to it, row by row, leaving out the block of nine around cell (<paramref name="skipX"/>, <paramref name="skipZ"/>)
+    /// when <paramref name="skipBlock"/>. Each row spans the whole square: narrowing it to the circle's chord costs a
+    /// root a row, more than the few cells it saves.
     /// </summary>
     private void ScanDisc(float px, float pz, ref NearestSet nearest, bool skipBlock = false, int skipX = 0, int skipZ = 0)
     {
@@ -155,14 +159,12 @@ internal sealed class NeighbourGrid
         float slack = cellSize * 1e-3f;
         float reach = MathF.Sqrt(nearest.Bound) + slack;
         int zLow = CellZ(pz - reach), zHigh = CellZ(pz + reach);
+        int xLow = CellX(px - reach), xHigh = CellX(px + reach);
         for (int z = zLow; z <= zHigh; z++)
         {
             float gapZ = Gap(pz, originZ + z * cellSize - slack, originZ + (z + 1) * cellSize + slack);
-            float open = nearest.Bound - gapZ * gapZ;
-            if (open < 0f)
+            if (gapZ * gapZ > nearest.Bound)
                 continue;
-            float half = MathF.Sqrt(open) + slack;
-            int xLow = CellX(px - half), xHigh = CellX(px + half);
             if (skipBlock && z >= skipZ - 1 && z <= skipZ + 1)
             {
                 ScanRow(z, xLow, Math.Min(xHigh, skipX - 2), px, pz, ref nearest);
@@ -191,26 +193,6 @@ internal sealed class NeighbourGrid
             if (d <= nearest.Bound)
                 nearest.Offer(sortedIndex[s], d);
         }
-    }
-
-    /// <summary>The agents after <paramref name="self"/> in index order in its cell and the eight around it, in no set order.</summary>
-    public ReadOnlySpan<int> AdjacentAfter(int self)
-    {
-        int cell = cellOfAgent[self];
-        int cx = cell % width, cz = cell / width;
-        int count = 0;
-        for (int z = Math.Max(0, cz - 1); z <= Math.Min(depth - 1, cz + 1); z++)
-        {
-            int first = Math.Max(0, cx - 1) + z * width, last = Math.Min(width - 1, cx + 1) + z * width;
-            // The row's cells are contiguous in the sorted entries.
-            for (int s = cellStart[first]; s < cellStart[last + 1]; s++)
-            {
-                int j = sortedIndex[s];
-                if (j > self)
-                    adjacent[count++] = j;
-            }
-        }
-        return adjacent.AsSpan(0, count);
     }
 
     /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
@@ -257,28 +239,13 @@ internal sealed class NeighbourGrid
                 Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
         }
 
-        /// <summary>Writes the agents kept into <paramref name="found"/> in index order; returns how many.</summary>
+        /// <summary>Writes the agents kept into <paramref name="found"/>, nearest first; returns how many.</summary>
         public readonly int CopyTo(Span<int> found, out float farthest)
         {
             for (int k = 0; k < Count; k++)
                 found[k] = (int)(keys[k] & uint.MaxValue);
-            SortByIndex(found[..Count]);
             farthest = Count == keys.Length ? MathF.Sqrt(Bound) : float.PositiveInfinity;
             return Count;
-        }
-    }
-
-    private static void SortByIndex(Span<int> values)
-    {
-        for (int k = 1; k < values.Length; k++)
-        {
-            int value = values[k], at = k;
-            while (at > 0 && values[at - 1] > value)
-            {
-                values[at] = values[at - 1];
-                at--;
-            }
-            values[at] = value;
         }
     }
 

@@ -80,7 +80,23 @@ public abstract class Collider : Behaviour
     /// <summary>The Jitter2 body that carries this collider's shapes: its rigid body's, or its own static body.</summary>
     internal Jitter2.Dynamics.RigidBody? Carrier;
 
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes { get; private set; } = new();
+
+    // The shapes of the last stay in the world and what they were built for, and the static body that carried them
+    // if none did: a collider that comes back unchanged (a pooled copy taken again) puts them back instead of building
+    // new ones. The two lists trade places rather than copy, so putting shapes aside allocates nothing.
+    private List<RigidBodyShape> spareShapes = new();
+    private Pose sparePose;
+    private Vector3 spareScale;
+    private int spareSource;
+    internal Jitter2.Dynamics.RigidBody? SpareCarrier;
+
+    /// <summary>The world this collider left and may come back to, and how it was counted there.</summary>
+    internal PhysicsWorld? AwayFrom;
+    internal (bool Trigger, bool OnBody) AwayAs;
+
+    /// <summary>Changes whenever what the shapes are built from changes outside this collider's own settings (a mesh edited in place).</summary>
+    private protected virtual int ShapeSourceVersion => 0;
 
     /// <summary>True when the shapes are a triangle soup, which only static and kinematic bodies may carry.</summary>
     internal virtual bool IsConcave => false;
@@ -94,8 +110,40 @@ public abstract class Collider : Behaviour
     /// <summary>A new identity in the world: pairs ignored with the old one (and contact order) do not carry over.</summary>
     protected override void OnReturnToPool() => PhysicsId = 0;
 
+    protected override void OnDestroy()
+    {
+        AwayFrom?.ComeBack(this);
+        spareShapes.Clear();
+        PhysicsWorld.Release(ref SpareCarrier);
+    }
+
     /// <summary>Call after a size or centre change so the world rebuilds the shapes before the next step.</summary>
-    protected void ShapeChanged() => World?.MarkShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        World?.MarkShapeChanged(this);
+        spareShapes.Clear();
+    }
+
+    /// <summary>Fills <see cref="Shapes"/> for the carrying body: the spare shapes if they were built for the same frame, else new ones.</summary>
+    internal void TakeShapes(in Pose toBody, Vector3 scale)
+    {
+        if (spareShapes.Count > 0 && sparePose.Position == toBody.Position && sparePose.Rotation == toBody.Rotation
+            && spareScale == scale && spareSource == ShapeSourceVersion)
+            (Shapes, spareShapes) = (spareShapes, Shapes);
+        else
+            CreateShapes(toBody, scale, Shapes);
+        spareShapes.Clear();
+        sparePose = toBody;
+        spareScale = scale;
+        spareSource = ShapeSourceVersion;
+    }
+
+    /// <summary>Keeps the shapes just taken off the carrier as spares.</summary>
+    internal void PutShapesAside()
+    {
+        spareShapes.Clear();
+        (Shapes, spareShapes) = (spareShapes, Shapes);
+    }
 
     /// <summary>
     /// Creates the shapes in the frame of the carrying body. <paramref name="toBody"/> takes the collider entity's

@@ -36,6 +36,8 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsConcave => !convex;
 
+    private protected override int ShapeSourceVersion => mesh?.Version ?? 0;
+
     private protected override Vector3 LocalCenter => mesh?.Bounds.Center ?? Vector3.Zero;
 
     internal override void CreateShapes(in Pose toBody, Vector3 scale, List<RigidBodyShape> shapes)

@@ -114,9 +114,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Tops the pools up to what the registered colliders may touch at once, with room in the lookups to match.</summary>
     private void ReservePairRecords()
     {
-        while (triggerRecords < filters.TriggerCount * TriggerRecordsPerTrigger)
+        while (triggerRecords < (filters.TriggerCount + awayTriggers) * TriggerRecordsPerTrigger)
             spareTrigger.Push(NewRecord(isTrigger: true));
-        int onBodies = 0;
+        int onBodies = awayOnBodies;
         foreach (Collider collider in colliders)
         {
             if (collider.Body is not null)

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     // Reused by hierarchy walks so registering a body allocates nothing per call.
     private readonly List<Collider> colliderScratch = new();
+    // Colliders out of the world that may come back (switched off, a pooled copy idle): pair records are kept for
+    // them too, so that a crowd called back in does not make them in the frame it comes.
+    private int awayTriggers, awayOnBodies;
     private int nextId;
     private bool orderDirty;
     private bool solverDirty = true;
@@ -147,6 +150,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         collider.World = this;
         if (collider.PhysicsId == 0)
             collider.PhysicsId = ++nextId;
+        ComeBack(collider);
         colliders.Add(collider);
         pendingColliders.Add(collider);
         if (collider.IsTrigger)
@@ -159,6 +163,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (collider.World != this)
             return;
+        collider.AwayFrom = this;
+        collider.AwayAs = (collider.IsTrigger, collider.Body is not null);
+        awayTriggers += collider.IsTrigger ? 1 : 0;
+        awayOnBodies += collider.Body is not null ? 1 : 0;
         DetachShapes(collider);
         colliders.Remove(collider);
         pendingColliders.Remove(collider);
@@ -168,6 +176,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             filters.HierarchyRules--;
         ForgetPairs(collider);
         collider.World = null;
+    }
+
+    /// <summary>Stops counting <paramref name="collider"/> as away: it is back in the world, or destroyed.</summary>
+    internal void ComeBack(Collider collider)
+    {
+        if (collider.AwayFrom != this)
+            return;
+        awayTriggers -= collider.AwayAs.Trigger ? 1 : 0;
+        awayOnBodies -= collider.AwayAs.OnBody ? 1 : 0;
+        collider.AwayFrom = null;
     }
 
     internal void TriggerChanged(bool isTrigger) => filters.TriggerCount += isTrigger ? 1 : -1;
@@ -231,7 +249,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         Jitter2.Dynamics.RigidBody? removed = body.Body;
         body.Detach();
         if (removed is not null)
-            world.Remove(removed);
+            body.Parked = Park(removed);
         solverDirty = true;
     }
 
@@ -362,7 +380,8 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private void CreateBody(RigidBody b)
     {
-        JBody body = world.CreateRigidBody();
+        JBody? reused = Unpark(ref b.Parked);
+        JBody body = reused ?? world.CreateRigidBody();
         JitterRoom.Reserve(body);
         Transform t = b.Transform;
         Vector3 p = t.Position;
@@ -374,6 +393,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.WrittenPosition = p;
         b.WrittenRotation = r;
         b.MissesGravityStep = true;
+        // A parked body sleeps; a new one starts awake.
+        reused?.SetActivationState(true);
         massDirty.Add(b);
     }
 
@@ -387,19 +408,24 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             Transform bt = owner.Transform;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-            toBody = new Pose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation));
+            // On the body's own entity the frame is the body's exactly, not to within rounding of its rotation.
+            toBody = t == bt ? Pose.Identity
+                : new Pose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation));
             carrier = body;
             massDirty.Add(owner);
         }
         else
         {
-            carrier = world.CreateRigidBody();
+            carrier = Unpark(ref c.SpareCarrier) ?? world.CreateRigidBody();
             JitterRoom.ReserveTouches(carrier);
             carrier.Position = t.Position.ToJ();
             carrier.Orientation = t.Rotation.ToJ();
             carrier.Tag = c;
             if (c is CharacterController controller)
+            {
                 controller.ConfigureCarrier(carrier);
+                carrier.SetActivationState(true);
+            }
             else
                 carrier.MotionType = Jitter2.Dynamics.MotionType.Static;
             toBody = Pose.Identity;
@@ -407,7 +433,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         c.Body = owner;
         c.Carrier = carrier;
-        c.CreateShapes(toBody, t.LossyScale, c.Shapes);
+        c.TakeShapes(toBody, t.LossyScale);
         foreach (RigidBodyShape shape in c.Shapes)
         {
             shapeOwners[shape.ShapeId] = c;
@@ -434,12 +460,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         foreach (RigidBodyShape shape in c.Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
-            if (c.Body is not null)
-                carrier.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            carrier.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
+        c.PutShapesAside();
         if (c.Body is null)
-            world.Remove(carrier);
+            c.SpareCarrier = Park(carrier);
         else
             massDirty.Add(c.Body);
         c.Body = null;

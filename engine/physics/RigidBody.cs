@@ -26,6 +26,9 @@ public sealed partial class RigidBody : Component
 
     internal PhysicsWorld? World;
     internal JBody? Body;
+
+    /// <summary>The Jitter2 body kept out of the simulation while this one is out of the world, to be taken up again.</summary>
+    internal JBody? Parked;
     internal int PhysicsId;
 
     /// <summary>Pose before and after the last step, for the drawn-pose blend.</summary>
@@ -201,6 +204,8 @@ public sealed partial class RigidBody : Component
     protected override void OnDisable() => World?.Unregister(this);
 
     protected override void Awake() => builtKinematic = isKinematic;
+
+    protected override void OnDestroy() => PhysicsWorld.Release(ref Parked);
 
     /// <summary>Back at rest with the motion type it was built with, and a new identity in the world, as a fresh body.</summary>
     protected override void OnReturnToPool()

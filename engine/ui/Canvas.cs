@@ -27,6 +27,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Graphics and selectables under the canvas, hidden ones too, as counted by the UI pass when it first met the canvas (−1 before).</summary>
+    internal int GraphicRoom = -1, SelectableRoom = -1;
+
     private RectTransform? rectTransform;
 
     /// <summary>The element's rectangle transform (added if the entity lacks one); usable during a scene build, before Awake.</summary>

@@ -31,9 +31,12 @@ public sealed class Text : Graphic
     /// <summary>Where the shadow falls, as a fraction of the font size, y up (negative y drops it below).</summary>
     public Vector2 ShadowOffset = new(0f, -0.1f);
 
-    private readonly List<TextLine> lines = new();
+    // Room for a few lines from the start: a text that stays empty until play (a "+1" over a score) would otherwise
+    // grow both lists the first time it shows.
+    private readonly List<TextLine> lines = new(LinesAhead);
     // Reused by each layout, which runs again whenever the content changes (a score, a clock).
-    private readonly List<(string Text, float Width)> breaks = new();
+    private readonly List<(string Text, float Width)> breaks = new(LinesAhead);
+    private const int LinesAhead = 4;
     private (string Content, float Size, float Spacing, TextAnchor Alignment, bool Wrap, Rect Rect, IFontMetrics Metrics)? laidOutFor;
 
     public Text() => RaycastTarget = false;

@@ -15,6 +15,10 @@ public sealed class UISystem : SceneSystem
     private readonly List<Graphic> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<EventSystem> eventSystems = new();
+    // Reused to count a canvas's graphics and selectables, hidden ones too, when it is first seen: the lists then
+    // have room for all of them, so that a panel shown in play (an end card) does not grow them.
+    private readonly List<Graphic> graphicCount = new();
+    private readonly List<Selectable> selectableCount = new();
     private readonly PointerEventData pointer = new();
     private Entity? hoverTarget;
     private Entity? downTarget;
@@ -67,6 +71,14 @@ public sealed class UISystem : SceneSystem
         drawList.Clear();
         selectables.Clear();
         CollectCanvases();
+        int graphicRoom = 0, selectableRoom = 0;
+        foreach (Canvas canvas in canvases)
+        {
+            graphicRoom += canvas.GraphicRoom;
+            selectableRoom += canvas.SelectableRoom;
+        }
+        drawList.EnsureCapacity(graphicRoom);
+        selectables.EnsureCapacity(selectableRoom);
         foreach (Canvas canvas in canvases)
         {
             canvas.RectTransform.Compute(out Rect rect, out Matrix3x2 m);
@@ -202,12 +214,24 @@ public sealed class UISystem : SceneSystem
             Entity root = Scene.GetRoot(i);
             if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled)
                 continue;
+            if (canvas.GraphicRoom < 0)
+                CountRoom(canvas);
             // Insertion keeps equal sort orders in scene order, so the draw order is deterministic.
             int at = canvases.Count;
             while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
                 at--;
             canvases.Insert(at, canvas);
         }
+    }
+
+    private void CountRoom(Canvas canvas)
+    {
+        canvas.Entity.GetComponentsInChildren(graphicCount, includeInactive: true);
+        canvas.Entity.GetComponentsInChildren(selectableCount, includeInactive: true);
+        canvas.GraphicRoom = graphicCount.Count;
+        canvas.SelectableRoom = selectableCount.Count;
+        graphicCount.Clear();
+        selectableCount.Clear();
     }
 
     private void Visit(Entity entity, in Rect rect, in Matrix3x2 m, float alpha, bool interactable, bool blocks)

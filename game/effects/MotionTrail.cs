@@ -30,6 +30,8 @@ public sealed class MotionTrail : Behaviour
         line.UseWorldSpace = true;
         points = new Vector3[Math.Max(2, length)];
         last = Transform.Position;
+        // Room for the whole streak now, so that the first swings do not grow the line's points.
+        line.PositionCount = points.Length;
         line.PositionCount = 0;
     }
 

@@ -271,7 +271,7 @@ public sealed class ActiveRagdoll : Behaviour
             return _hitPoints;
         _hitPoints--;
         OnHit.Invoke(_hitPoints);
-        if (_canHeadshot && bone.Entity.Name.ToLowerInvariant().Contains("head"))
+        if (_canHeadshot && bone.Entity.Name.Contains("head", StringComparison.OrdinalIgnoreCase))
             _hitPoints = 0;
 
         if (_knockdownOnEveryHit || _invincible || _hitPoints <= 0)

@@ -76,14 +76,12 @@ internal static class BarrierGate
         });
 
         var gate = root.AddComponent(new Gate { towers = towers, lines = lines, particles = new ParticleSystem?[] { fizz } });
-        var drop = root.AddComponent(new GateDrop { gate = gate, barrier = barrier.Transform, blocker = blocker, depth = Height + 0.2f, seconds = 0.45f });
+        var drop = root.AddComponent(new GateDrop { gate = gate, barrier = barrier.Transform, blocker = blocker, depth = Height + 0.2f, seconds = 0.45f, way = track });
         var opened = Bursts.Sparks(scene, "Barrier Down Burst", Palette.Green, at + new Vector3(0f, 1.2f, 0f), speed: 6f, size: 0.28f);
         drop.onDrop.AddListener(() =>
         {
             opened.Play();
             CameraShaker.Instance?.ShakeCamera(0.8f, 0.2f);
-            // The block is off now: the way through is open to the crowd as well.
-            track.Bake();
         }, opened);
         frame.Sounds.PlayOn(drop.onDrop, GameSounds.Deliver);
 

@@ -402,7 +402,11 @@ public sealed class LootBrawlLevel : SceneDefinition
             RectTransform pill = content.CreateChild("Winner").Place(new Vector2(0.73f, 1f), new Vector2(480, 78), new Vector2(0, -70));
             pill.AddImage(Palette.Ink, ImageShape.RoundedRectangle, 39).RaycastTarget = false;
             Text text = pill.CreateChild("Text").Stretch().AddText("", 42, Color.White);
-            text.Entity.AddComponent(new SetTextToValue { prefix = "WINNER:", stringValue = new StringReference(brawl.WinnerName) });
+            text.Entity.AddComponent(new SetTextToValue
+            {
+                prefix = "WINNER:", stringValue = new StringReference(brawl.WinnerName),
+                preparedValues = Characters.Select(c => c.Name.ToUpperInvariant()).ToList(),
+            });
         }
     }
 
@@ -424,6 +428,8 @@ public sealed class LootBrawlLevel : SceneDefinition
             count.Entity.AddComponent(new SetTextToFloat { value = new FloatReference(brawl.Scores[i]), suffix = " loot" });
             standings.rows.Add(new ScoreStandings.Row { row = row, score = new FloatReference(brawl.Scores[i]) });
         }
+        // Every count the rows can show, written while loading rather than as the loot comes in.
+        NumberTexts.Prepare("", ItemCount + 1, " loot");
     }
 
     private static RectTransform Find(Scene scene, string path)

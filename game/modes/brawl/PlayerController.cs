@@ -25,8 +25,9 @@ public sealed partial class PlayerController : Behaviour
     private Animator? _animator;
     private KnockDown? _knockDown;
     private Punchable? _punchable;
-    private readonly List<Grabbable> _grabbables = new();
-    private readonly List<PlayerController> _enemies = new();
+    // Room for what an arena holds within reach at once, so that a crowded moment does not grow them in play.
+    private readonly List<Grabbable> _grabbables = new(16);
+    private readonly List<PlayerController> _enemies = new(8);
 
     /// <summary>Where the head looks when there is nothing else.</summary>
     public Entity? _defaultLookTarget;

@@ -4,7 +4,7 @@ namespace Tarsel;
 /// A character's health: a blow lowers it, and once no blow has landed for the recovery delay it regenerates at a
 /// steady rate back to its starting value.
 /// </summary>
-public sealed partial class Punchable : Behaviour
+public sealed class Punchable : Behaviour
 {
     public FloatReference health = new();
 
@@ -26,13 +26,17 @@ public sealed partial class Punchable : Behaviour
     private RoutineHandle recoverRoutine;
 
     // The wait before regenerating, made once and restarted by every blow, so that blows allocate nothing.
-    private RecoverAfterDelay? recovery;
+    private WaitThen? recovery;
 
     internal float StartHealth => startHealth;
 
     internal bool Recovering => recovering;
 
-    protected override void Awake() => recovery = new RecoverAfterDelay(this);
+    protected override void Awake() => recovery = new WaitThen(() => recoveryDelay.Value, () =>
+    {
+        recovering = true;
+        onRecoverStart.Invoke();
+    });
 
     protected override void Start() => startHealth = health.Value;
 

@@ -1,3 +1,5 @@
+using Tarsel.Engine.Physics;
+
 namespace Tarsel;
 
 /// <summary>
@@ -24,6 +26,14 @@ public sealed class PeopleReserve : Behaviour
             if (!child.ActiveSelf && child.GetComponent<Person>() is { } person)
                 waiting.Add(person);
         }
+        // Woken now, while the level loads and out of sight, their colliders built and parked: a gate calling fifty
+        // people would otherwise wake every part of each of them (an animator binding its clips, an agent joining
+        // the crowd, a trigger entering the physics world) in the frame it calls them.
+        foreach (Person person in waiting)
+            person.Entity.SetActive(true);
+        PhysicsWorld.For(Entity.Scene).EnsureBuilt();
+        foreach (Person person in waiting)
+            person.Entity.SetActive(false);
     }
 
     /// <summary>Brings up to <paramref name="count"/> people into <paramref name="crowd"/>; fewer when the reserve runs out.</summary>

@@ -36,6 +36,9 @@ public sealed class FPShooter : Behaviour
     public BulletTemplate[] _bulletTemplates = Array.Empty<BulletTemplate>();
 
     private readonly List<Bullet> _bullets = new();
+    // Reload routines made once and run again; a shot fired while an earlier reload still runs (a hold let go
+    // mid-reload) takes another, as it did when each shot made its own.
+    private readonly List<(WaitThen Body, RoutineHandle Run)> reloads = new();
 
     // One pool per template fired, made at its first shot.
     private readonly List<EntityPool> pools = new();
@@ -176,7 +179,26 @@ public sealed class FPShooter : Behaviour
             }
             gun.LocalPosition -= gun.Forward * _recoil;
         }
-        StartRoutine(Reload());
+        StartReload();
+    }
+
+    private void StartReload()
+    {
+        int free = 0;
+        while (free < reloads.Count && reloads[free].Run.IsRunning)
+            free++;
+        if (free == reloads.Count)
+            reloads.Add((new WaitThen(BeginReload, () => _gunState = GunState.Idle), default));
+        WaitThen body = reloads[free].Body;
+        reloads[free] = (body, StartRoutine(body.Restart()));
+    }
+
+    /// <summary>The reload's first step: the gun reloads from now for <see cref="_reloadTime"/> seconds.</summary>
+    private float BeginReload()
+    {
+        _gunState = GunState.Reloading;
+        reloadStartedAt = Time.TotalTime;
+        return _reloadTime;
     }
 
     private EntityPool PoolOf(Template template)
@@ -204,13 +226,5 @@ public sealed class FPShooter : Behaviour
             r -= entry.chance;
         }
         return _bulletTemplates[0].templateEntity;
-    }
-
-    public IEnumerator<Wait> Reload()
-    {
-        _gunState = GunState.Reloading;
-        reloadStartedAt = Time.TotalTime;
-        yield return Wait.Seconds(_reloadTime);
-        _gunState = GunState.Idle;
     }
 }

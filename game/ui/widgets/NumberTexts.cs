@@ -41,6 +41,13 @@ public static class NumberTexts
         }
     }
 
+    /// <summary>Writes the texts <see cref="Between"/> gives for the whole numbers below <paramref name="count"/> now, while a level loads, rather than on their first show in play.</summary>
+    public static void Prepare(string prefix, int count, string suffix)
+    {
+        for (int i = 0; i < Math.Min(count, Kept); i++)
+            Between(prefix, i, suffix);
+    }
+
     // Negative zero is written "-0", so it is not the kept "0".
     private static bool IsKept(float value) => value >= 0f && value < Kept && !float.IsNegative(value) && value == MathF.Floor(value);
 

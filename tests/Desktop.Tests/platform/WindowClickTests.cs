@@ -61,6 +61,20 @@ public sealed class WindowClickTests : IDisposable
     }
 
     [WindowDriverFact]
+    public void A_key_pressed_and_let_go_between_two_frames_still_reaches_the_game()
+    {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
+        Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
+
+        // Down and up sent together reach the window in one batch of events: the key is up again when the frame looks.
+        Xdotool("windowfocus", window);
+        Xdotool("key", "--delay", "0", "F5");
+        WaitFor(() => Count(AnalyticsSink.LevelCompleteEvent) == 1, "the debug win from one quick tap", seconds: 10);
+    }
+
+    [WindowDriverFact]
     public void F11_goes_borderless_fullscreen_and_back_and_the_window_opens_next_time_as_it_was_left()
     {
         Launch();

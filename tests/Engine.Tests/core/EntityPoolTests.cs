@@ -1,6 +1,7 @@
 using Tarsel.Engine.Animation;
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
+using ContactRecorder = Tarsel.Engine.Tests.Physics.ContactRecorder;
 using PhysicsFixture = Tarsel.Engine.Tests.Physics.PhysicsFixture;
 using PhysicsQueries = Tarsel.Engine.Physics.Physics;
 
@@ -107,6 +108,102 @@ public sealed class EntityPoolTests : PhysicsFixture
         Assert.False(wait.IsRunning);
         Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _, 10f));
         Assert.Equal(1, pool.IdleCount);
+    }
+
+    /// <summary>A dynamic ball, and a trigger zone without a body of its own, both recording what they meet.</summary>
+    private static Template Ball() => new("Ball", root =>
+    {
+        root.AddComponent(new SphereCollider { Radius = 0.5f });
+        root.AddComponent(new RigidBody());
+        root.AddComponent<ContactRecorder>();
+    });
+
+    private static Template Zone() => new("Zone", root =>
+    {
+        root.AddComponent(new BoxCollider { Size = new Vector3(2f), IsTrigger = true });
+        root.AddComponent<ContactRecorder>();
+    });
+
+    [Fact]
+    public void A_copy_taken_again_reuses_its_physics_without_allocating_and_falls_and_lands_exactly_like_a_new_one()
+    {
+        Ground();
+        EntityPool balls = Pool(Ball());
+        EntityPool zones = Pool(Zone());
+        for (int round = 0; round < 3; round++)
+        {
+            Entity warm = balls.Take(new Vector3(0f, 2f, 0f), Quaternion.Identity);
+            Entity zone = zones.Take(new Vector3(0f, 1f, 0f), Quaternion.Identity);
+            Seconds(1f);
+            balls.Return(warm);
+            zones.Return(zone);
+            Steps(1);
+        }
+
+        // Apart, so that the recorders (which allocate their lines) have nothing to say.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Entity measured = balls.Take(new Vector3(0f, 4f, 0f), Quaternion.Identity);
+        Entity measuredZone = zones.Take(new Vector3(10f, 1f, 0f), Quaternion.Identity);
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        balls.Return(measured);
+        zones.Return(measuredZone);
+        Steps(1);
+
+        // The same drop into the same zone, once by the copy taken again and then by a new one in its place.
+        Entity reused = balls.Take(new Vector3(-5f, 3f, 0f), Quaternion.Identity);
+        zones.Take(new Vector3(-5f, 0.5f, 0f), Quaternion.Identity);
+        reused.GetComponent<ContactRecorder>()!.Events.Clear();
+        List<Vector3> reusedPath = Fall(reused);
+        var reusedSaw = reused.GetComponent<ContactRecorder>()!.Events.ToList();
+        balls.Return(reused);
+        Entity fresh = Ball().Instantiate(new Vector3(-5f, 3f, 0f), Quaternion.Identity);
+        List<Vector3> freshPath = Fall(fresh);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(freshPath, reusedPath);
+        Assert.Equal(0.5f, reusedPath[^1].Y, 0.02f);
+        Assert.Equal(fresh.GetComponent<ContactRecorder>()!.Events, reusedSaw);
+        Assert.Contains("TriggerEnter Zone", reusedSaw);
+    }
+
+    private List<Vector3> Fall(Entity ball)
+    {
+        var path = new List<Vector3>();
+        for (int i = 0; i < 120; i++)
+        {
+            Steps(1);
+            path.Add(ball.GetComponent<RigidBody>()!.Position);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void Idle_copies_touch_nothing_trigger_nothing_and_sleep_out_of_the_simulation()
+    {
+        Ground();
+        EntityPool balls = Pool(Ball());
+        EntityPool zones = Pool(Zone());
+        Entity ball = balls.Take(new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        Entity zone = zones.Take(new Vector3(3f, 0.5f, 0f), Quaternion.Identity);
+        Seconds(0.5f);
+        int awakeWithCopies = World.Jitter.RawData.ActiveRigidBodies.Length;
+        balls.Return(ball);
+        zones.Return(zone);
+        Steps(2);
+        Assert.Equal(awakeWithCopies - 1, World.Jitter.RawData.ActiveRigidBodies.Length);
+
+        // Where the idle ball rests and where the idle zone stands, new bodies drop through to the ground.
+        RigidBody onBall = Ball("On the ball", new Vector3(0f, 2f, 0f));
+        RigidBody inZone = Ball("In the zone", new Vector3(3f, 2f, 0f));
+        var seen = inZone.Entity.AddComponent<ContactRecorder>();
+        Seconds(1.5f);
+
+        Assert.Equal(0.5f, onBall.Position.Y, 0.02f);
+        Assert.Equal(0.5f, inZone.Position.Y, 0.02f);
+        Assert.DoesNotContain(seen.Events, e => e.Contains("Zone"));
+        Assert.Empty(zone.GetComponent<ContactRecorder>()!.Events);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(3f, 1.8f, -5f), Vector3.UnitZ, out _, 10f));
     }
 
     private static IEnumerator<Wait> Forever()

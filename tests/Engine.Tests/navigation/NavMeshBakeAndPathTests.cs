@@ -119,6 +119,50 @@ public sealed class NavMeshBakeAndPathTests
         Assert.True(Vector3.Distance(position, end) <= 0.3f, $"the walk stopped at {position}");
     }
 
+    [Fact]
+    public void A_sight_line_is_clear_exactly_when_every_point_along_it_is_on_the_mesh()
+    {
+        using var world = new NavScene(agentRadius: 0.3f);
+        world.Floor();
+        world.Box("Pillar", new Vector3(-3f, 0f, -3f), new Vector3(-1f, 2f, -1f));
+        world.Box("Wall", new Vector3(1f, 0f, -6f), new Vector3(1.6f, 2f, 4f));
+        world.Box("Turned block", new Vector3(-4f, 0f, 2f), new Vector3(-1f, 2f, 5f), Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f));
+        NavMeshData mesh = world.Bake();
+        var random = new Random(11);
+        int clear = 0, blocked = 0;
+        for (int attempt = 0; attempt < 2000; attempt++)
+        {
+            Vector3 from = new((float)random.NextDouble() * 18f - 9f, 0f, (float)random.NextDouble() * 18f - 9f);
+            Vector3 to = new((float)random.NextDouble() * 18f - 9f, 0f, (float)random.NextDouble() * 18f - 9f);
+            int node = mesh.FindNode(from, 0.5f);
+            if (node < 0 || mesh.FindNode(to, 0.5f) < 0)
+                continue;
+            // A line that grazes an edge has no clear answer at this sampling: only lines that keep their answer when
+            // shifted a few centimetres either side are judged.
+            Vector3 side = Vector3.Normalize(new Vector3(to.Z - from.Z, 0f, from.X - to.X)) * 0.03f;
+            bool expected = AllOnMesh(mesh, from, to);
+            if (AllOnMesh(mesh, from + side, to + side) != expected || AllOnMesh(mesh, from - side, to - side) != expected)
+                continue;
+            Assert.True(expected == mesh.HasLineOfSight(node, from, to), $"sight line {from} to {to} should be {(expected ? "clear" : "blocked")}");
+            if (expected)
+                clear++;
+            else
+                blocked++;
+        }
+        Assert.True(clear > 100 && blocked > 100, $"{clear} clear and {blocked} blocked lines judged");
+    }
+
+    private static bool AllOnMesh(NavMeshData mesh, Vector3 from, Vector3 to)
+    {
+        int steps = (int)(Vector3.Distance(from, to) / 0.01f) + 1;
+        for (int s = 0; s <= steps; s++)
+        {
+            if (mesh.FindNode(Vector3.Lerp(from, to, s / (float)steps), 0.5f) < 0)
+                return false;
+        }
+        return true;
+    }
+
     [Theory]
     [InlineData(0f, 0f, 6f, 6f)]   // from outside into the closed room
     [InlineData(6f, 6f, 0f, 0f)]   // from inside the room out

@@ -1,4 +1,5 @@
 using Tarsel.Engine.Navigation;
+using Tarsel.Engine.Physics;
 
 namespace Tarsel.Engine.Tests.Navigation;
 
@@ -41,6 +42,41 @@ public sealed class NavigationAgentTests
         Vector3 rest = agent.Transform.Position;
         world.Run(1f);
         Assert.Equal(rest, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_walker_on_its_way_round_a_barrier_goes_straight_through_once_the_open_mesh_is_in_use_and_round_again_when_it_closes()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        Entity barrier = world.Scene.CreateEntity("Barrier");
+        barrier.Transform.Position = new Vector3(0f, 1f, 0f);
+        var blocker = barrier.AddComponent(new BoxCollider { Size = new Vector3(10f, 2f, 1f) });
+        NavigationAgent agent = world.Agent("Walker", new Vector3(0f, 0f, -4f));
+        world.App.Step(1f / 60f);
+        NavMeshData closed = world.Surface.Data!;
+        int bakes = world.Surface.BakeCount;
+
+        NavMeshData open = world.Surface.BakeWithout(blocker);
+        Assert.Same(closed, world.Surface.Data);
+        Assert.Equal(bakes, world.Surface.BakeCount);
+        Assert.False(closed.IsOnMesh(Vector3.Zero));
+        Assert.True(open.IsOnMesh(Vector3.Zero));
+
+        agent.SetDestination(new Vector3(0f, 0f, 4f));
+        world.Run(0.5f);
+        Assert.True(agent.RemainingDistance > 10f, $"the way round is {agent.RemainingDistance} long");
+        world.Surface.Use(open);
+        float widest = 0f;
+        world.Run(4f, () => widest = MathF.Max(widest, MathF.Abs(agent.Transform.Position.X)));
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(0f, 0f, 4f)), 0f, agent.StoppingDistance + 0.05f);
+        // Round the end of the barrier is more than 5 m out.
+        Assert.True(widest < 3f, $"kept going round: {widest} m out");
+
+        world.Surface.Use(closed);
+        agent.SetDestination(new Vector3(0f, 0f, -4f));
+        world.Run(0.1f);
+        Assert.True(agent.RemainingDistance > 10f, $"the way back is {agent.RemainingDistance} long, through the closed barrier");
     }
 
     [Fact]
@@ -195,6 +231,62 @@ public sealed class NavigationAgentTests
             for (int j = i + 1; j < agents.Count; j++)
                 Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) >= 0.9f);
         }
+    }
+
+    [Theory]
+    [InlineData(0.92f)]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    public void Two_packed_crowds_passing_through_each_other_keep_apart_stay_on_the_mesh_and_arrive(float spacing)
+    {
+        using var world = new NavScene(agentRadius: 0.3f);
+        world.Floor(40f);
+        world.Box("Pillar", new Vector3(-1f, 0f, -4f), new Vector3(1f, 2f, -2f));
+        world.Box("Pillar", new Vector3(-1f, 0f, 3f), new Vector3(1f, 2f, 5f));
+        // Two packs of five rows of twenty at opposite ends, each sent in its formation to the other's end: they meet
+        // head on in the middle, and the front rows, arriving first, take the far rows' places.
+        var agents = new List<NavigationAgent>();
+        var targets = new List<Vector3>();
+        for (int i = 0; i < 200; i++)
+        {
+            int k = i / 2;
+            var home = new Vector3(-12f + (k / 20) * spacing, 0f, (-9.5f + (k % 20)) * spacing);
+            if (i % 2 == 1)
+                home = new Vector3(-home.X, 0f, -home.Z);
+            agents.Add(world.Agent($"Agent {i}", home, a =>
+            {
+                a.Radius = 0.3f;
+                a.StoppingDistance = 0.3f;
+            }));
+            targets.Add(home + new Vector3(i % 2 == 0 ? 20.4f : -20.4f, 0f, 0f));
+        }
+        world.App.Step(1f / 60f);
+        for (int i = 0; i < agents.Count; i++)
+            agents[i].SetDestination(targets[i]);
+
+        NavMeshData mesh = world.Surface.Data!;
+        Vector3[] last = agents.Select(a => a.Transform.Position).ToArray();
+        float closest = float.PositiveInfinity;
+        world.Run(30f, () =>
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                Vector3 p = agents[i].Transform.Position;
+                Assert.True(mesh.IsOnMesh(p), $"{agents[i].Entity.Name} left the mesh at {p}");
+                // A frame's step at full speed is 6 cm; a push apart adds a little.
+                Assert.True(Vector3.Distance(p, last[i]) < 0.3f, $"{agents[i].Entity.Name} jumped from {last[i]} to {p}");
+                last[i] = p;
+                for (int j = i + 1; j < agents.Count; j++)
+                    closest = MathF.Min(closest, Vector3.Distance(p, agents[j].Transform.Position));
+            }
+        });
+
+        // The push apart is soft: where the packs meet, neighbours are squeezed, but none passes through another.
+        Assert.True(closest >= 0.35f, $"two agents came within {closest} of each other (radii 0.3 each)");
+        // Every agent crossed; a few that come last may find their place taken and stand beside the formation.
+        float[] misses = agents.Select((a, i) => Vector3.Distance(a.Transform.Position, targets[i])).ToArray();
+        Assert.True(misses.Max() < 5f, $"an agent stopped {misses.Max()} m short of its place");
+        Assert.True(misses.Count(m => m < 0.6f) >= 180, $"only {misses.Count(m => m < 0.6f)} of 200 agents reached their places");
     }
 
     [Fact]

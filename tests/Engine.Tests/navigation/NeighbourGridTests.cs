@@ -39,33 +39,9 @@ public sealed class NeighbourGridTests
                 foreach (float likely in new[] { float.PositiveInfinity, 0.3f, farthest, farthest * 1.5f })
                 {
                     int n = grid.FindNearest(i, positions[i], radius, found, out float reported, likely);
-                    Assert.Equal(nearest.OrderBy(j => j).ToArray(), found[..n].ToArray());
+                    Assert.Equal(nearest, found[..n].ToArray());
                     Assert.Equal(farthest, reported, 1e-5f);
                 }
-            }
-        }
-    }
-
-    [Fact]
-    public void Adjacent_agents_after_an_index_include_every_one_in_contact_and_none_before_it()
-    {
-        var random = new Random(5);
-        var positions = new Vector3[300];
-        for (int i = 0; i < positions.Length; i++)
-            positions[i] = new Vector3((float)random.NextDouble() * 20f, 0f, (float)random.NextDouble() * 20f);
-        var grid = new NeighbourGrid();
-        grid.Reset(positions.Length);
-        for (int i = 0; i < positions.Length; i++)
-            grid.Add(i, positions[i]);
-        grid.Build(1.7f);
-        for (int i = 0; i < positions.Length; i++)
-        {
-            int[] adjacent = grid.AdjacentAfter(i).ToArray();
-            Assert.All(adjacent, j => Assert.True(j > i));
-            for (int j = i + 1; j < positions.Length; j++)
-            {
-                if (Ground(positions[i], positions[j]) <= 1.7f * 1.7f)
-                    Assert.Contains(j, adjacent);
             }
         }
     }

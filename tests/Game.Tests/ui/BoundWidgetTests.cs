@@ -107,6 +107,39 @@ public sealed class BoundWidgetTests : IDisposable
     }
 
     [Fact]
+    public void An_end_card_hidden_since_load_shows_with_a_name_written_ahead_without_allocating_and_follows_a_later_prefix()
+    {
+        StringVariable winner = app.Assets.Get<StringVariable>("Winner", v => v.Value = "");
+        RectTransform card = canvas.CreateChild("Card");
+        for (int i = 0; i < 200; i++)
+            card.CreateChild($"Row {i}").AddImage(Color.White);
+        card.Entity.SetActive(false);
+        Text text = canvas.CreateChild("Winner").AddText("", 20, Color.White);
+        var widget = text.Entity.AddComponent(new SetTextToValue
+        {
+            prefix = "WINNER:", stringValue = new StringReference(winner), preparedValues = { "BLUE", "RED" },
+        });
+        app.Scenes.ActiveScene.GetSystem<UISystem>();
+        Frame();
+
+        // Switching the card on grows the scene's own lists (not measured); the frame that shows it allocates nothing.
+        winner.Value = "RED";
+        card.Entity.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("WINNER: RED", text.Content);
+        Assert.Equal(0, allocated);
+        widget.prefix = "TOP";
+        Frame();
+        Assert.Equal("TOP RED", text.Content);
+        winner.Value = "GREEN";
+        Frame();
+        Assert.Equal("TOP GREEN", text.Content);
+    }
+
+    [Fact]
     public void An_item_sorter_orders_children_by_value_within_a_quarter_second()
     {
         Entity list = app.Scenes.ActiveScene.CreateEntity("List");

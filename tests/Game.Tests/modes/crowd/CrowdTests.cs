@@ -165,4 +165,38 @@ public sealed class CrowdTests : IDisposable
         Assert.All(Crowd.people, p => Assert.True(p.isSaved && p.Entity.ActiveSelf));
         Assert.Same(track.Play, track.States.CurrentState);
     }
+
+    [Fact]
+    public void The_reserve_wakes_its_people_while_loading_so_a_gate_calling_them_in_builds_nothing_for_them()
+    {
+        track.EnterPlay();
+        for (int i = 0; i < 3; i++)
+            track.Member($"M{i}", new Vector3(i, 0f, 0f));
+        Entity reserveEntity = track.Scene.CreateEntity("Reserve");
+        var waiting = new List<Person>();
+        for (int i = 0; i < 6; i++)
+        {
+            waiting.Add(track.Person($"R{i}", new Vector3(0f, 0f, -5f), reserveEntity.Transform));
+            waiting[^1].Entity.SetActive(false);
+        }
+        var reserve = reserveEntity.AddComponent(new PeopleReserve());
+        var offer = track.Scene.CreateEntity("Gate").AddComponent(new GateOffer { operation = GateOperation.Add, amount = 4, crowd = Crowd, reserve = reserve });
+        track.Settle();
+        track.Settle();
+        Assert.All(waiting, p => Assert.False(p.Entity.ActiveSelf));
+        Assert.All(waiting, p => Assert.False(p.isSaved));
+
+        // The crowd's own list is the crowd's business; the scene's update list may still make room for the newcomers
+        // (under a hundred bytes). Waking them in this frame made about 16 KB.
+        Crowd.people.Capacity = 16;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        offer.Apply();
+        track.Settle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, Crowd.Count);
+        Assert.InRange(allocated, 0, 256);
+        track.Runner.RunFor(1f);
+        Assert.All(Crowd.people, p => Assert.True(p.Agent!.IsOnNavMesh && p.isSaved, $"{p.Entity.Name} is not on its way"));
+    }
 }

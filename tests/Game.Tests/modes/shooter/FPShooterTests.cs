@@ -58,6 +58,50 @@ public sealed class FPShooterTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_let_go_mid_reload_fires_again_and_the_first_reload_still_readies_the_gun_on_time()
+    {
+        range.Wall(10f);
+        FPShooter gun = range.Gun(Method.Hold, reloadTime: 1f);
+        range.EnterPlay();
+        range.Run(0.1f);
+
+        gun.OnTouchPress(WallPoint);
+        gun.OnTouchEnd(WallPoint);
+        range.Run(0.5f);
+        gun.OnTouchPress(WallPoint);
+        Assert.Equal(GunState.Reloading, gun.State);
+        gun.OnTouchEnd(WallPoint);
+        Assert.Equal(2, gun.Bullets.Count);
+
+        range.Run(0.6f);
+        Assert.Equal(GunState.Idle, gun.State);
+        gun.OnTouchPress(WallPoint);
+        Assert.Equal(GunState.Aiming, gun.State);
+    }
+
+    [Fact]
+    public void Once_its_kept_bullets_are_all_out_a_gun_fires_and_reloads_without_allocating()
+    {
+        range.Wall(10f);
+        FPShooter gun = range.Gun(reloadTime: 0.05f);
+        range.EnterPlay();
+        range.Run(0.1f);
+        void Shot()
+        {
+            gun.OnTouchPress(WallPoint);
+            range.Run(0.2f);
+        }
+        for (int i = 0; i < 14; i++)
+            Shot();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+            Shot();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Outside_play_touches_do_nothing()
     {
         range.Wall(10f);
