@@ -100,7 +100,11 @@ public static class HumanoidRig
         Scene scene = parent.Entity.Scene;
         Transform[] head = { bones[IndexOf("Head")] };
         scene.CreateEntity(BodyName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = BodyMesh, Bones = bones, RootBone = bones[0], SharedMaterials = materials.Body });
-        scene.CreateEntity(FaceName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = FaceMesh, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face });
+        // The face's features lie on the head, within its shadow, so drawing them into the sun's map would shade nothing more.
+        scene.CreateEntity(FaceName, parent).AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = FaceMesh, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face, CastShadows = false,
+        });
         scene.CreateEntity(HeadwearName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = HeadwearMesh(headwear), Bones = head, RootBone = bones[0], SharedMaterials = materials.Headwear });
     }
 

@@ -5,8 +5,8 @@ using EngineMesh = Tarsel.Engine.Rendering.Mesh;
 namespace Tarsel.Desktop.Drawing;
 
 /// <summary>
-/// Every live renderer's surfaces of one frame, sorted into three batches: opaque shadow casters, other opaque
-/// surfaces, and see-through surfaces farthest first. Each mesh's layout is worked out once (see
+/// Every live renderer's surfaces of one frame, sorted into three batches: opaque shadow casters and other opaque
+/// surfaces, each nearest first, and see-through surfaces farthest first. Each mesh's layout is worked out once (see
 /// <see cref="BatchSource"/>) and meshes no longer drawn for a while are forgotten.
 /// </summary>
 internal sealed class SceneBatches : IDisposable
@@ -16,7 +16,8 @@ internal sealed class SceneBatches : IDisposable
     private readonly Dictionary<EngineMesh, Entry> sources = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> warned = new(ReferenceEqualityComparer.Instance);
     // Reused each frame so that sorting allocates nothing.
-    private readonly List<TransparentSurface> transparent = new();
+    private readonly List<SortedSurface> opaque = new();
+    private readonly List<SortedSurface> transparent = new();
     private int frame;
 
     public GeometryBatch Casters { get; } = new();
@@ -42,22 +43,39 @@ internal sealed class SceneBatches : IDisposable
             Renderer renderer = renderers[i];
             if (renderer.DrawMesh is not { } mesh || Source(mesh) is not { } source)
                 continue;
+            float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
+            bool anyOpaque = false;
+            for (int s = 0; s < source.Parts.Length; s++)
+            {
+                if (IsTransparent(renderer.GetDrawMaterial(s)))
+                    transparent.Add(new SortedSurface(renderer, s, distance, i));
+                else
+                    anyOpaque = true;
+            }
+            if (anyOpaque)
+                opaque.Add(new SortedSurface(renderer, -1, distance, i));
+        }
+        // Nearest first, so the depth test can turn away what is hidden (the floor under a rug, the sand under a crowd)
+        // before it is shaded and written.
+        opaque.Sort(SortedSurface.NearestFirst);
+        foreach (SortedSurface surface in opaque)
+        {
+            Renderer renderer = surface.Renderer;
+            EngineMesh mesh = renderer.DrawMesh!;
+            BatchSource source = sources[mesh].Source!;
             Matrix4x4 model = renderer.DrawMatrix;
             Matrix4x4 normalMatrix = NormalMatrix(model);
+            GeometryBatch batch = renderer.CastShadows ? Casters : Receivers;
             for (int s = 0; s < source.Parts.Length; s++)
             {
                 EngineMaterial? material = renderer.GetDrawMaterial(s);
-                if (material is { RenderMode: RenderMode.Transparent })
-                {
-                    float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
-                    transparent.Add(new TransparentSurface(renderer, s, distance));
-                    continue;
-                }
-                Append(renderer.CastShadows ? Casters : Receivers, mesh, source, s, model, normalMatrix, material);
+                if (!IsTransparent(material))
+                    Append(batch, mesh, source, s, model, normalMatrix, material);
             }
         }
-        transparent.Sort(TransparentSurface.FarthestFirst);
-        foreach (TransparentSurface surface in transparent)
+        opaque.Clear();
+        transparent.Sort(SortedSurface.FarthestFirst);
+        foreach (SortedSurface surface in transparent)
         {
             EngineMesh mesh = surface.Renderer.DrawMesh!;
             Matrix4x4 model = surface.Renderer.DrawMatrix;
@@ -210,9 +228,17 @@ internal sealed class SceneBatches : IDisposable
         }
     }
 
-    private readonly record struct TransparentSurface(Renderer Renderer, int Submesh, float DistanceSquared)
+    private static bool IsTransparent(EngineMaterial? material) => material is { RenderMode: RenderMode.Transparent };
+
+    /// <summary>A renderer's surface (one submesh, or all its opaque ones) with its distance from the eye and its place among the renderers.</summary>
+    private readonly record struct SortedSurface(Renderer Renderer, int Submesh, float DistanceSquared, int Order)
     {
-        // Cached so sorting each frame does not allocate a delegate.
-        public static readonly Comparison<TransparentSurface> FarthestFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        // Cached so sorting each frame does not allocate a delegate; equal distances keep the renderers' order, so
+        // surfaces lying in one plane are drawn the same way every frame.
+        public static readonly Comparison<SortedSurface> NearestFirst = (a, b) =>
+            a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Order.CompareTo(b.Order);
+
+        public static readonly Comparison<SortedSurface> FarthestFirst = (a, b) =>
+            a.DistanceSquared != b.DistanceSquared ? b.DistanceSquared.CompareTo(a.DistanceSquared) : a.Order.CompareTo(b.Order);
     }
 }

@@ -80,17 +80,24 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Lit surfaces: banded sun with a shadow map, rim light, the atlas, emission and fog.</summary>
+    /// <summary>
+    /// Lit surfaces: banded sun with a shadow map, rim light, the atlas, emission and fog. What is the same over a
+    /// surface (its material, its atlas cell) or varies smoothly along it (the sky's light, the rim's edge, the place in
+    /// the sun's map) is worked out per corner, leaving a pixel only what must be per pixel.
+    /// </summary>
     public const string LitVertex = "#version 330\n" + BatchInputs + Lighting + """
         uniform mat4 lightViewProjection;
-        out vec4 ambientAndEdge;     // the sky's light and the rim's edge, smooth enough to work out per corner
+        uniform sampler2D atlas;
+        uniform vec2 atlasCells;     // columns, rows
+        out vec4 ambientAndEdge;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
-        out vec4 color;
-        out vec4 emission;
-        out vec4 style;
-        out vec4 lightSpacePosition;
+        out vec3 shadowCoord;        // in the sun's map: across, up, depth (the sun's projection is orthographic)
+        flat out vec4 color;
+        flat out vec4 emission;      // rgb emission, a rim light
+        flat out vec4 tile;          // the atlas cell's corner (columns, rows), the half-texel inset; a cell below 0 is none
+        flat out float tones;
         void main()
         {
             worldPosition = vertexPosition;
@@ -98,27 +105,30 @@ internal static class Shaders
             uv = vertexUv;
             color = vertexColor;
             emission = vertexEmission;
-            style = vertexStyle;
-            lightSpacePosition = lightViewProjection * vec4(vertexPosition, 1.0);
+            tones = floor(vertexStyle.r * 255.0 + 0.5);
+            float t = floor(vertexStyle.g * 255.0 + 0.5) - 1.0;
+            // Half a texel in from the cell's edges, so bilinear filtering never reaches into the next tile.
+            vec2 inset = vec2(0.5) / vec2(textureSize(atlas, 0)) * atlasCells;
+            tile = vec4(mod(t, atlasCells.x), t < 0.0 ? -1.0 : floor(t / atlasCells.x), inset);
+            shadowCoord = (lightViewProjection * vec4(vertexPosition, 1.0)).xyz * 0.5 + 0.5;
             ambientAndEdge = vec4(ambientFor(vertexNormal), rimEdge(vertexNormal, vertexPosition));
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>The lit surfaces' fragment program.</summary>
-    public const string LitFragment = "#version 330\n" + Lighting + LitFragmentBody;
-
-    private const string LitFragmentBody = """
+    public const string LitFragment = "#version 330\n" + Lighting + """
         in vec4 ambientAndEdge;
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
-        in vec4 color;
-        in vec4 emission;
-        in vec4 style;
-        in vec4 lightSpacePosition;
+        in vec3 shadowCoord;
+        flat in vec4 color;
+        flat in vec4 emission;
+        flat in vec4 tile;
+        flat in float tones;
         uniform sampler2D atlas;
-        uniform vec2 atlasCells;     // columns, rows
+        uniform vec2 atlasCells;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;   // 0 when there is no shadow map
         uniform float shadowStrength;
@@ -127,9 +137,8 @@ internal static class Shaders
         // Four comparisons on the diagonals soften the edge nearly as nine in a square do, at under half the fetches.
         float shadowed(float facing)
         {
-            if (shadowTexel <= 0.0) return 0.0;
-            vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            vec3 p = shadowCoord;
+            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float reference = p.z - mix(0.004, 0.0012, facing);
             float hidden = 0.0;
             hidden += reference > texture(shadowMap, p.xy + vec2(-0.75, -0.75) * shadowTexel).r ? 1.0 : 0.0;
@@ -139,32 +148,20 @@ internal static class Shaders
             return hidden * 0.25;
         }
 
-        vec4 tile(float index)
-        {
-            float t = index - 1.0;
-            vec2 cell = vec2(mod(t, atlasCells.x), floor(t / atlasCells.x));
-            vec2 f = fract(uv);
-            // Half a texel in from the cell's edges, so bilinear filtering never reaches into the next tile.
-            vec2 inset = vec2(0.5) / vec2(textureSize(atlas, 0)) * atlasCells;
-            vec2 at = (cell + clamp(vec2(f.x, 1.0 - f.y), inset, 1.0 - inset)) / atlasCells;
-            return texture(atlas, at);
-        }
-
         void main()
         {
             vec3 n = normalize(worldNormal);
             vec3 albedo = color.rgb;
             float alpha = color.a;
-            float index = floor(style.g * 255.0 + 0.5);
-            if (index > 0.5)
+            if (tile.y >= 0.0)
             {
                 // The tile's paint covers the colour; on a see-through material it is as solid as it is painted.
-                vec4 t = tile(index);
+                vec2 f = fract(uv);
+                vec4 t = texture(atlas, (tile.xy + clamp(vec2(f.x, 1.0 - f.y), tile.zw, 1.0 - tile.zw)) / atlasCells);
                 albedo = mix(albedo, t.rgb, t.a);
                 alpha = mix(alpha, 1.0, t.a);
             }
             float facing = max(dot(n, -lightDirection), 0.0);
-            float tones = floor(style.r * 255.0 + 0.5);
             float shadow = shadowStrength * shadowed(facing);
             vec3 lit = shadeWith(albedo, ambientAndEdge.rgb, ambientAndEdge.a, facing, tones, emission.a, shadow);
             finalColor = vec4(fogged(lit + emission.rgb, worldPosition), alpha);
@@ -222,14 +219,12 @@ internal static class Shaders
     /// The outline: back faces pushed out along the corner-averaged normal by a width in pixels, drawn in the
     /// outline colour behind the surface, so only the rim beyond the silhouette shows.
     /// </summary>
-    public const string OutlineVertex = "#version 330\n" + BatchInputs + """
+    public const string OutlineVertex = "#version 330\n" + BatchInputs + Lighting + """
         uniform vec2 viewport;
-        out vec3 worldPosition;
-        out vec3 outlineColor;
+        out vec3 outlineColor;       // fogged at each corner: a rim a few pixels wide shows no change of fog across it
         void main()
         {
-            worldPosition = vertexPosition;
-            outlineColor = vertexOutline.rgb;
+            outlineColor = fogged(vertexOutline.rgb, vertexPosition);
             float width = vertexOutline.a * 25.5 * viewport.y / 720.0;
             vec4 clip = viewProjection * vec4(vertexPosition, 1.0);
             if (width <= 0.0)
@@ -246,11 +241,11 @@ internal static class Shaders
         }
         """;
 
-    public const string OutlineFragment = "#version 330\n" + Lighting + """
-        in vec3 worldPosition;
+    public const string OutlineFragment = """
+        #version 330
         in vec3 outlineColor;
         out vec4 finalColor;
-        void main() { finalColor = vec4(fogged(outlineColor, worldPosition), 1.0); }
+        void main() { finalColor = vec4(outlineColor, 1.0); }
         """;
 
     /// <summary>Depth only, from the sun, for the shadow map.</summary>
@@ -264,18 +259,29 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>A quad given in clip space, put on the far plane.</summary>
-    public const string SkyVertex = """
-        #version 330
+    /// <summary>
+    /// A quad given in clip space, put on the far plane. The endless ground faces straight up, so its light is the same
+    /// everywhere but for the fog (its rim is nil): worked out once per corner rather than per pixel.
+    /// </summary>
+    public const string SkyVertex = "#version 330\n" + Lighting + """
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        uniform vec4 ground;         // rgb colour, a 1 when there is an endless ground
+        uniform vec3 groundStyle;    // height, toon tones, rim light
+        flat out vec3 groundLight;
+        void main()
+        {
+            groundLight = shade(ground.rgb, vec3(0.0, 1.0, 0.0), cameraPosition, groundStyle.y, groundStyle.z);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
         """;
 
     /// <summary>
     /// The sky gradient behind everything, from the direction each pixel looks in; below the horizon, when the scene
     /// has an endless ground, the ground plane lit and fogged as a surface would be.
     /// </summary>
-    public const string SkyFragment = "#version 330\n" + Lighting + """
+    public const string SkyFragment = "#version 330\n" + FogClearness + """
+        flat in vec3 groundLight;
+        uniform vec3 fogColor;
         uniform vec2 resolution;
         uniform vec3 cameraForward;
         uniform vec3 cameraRight;    // scaled by tan(fov / 2) * aspect
@@ -283,20 +289,20 @@ internal static class Shaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
-        uniform vec4 ground;         // rgb colour, a 1 when there is an endless ground
-        uniform vec3 groundStyle;    // height, toon tones, rim light
+        uniform vec4 ground;
+        uniform vec3 groundStyle;
         out vec4 finalColor;
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(cameraForward + ndc.x * cameraRight + ndc.y * cameraUp);
             float h = dir.y;
-            vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.6)) : mix(skyHorizon, skyBottom, pow(-h, 0.6));
+            vec3 color = mix(skyHorizon, h >= 0.0 ? skyTop : skyBottom, pow(abs(h), 0.6));
             float above = cameraPosition.y - groundStyle.x;
             if (ground.a > 0.5 && h < 0.0 && above > 0.0)
             {
                 vec3 p = cameraPosition + dir * (above / -h);
-                color = fogged(shade(ground.rgb, vec3(0.0, 1.0, 0.0), p, groundStyle.y, groundStyle.z), p);
+                color = mix(fogColor, groundLight, fogClearness(p));
             }
             finalColor = vec4(color, 1.0);
         }

@@ -20,6 +20,16 @@ internal static class WindowScenarios
     public const string BrawlDrawCalls = "brawl-draw-calls";
     public const string ThreeOfFourContactShadows = "three-of-four-contact-shadows";
     public const string FiveContactShadows = "five-contact-shadows";
+    public const string SunShadow = "sun-shadow";
+
+    /// <summary>Keys of <see cref="SunShadow"/>: the pixels of the lawn in a slab's sun shadow and of open lawn beside it.</summary>
+    public const string ShadedX = "shaded-x";
+
+    public const string ShadedY = "shaded-y";
+
+    public const string OpenX = "open-x";
+
+    public const string OpenY = "open-y";
 
     /// <summary>
     /// Contact shadows on the showcase's lawn, in a row across the foreground, their pixels reported as
@@ -49,7 +59,7 @@ internal static class WindowScenarios
 
     public static readonly string[] Names =
         [FullScale, HalfScale, OpenedSmall, ResizedSmall, NavigationWithoutOverlay, NavigationWithOverlay, SteadyState, BrawlDrawCalls,
-            ThreeOfFourContactShadows, FiveContactShadows];
+            ThreeOfFourContactShadows, FiveContactShadows, SunShadow];
 
     public static WindowScenario? Find(string name, string folder) => name switch
     {
@@ -74,6 +84,7 @@ internal static class WindowScenarios
         // Four blobs, then the last goes: the spot it left must show no mark.
         ThreeOfFourContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 4, goneAtFrame: 10)),
         FiveContactShadows => new(Shot(folder, name), (app, _, report) => ContactShadows(app, report, 5, goneAtFrame: null)),
+        SunShadow => new(Shot(folder, name), (app, _, report) => SunShadowOnLawn(app, report)),
         _ => null,
     };
 
@@ -96,6 +107,33 @@ internal static class WindowScenarios
                 Vector3 pixel = camera.WorldToScreenPoint(BlobSpots[i] with { Y = 0f });
                 report(BlobX(i), (long)MathF.Round(pixel.X));
                 report(BlobY(i), (long)MathF.Round(camera.PixelHeight - pixel.Y));
+            }
+        });
+    }
+
+    /// <summary>
+    /// A slab held up in the showcase's foreground, placed so that the sun casts its shadow on clear lawn, that spot
+    /// and one of open lawn beside it reported as pixels (from the picture's top left).
+    /// </summary>
+    private static void SunShadowOnLawn(Application app, WindowScenario.Report report)
+    {
+        Scene scene = app.Scenes.ActiveScene;
+        var shaded = new Vector3(0.4f, 0f, -2.4f);
+        var open = new Vector3(-0.9f, 0f, -2.4f);
+        const float height = 2f;
+        Vector3 sun = Vector3.Normalize(RenderWorld.Of(app).Sun!.Direction);
+        Entity slab = scene.CreateEntity("Slab");
+        slab.Transform.Position = shaded - sun * (height / -sun.Y);
+        slab.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(0.8f, 0.08f, 0.8f)) });
+        slab.AddComponent(new MeshRenderer { SharedMaterial = new Tarsel.Engine.Rendering.Material("Slab", Tarsel.Engine.Color.FromHex("#D04040")) });
+        OnFrame(app, 20, () =>
+        {
+            Camera camera = RenderWorld.Of(app).MainCamera!;
+            foreach ((Vector3 spot, string x, string y) in new[] { (shaded, ShadedX, ShadedY), (open, OpenX, OpenY) })
+            {
+                Vector3 pixel = camera.WorldToScreenPoint(spot);
+                report(x, (long)MathF.Round(pixel.X));
+                report(y, (long)MathF.Round(camera.PixelHeight - pixel.Y));
             }
         });
     }

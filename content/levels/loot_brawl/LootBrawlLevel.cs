@@ -36,6 +36,7 @@ public sealed class LootBrawlLevel : SceneDefinition
     private const float WallHeight = 0.7f;
     private const float WallThickness = 0.6f;
     private const int WallSegments = 40;
+    private const float FloorSize = 60f;
 
     /// <summary>The four characters: name, colour, the angle of their home around the arena (0 = south, toward the camera).</summary>
     public static readonly (string Name, Color Colour, float Angle)[] Characters =
@@ -128,11 +129,15 @@ public sealed class LootBrawlLevel : SceneDefinition
         floor.Layer = ground;
         floor.Tag = "Ground";
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
-        floor.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(60f, 1f, 60f)) });
+        floor.AddComponent(new BoxCollider { Size = new Vector3(FloorSize, 1f, FloorSize) });
         var meadow = new Material("Meadow", Color.FromHex("#9ED98B")) { OutlineWidth = 0f };
-        floor.AddComponent(new MeshRenderer { SharedMaterial = meadow });
-        // The meadow runs on to the horizon, so the floor's edge never shows against the sky.
+        // The meadow is drawn round the sand rather than under it (every pixel drawn twice costs twice), and only over
+        // the floor, which the navigation mesh is baked from; flat on the ground, it casts no shadow, nor does the sand.
+        Entity meadowRing = scene.CreateEntity("Meadow", floor.Transform);
+        meadowRing.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        meadowRing.AddComponent(new MeshFilter { Mesh = Primitives.Ring(ArenaRadius - 0.25f, FloorSize * 0.5f, 64) });
+        meadowRing.AddComponent(new MeshRenderer { SharedMaterial = meadow, CastShadows = false });
+        // The meadow runs on to the horizon, so the ring's edge never shows against the sky.
         scene.GetSystem<RenderSettings>().EndlessGround = meadow;
         floor.AddComponent(new NavMeshSurface { AgentRadius = 0.45f, AgentHeight = ActiveRagdollHumanoid.Height, CellSize = 0.25f });
 
@@ -143,6 +148,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         {
             // Flat on the floor, an outline would only trace the wall's foot; the wall draws its own.
             SharedMaterial = new Material("Arena Sand", Color.FromHex("#E3BE78")) { Tile = AtlasTile.Speckles, TileRepeat = new Vector2(9f, 9f), OutlineWidth = 0f },
+            CastShadows = false,
         });
 
         var wallMaterial = new Material("Arena Wall", Color.FromHex("#E58F65"));

@@ -78,6 +78,19 @@ public sealed class WindowDrawingTests
         }
     }
 
+    [DisplayFact]
+    public void A_slab_in_the_sun_shades_the_lawn_where_its_shadow_falls_and_not_beside_it()
+    {
+        using var folder = new TempFolder();
+        IReadOnlyDictionary<string, long> results = WindowScenario.RunInChild(WindowScenarios.SunShadow, folder.Path);
+        Picture picture = Picture.Load(WindowScenarios.Picture(folder.Path, WindowScenarios.SunShadow));
+        (int, int) At(string x, string y) => ((int)results[x], (int)results[y]);
+        double shaded = Brightness(picture, At(WindowScenarios.ShadedX, WindowScenarios.ShadedY));
+        double open = Brightness(picture, At(WindowScenarios.OpenX, WindowScenarios.OpenY));
+        // Shade takes the sun's share of the light and leaves the sky's.
+        Assert.True(shaded < open * 0.85 && shaded > open * 0.4, $"the slab's shadow is {shaded:0} against {open:0} on the open lawn");
+    }
+
     /// <summary>Mean of red, green and blue over a small square around a pixel.</summary>
     private static double Brightness(Picture picture, (int X, int Y) at)
     {
