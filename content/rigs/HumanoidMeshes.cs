@@ -20,9 +20,10 @@ internal static class HumanoidMeshes
     /// <summary>Radii of the head's ellipsoid (across, up, front to back).</summary>
     public static readonly Vector3 HeadRadii = new(0.22f, 0.205f, 0.2f);
 
-    public static Mesh Body()
+    /// <summary>The body (submeshes: skin, shirt, pants, shoes); a <paramref name="coarse"/> one has fewer facets.</summary>
+    public static Mesh Body(bool coarse = false)
     {
-        var b = new SkinnedMeshBuilder(4);
+        var b = new SkinnedMeshBuilder(4, coarse);
         int hips = Bone("Hips"), spine = Bone("Spine"), chest = Bone("Chest"), head = Bone("Head");
         b.Capsule(Pants, new Vector3(-0.06f, 0.9f, 0f), new Vector3(0.06f, 0.9f, 0f), 0.12f, 0.12f, hips, depth: 0.8f);
         // The shirt's hem hangs round and low over the hips, so the legs show short under a bean of a body.
@@ -42,16 +43,16 @@ internal static class HumanoidMeshes
             b.Capsule(Pants, new Vector3(0.1f * x, 0.48f, 0f), new Vector3(0.1f * x, 0.14f, 0f), 0.082f, 0.07f, lowerLeg, upperLeg, foot);
             b.Capsule(Shoes, new Vector3(0.1f * x, 0.075f, -0.03f), new Vector3(0.1f * x, 0.075f, 0.14f), 0.075f, 0.075f, foot, lowerLeg, width: 1.2f, blend: 0.04f);
         }
-        return b.Build("Humanoid Body", RestBindPoses());
+        return b.Build("Humanoid Body" + Suffix(coarse), RestBindPoses());
     }
 
     /// <summary>
     /// Big dark eyes with a glint, a smile and blushed cheeks on the head bone (submeshes: dark, shine, blush); blend
     /// shape 0, "Blink", flattens the eyes shut and hides their glint at weight 100.
     /// </summary>
-    public static Mesh Face()
+    public static Mesh Face(bool coarse = false)
     {
-        var b = new SkinnedMeshBuilder(3);
+        var b = new SkinnedMeshBuilder(3, coarse);
         var blinkers = new List<(int First, int End, Vector3 Centre, bool Glint)>();
         foreach (float x in new[] { -0.078f, 0.078f })
         {
@@ -81,15 +82,15 @@ internal static class HumanoidMeshes
                 blink[v] = glint ? centre - p : new Vector3(0f, (centre.Y - p.Y) * 0.9f, 0f);
             }
         }
-        Mesh mesh = b.Build("Humanoid Face", HeadBindPose());
+        Mesh mesh = b.Build("Humanoid Face" + Suffix(coarse), HeadBindPose());
         mesh.BlendShapes.Add(new BlendShape("Blink", blink));
         return mesh;
     }
 
     /// <summary>One headwear's mesh on the head bone (submeshes: hair, accent, trim).</summary>
-    public static Mesh HeadwearFor(Headwear kind)
+    public static Mesh HeadwearFor(Headwear kind, bool coarse = false)
     {
-        var b = new SkinnedMeshBuilder(3);
+        var b = new SkinnedMeshBuilder(3, coarse);
         switch (kind)
         {
             case Headwear.Hair:
@@ -127,7 +128,7 @@ internal static class HumanoidMeshes
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such headwear.");
         }
-        return b.Build($"Humanoid {kind}", HeadBindPose());
+        return b.Build($"Humanoid {kind}{Suffix(coarse)}", HeadBindPose());
     }
 
     /// <summary>Hair hugging the crown and the back of the head, its front edge above the brow; lowered by <paramref name="drop"/>.</summary>
@@ -143,6 +144,8 @@ internal static class HumanoidMeshes
     }
 
     private static Vector3 Smile(float t) => OnHead(0.045f * t, 1.565f + 0.014f * t * t, -0.003f);
+
+    private static string Suffix(bool coarse) => coarse ? " (coarse)" : "";
 
     private static int Bone(string name) => HumanoidRig.IndexOf(name);
 

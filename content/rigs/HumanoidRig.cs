@@ -39,9 +39,13 @@ public static class HumanoidRig
         new("RightFoot", 15, new Vector3(0f, -0.4f, 0f)),
     };
 
-    private static readonly Lazy<Mesh> body = new(HumanoidMeshes.Body);
-    private static readonly Lazy<Mesh> face = new(HumanoidMeshes.Face);
+    private static readonly Lazy<Mesh> body = new(() => HumanoidMeshes.Body());
+    private static readonly Lazy<Mesh> face = new(() => HumanoidMeshes.Face());
     private static readonly Lazy<Mesh>[] headwear = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind)));
+    private static readonly Lazy<Mesh> coarseBody = new(() => HumanoidMeshes.Body(coarse: true));
+    private static readonly Lazy<Mesh> coarseFace = new(() => HumanoidMeshes.Face(coarse: true));
+    private static readonly Lazy<Mesh>[] coarseHeadwear =
+        Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind, coarse: true)));
 
     /// <summary>The default humanoid, without a controller.</summary>
     public static readonly Template Template = CreateTemplate("Humanoid", HumanoidLook.Default);
@@ -93,19 +97,26 @@ public static class HumanoidRig
 
     /// <summary>
     /// Skins the body, face and <paramref name="headwear"/> onto <paramref name="bones"/> (in <see cref="Bones"/>
-    /// order), as children of <paramref name="parent"/>.
+    /// order), as children of <paramref name="parent"/>, each with its coarse build for when the figure is seen small.
     /// </summary>
     public static void Dress(Transform parent, Transform[] bones, Headwear headwear, HumanoidMaterials materials)
     {
         Scene scene = parent.Entity.Scene;
         Transform[] head = { bones[IndexOf("Head")] };
-        scene.CreateEntity(BodyName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = BodyMesh, Bones = bones, RootBone = bones[0], SharedMaterials = materials.Body });
+        scene.CreateEntity(BodyName, parent).AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = BodyMesh, CoarseMesh = coarseBody.Value, Bones = bones, RootBone = bones[0], SharedMaterials = materials.Body,
+        });
         // The face's features lie on the head, within its shadow, so drawing them into the sun's map would shade nothing more.
         scene.CreateEntity(FaceName, parent).AddComponent(new SkinnedMeshRenderer
         {
-            SharedMesh = FaceMesh, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face, CastShadows = false,
+            SharedMesh = FaceMesh, CoarseMesh = coarseFace.Value, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face, CastShadows = false,
         });
-        scene.CreateEntity(HeadwearName, parent).AddComponent(new SkinnedMeshRenderer { SharedMesh = HeadwearMesh(headwear), Bones = head, RootBone = bones[0], SharedMaterials = materials.Headwear });
+        scene.CreateEntity(HeadwearName, parent).AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = HeadwearMesh(headwear), CoarseMesh = coarseHeadwear[(int)headwear].Value, Bones = head, RootBone = bones[0],
+            SharedMaterials = materials.Headwear,
+        });
     }
 
     private static void Assemble(Entity root, Headwear headwear, HumanoidMaterials materials, Func<AssetStore, AnimatorController>? controller)

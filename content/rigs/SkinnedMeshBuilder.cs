@@ -5,24 +5,23 @@ namespace Tarsel.Content.Rigs;
 /// <summary>
 /// Builds a skinned mesh from rounded pieces (tapered capsules and ellipsoids), each owned by one bone. Vertices
 /// within <c>blend</c> of a piece's ends share their weight with the neighbouring bone, half and half at the joint
-/// itself, so two pieces that meet at a joint bend together instead of opening a crack.
+/// itself, so two pieces that meet at a joint bend together instead of opening a crack. A coarse builder makes the
+/// same pieces with fewer facets, for a figure seen small: every vertex still lies on the piece's surface, so its
+/// outline stays within a few millimetres of the full build's, and its weights and submeshes are made the same way.
 /// </summary>
 internal sealed class SkinnedMeshBuilder
 {
-    private const int Segments = 14;
-    private const int CapRings = 5;
-
-    // Small features (a glint, a stroke of the smile, a spike of hair) show no facets with far fewer; every vertex is
-    // skinned each frame.
-    private const int SmallSegments = 8;
-    private const int SmallCapRings = 3;
-
     private readonly List<Vector3> positions = new();
     private readonly List<BoneWeight> weights = new();
     private readonly List<List<int>> submeshes = new();
+    private readonly int segments, capRings;
+    // Small features (a glint, a stroke of the smile, a spike of hair) show no facets with far fewer; every vertex is
+    // skinned each frame.
+    private readonly int smallSegments, smallCapRings;
 
-    public SkinnedMeshBuilder(int submeshCount)
+    public SkinnedMeshBuilder(int submeshCount, bool coarse = false)
     {
+        (segments, capRings, smallSegments, smallCapRings) = coarse ? (10, 3, 6, 2) : (14, 5, 8, 3);
         for (int i = 0; i < submeshCount; i++)
             submeshes.Add(new List<int>());
     }
@@ -36,7 +35,7 @@ internal sealed class SkinnedMeshBuilder
     public void Capsule(int submesh, Vector3 start, Vector3 end, float startRadius, float endRadius, int bone, int parent = -1, int child = -1,
         float width = 1f, float depth = 1f, float blend = 0.05f, bool small = false)
     {
-        int segments = small ? SmallSegments : Segments, capRings = small ? SmallCapRings : CapRings;
+        int segments = small ? smallSegments : this.segments, capRings = small ? smallCapRings : this.capRings;
         Vector3 axis = end - start;
         float length = axis.Length();
         Vector3 a = length > 1e-6f ? axis / length : Vector3.UnitY;

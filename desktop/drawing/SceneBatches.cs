@@ -1,3 +1,4 @@
+using Tarsel.Engine.Animation;
 using Tarsel.Engine.Rendering;
 using EngineMaterial = Tarsel.Engine.Rendering.Material;
 using EngineMesh = Tarsel.Engine.Rendering.Mesh;
@@ -7,7 +8,8 @@ namespace Tarsel.Desktop.Drawing;
 /// <summary>
 /// Every live renderer's surfaces of one frame, sorted into three batches: opaque shadow casters and other opaque
 /// surfaces, each nearest first, and see-through surfaces farthest first. Each mesh's layout is worked out once (see
-/// <see cref="BatchSource"/>) and meshes no longer drawn for a while are forgotten.
+/// <see cref="BatchSource"/>) and meshes no longer drawn for a while are forgotten. A skinned figure small on the
+/// camera's picture is drawn from its coarse build in every pass, since every pass draws these batches.
 /// </summary>
 internal sealed class SceneBatches : IDisposable
 {
@@ -29,9 +31,10 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>Distinct meshes laid out for batching.</summary>
     public int MeshCount => sources.Count;
 
-    /// <summary>Gathers and uploads this frame's surfaces as seen from <paramref name="eye"/>.</summary>
-    public void Build(RenderWorld world, Vector3 eye)
+    /// <summary>Gathers and uploads this frame's surfaces as seen through <paramref name="camera"/>.</summary>
+    public void Build(RenderWorld world, Camera camera)
     {
+        Vector3 eye = camera.Transform.Position;
         Casters.Clear();
         Receivers.Clear();
         Transparent.Clear();
@@ -41,6 +44,7 @@ internal sealed class SceneBatches : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer renderer = renderers[i];
+            (renderer as SkinnedMeshRenderer)?.ChooseDetail(camera);
             if (renderer.DrawMesh is not { } mesh || Source(mesh) is not { } source)
                 continue;
             float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);

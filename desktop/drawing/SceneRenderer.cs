@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        batches.Build(world, camera.Transform.Position);
+        batches.Build(world, camera);
         contactShadows.Build(world.ContactShadows, batches.Casters, batches.Receivers);
         Light? sun = world.Sun;
         bool castShadows = shadows.IsReady && sun is { CastShadows: true };

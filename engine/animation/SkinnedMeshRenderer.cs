@@ -7,14 +7,25 @@ namespace Tarsel.Engine.Animation;
 /// (indices into <see cref="Bones"/>) and one bind pose per bone; blend shapes are added first, by weight
 /// (100 = the full shape), then each vertex follows its bones. Skinning runs on the CPU into this renderer's own
 /// output mesh, in this entity's local space, at most once per frame and only when the mesh is asked for (drawn or
-/// baked), so headless runs pay nothing for it.
+/// baked), so headless runs pay nothing for it. A <see cref="CoarseMesh"/>, when given, is skinned and drawn instead
+/// while the figure is small on the camera's picture (see <see cref="ChooseDetail"/>).
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
+    /// <summary>Below this many pixels to the metre at the root bone the coarse build is drawn.</summary>
+    public const float CoarseBelowPixelsPerMetre = 80f;
+
+    /// <summary>Above this many the full build is drawn again; the gap keeps a figure at the edge from switching back and forth.</summary>
+    public const float FullAbovePixelsPerMetre = 92f;
+
     private Mesh? sharedMesh;
+    private Mesh? coarseMesh;
+    private bool drawsCoarse;
     private Transform[] bones = Array.Empty<Transform>();
     private float[] blendShapeWeights = Array.Empty<float>();
     private Mesh? output;
+    private Mesh? coarseOutput;
+    private Mesh? skinned;
     private int bakedFrame = -1;
     private bool setupChecked;
     private bool setupValid;
@@ -38,6 +49,25 @@ public sealed class SkinnedMeshRenderer : Renderer
             Invalidate();
         }
     }
+
+    /// <summary>
+    /// A build of <see cref="SharedMesh"/> with fewer facets: the same bones, weights, bind poses, submeshes and blend
+    /// shapes over fewer vertices. Shared, never written.
+    /// </summary>
+    public Mesh? CoarseMesh
+    {
+        get => coarseMesh;
+        set
+        {
+            coarseMesh = value;
+            coarseOutput = null;
+            drawsCoarse = false;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Whether <see cref="DrawMesh"/> is skinned from <see cref="CoarseMesh"/>.</summary>
+    public bool DrawsCoarse => drawsCoarse;
 
     /// <summary>The bone transforms, in the order of the mesh's bind poses and of the bone indices of its weights.</summary>
     public Transform[] Bones
@@ -73,8 +103,27 @@ public sealed class SkinnedMeshRenderer : Renderer
                 bakedFrame = frame;
                 Skin();
             }
-            return setupValid ? output : sharedMesh;
+            return setupValid ? skinned : sharedMesh;
         }
+    }
+
+    /// <summary>
+    /// Picks the build drawn through <paramref name="camera"/>: the coarse one once a metre at the root bone spans fewer
+    /// than <see cref="CoarseBelowPixelsPerMetre"/> pixels of its picture's height, the full one again past
+    /// <see cref="FullAbovePixelsPerMetre"/>. At that size a facet less is well under a pixel.
+    /// </summary>
+    public void ChooseDetail(Camera camera)
+    {
+        if (coarseMesh is null)
+            return;
+        float distance = MathF.Max(Vector3.Distance((RootBone ?? Transform).Position, camera.Transform.Position), 1e-3f);
+        float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float pixelsPerMetre = camera.PixelHeight / (2f * distance * tanHalf);
+        bool coarse = pixelsPerMetre < (drawsCoarse ? FullAbovePixelsPerMetre : CoarseBelowPixelsPerMetre);
+        if (coarse == drawsCoarse)
+            return;
+        drawsCoarse = coarse;
+        bakedFrame = -1;
     }
 
     /// <summary>Skins now, whatever was done this frame, and returns the result.</summary>
@@ -83,7 +132,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (sharedMesh is null)
             return null;
         Skin();
-        return setupValid ? output : sharedMesh;
+        return setupValid ? skinned : sharedMesh;
     }
 
     /// <summary>
@@ -142,21 +191,23 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Skin()
     {
-        Mesh mesh = sharedMesh!;
         if (!setupChecked)
-            CheckSetup(mesh);
+            CheckSetup();
         if (!setupValid)
             return;
-        if (output is null)
-            CreateOutput(mesh);
+        bool coarse = drawsCoarse && coarseMesh is not null;
+        Mesh mesh = coarse ? coarseMesh! : sharedMesh!;
+        Mesh target = coarse ? coarseOutput ??= CreateOutput(mesh) : output ??= CreateOutput(mesh);
+        skinned = target;
+        int count = mesh.VertexCount;
         Vector3[] vertices = Morph(mesh);
         Vector3[] normals = morphedNormals;
-        Vector3[] outVertices = output!.Vertices, outNormals = output.Normals;
+        Vector3[] outVertices = target.Vertices, outNormals = target.Normals;
         BoneWeight[] weights = mesh.BoneWeights;
         if (weights.Length == 0)
         {
-            Array.Copy(vertices, outVertices, vertices.Length);
-            Array.Copy(normals, outNormals, normals.Length);
+            Array.Copy(vertices, outVertices, count);
+            Array.Copy(normals, outNormals, count);
         }
         else
         {
@@ -164,7 +215,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             Matrix4x4[] bindPoses = mesh.BindPoses;
             for (int b = 0; b < bones.Length; b++)
                 skinMatrices[b] = bindPoses[b] * bones[b].LocalToWorldMatrix * worldToLocal;
-            for (int v = 0; v < vertices.Length; v++)
+            for (int v = 0; v < count; v++)
             {
                 BoneWeight w = weights[v];
                 Matrix4x4 m = skinMatrices[w.Bone0] * w.Weight0;
@@ -178,11 +229,11 @@ public sealed class SkinnedMeshRenderer : Renderer
                 outNormals[v] = Vectors.SafeNormalize(Vector3.TransformNormal(normals[v], m));
             }
         }
-        output.RecalculateBounds();
-        output.MarkChanged();
+        target.RecalculateBounds();
+        target.MarkChanged();
     }
 
-    /// <summary>The vertices (and normals, in <see cref="morphedNormals"/>) with the weighted blend shapes added.</summary>
+    /// <summary>The vertices (and normals, in <see cref="morphedNormals"/>) with the weighted blend shapes added; the arrays may run longer than the mesh.</summary>
     private Vector3[] Morph(Mesh mesh)
     {
         Vector3[] baseVertices = mesh.Vertices, baseNormals = mesh.Normals;
@@ -207,23 +258,46 @@ public sealed class SkinnedMeshRenderer : Renderer
         return morphedVertices;
     }
 
-    private void CreateOutput(Mesh mesh)
+    /// <summary>The mesh <paramref name="mesh"/> is skinned into, with the working arrays grown to it.</summary>
+    private Mesh CreateOutput(Mesh mesh)
     {
         if (mesh.Normals.Length != mesh.VertexCount)
             mesh.RecalculateNormals();
-        output = mesh.Clone();
-        output.Name = mesh.Name + " (skinned)";
-        output.BoneWeights = Array.Empty<BoneWeight>();
-        output.BindPoses = Array.Empty<Matrix4x4>();
-        morphedVertices = new Vector3[mesh.VertexCount];
-        morphedNormals = new Vector3[mesh.VertexCount];
-        skinMatrices = new Matrix4x4[bones.Length];
+        Mesh made = mesh.Clone();
+        made.Name = mesh.Name + " (skinned)";
+        made.BoneWeights = Array.Empty<BoneWeight>();
+        made.BindPoses = Array.Empty<Matrix4x4>();
+        if (morphedVertices.Length < mesh.VertexCount)
+        {
+            morphedVertices = new Vector3[mesh.VertexCount];
+            morphedNormals = new Vector3[mesh.VertexCount];
+        }
+        if (skinMatrices.Length != bones.Length)
+            skinMatrices = new Matrix4x4[bones.Length];
+        return made;
     }
 
     /// <summary>Checks once per change of mesh or bones; a broken setup is logged and drawn unskinned.</summary>
-    private void CheckSetup(Mesh mesh)
+    private void CheckSetup()
     {
         setupChecked = true;
+        string? problem = SetupProblem(sharedMesh!);
+        if (problem is null && coarseMesh is not null)
+        {
+            problem = coarseMesh.BlendShapes.Count != sharedMesh!.BlendShapes.Count
+                ? $"the coarse mesh '{coarseMesh.Name}' has {coarseMesh.BlendShapes.Count} blend shapes, the mesh '{sharedMesh.Name}' {sharedMesh.BlendShapes.Count}"
+                : SetupProblem(coarseMesh);
+        }
+        setupValid = problem is null;
+        if (problem is not null)
+            Log.Error($"SkinnedMeshRenderer on '{Entity.Path}': {problem}; drawn unskinned.");
+        else if (skinMatrices.Length != bones.Length)
+            skinMatrices = new Matrix4x4[bones.Length];
+    }
+
+    /// <summary>What keeps <paramref name="mesh"/> from being skinned onto <see cref="Bones"/>, or null.</summary>
+    private string? SetupProblem(Mesh mesh)
+    {
         string? problem = null;
         foreach (BlendShape shape in mesh.BlendShapes)
         {
@@ -251,10 +325,6 @@ public sealed class SkinnedMeshRenderer : Renderer
                 }
             }
         }
-        setupValid = problem is null;
-        if (problem is not null)
-            Log.Error($"SkinnedMeshRenderer on '{Entity.Path}': {problem}; drawn unskinned.");
-        else if (output is not null && skinMatrices.Length != bones.Length)
-            skinMatrices = new Matrix4x4[bones.Length];
+        return problem;
     }
 }
