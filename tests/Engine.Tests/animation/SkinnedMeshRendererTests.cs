@@ -145,4 +145,58 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         Assert.NotEqual(version, renderer.DrawMesh!.Version);
         Assert.NotSame(renderer.SharedMesh, drawn);
     }
+
+    /// <summary>
+    /// A camera on a 1280×720 picture looking at a figure <c>distance</c> away: 60° up and down, so a metre spans
+    /// about 624 / distance pixels, coarse below 80 (beyond 7.8) and full again above 92 (nearer than 6.8).
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3f }, false)]
+    [InlineData(new[] { 20f }, true)]
+    [InlineData(new[] { 20f, 7.2f }, true)]
+    [InlineData(new[] { 3f, 7.2f }, false)]
+    [InlineData(new[] { 20f, 6f }, false)]
+    [InlineData(new[] { 3f, 8.5f, 7.2f }, true)]
+    public void A_figure_small_on_the_picture_is_skinned_from_its_coarse_build_and_switches_back_only_well_past_the_threshold(
+        float[] distances, bool coarse)
+    {
+        app.ScreenWidth = 1280;
+        app.ScreenHeight = 720;
+        Camera camera = Scene.CreateEntity("Camera").AddComponent<Camera>();
+        (Transform lower, Transform upper) = Skeleton("Rig", Vector3.Zero);
+        SkinnedMeshRenderer renderer = Skin(lower, upper, Vector3.Zero);
+        Mesh coarseBuild = renderer.SharedMesh!.Clone();
+        coarseBuild.Name = "Strip (coarse)";
+        renderer.CoarseMesh = coarseBuild;
+        upper.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+
+        foreach (float distance in distances)
+        {
+            camera.Transform.Position = new Vector3(0f, 1f, -distance);
+            renderer.ChooseDetail(camera);
+        }
+
+        Assert.Equal(coarse, renderer.DrawsCoarse);
+        Assert.Equal(coarse ? "Strip (coarse) (skinned)" : "Strip (skinned)", renderer.DrawMesh!.Name);
+        // Whichever build is drawn follows the bones.
+        TestRig.Near(new Vector3(-1f, 1f, 0f), WorldVertex(renderer, 2));
+    }
+
+    [Fact]
+    public void A_coarse_build_with_other_blend_shapes_is_reported_and_the_mesh_drawn_unskinned()
+    {
+        var messages = new List<string>();
+        app.LogSink = (_, m) => messages.Add(m);
+        (Transform lower, Transform upper) = Skeleton("Rig", Vector3.Zero);
+        SkinnedMeshRenderer renderer = Skin(lower, upper, Vector3.Zero);
+        Mesh coarseBuild = renderer.SharedMesh!.Clone();
+        coarseBuild.BlendShapes.Clear();
+
+        renderer.CoarseMesh = coarseBuild;
+
+        Assert.Same(renderer.SharedMesh, renderer.DrawMesh);
+        Assert.Single(messages);
+        Assert.Contains("'Body'", messages[0]);
+        Assert.Contains("blend shapes", messages[0]);
+    }
 }
