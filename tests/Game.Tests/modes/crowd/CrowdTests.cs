@@ -174,27 +174,31 @@ public sealed class CrowdTests : IDisposable
             track.Member($"M{i}", new Vector3(i, 0f, 0f));
         Entity reserveEntity = track.Scene.CreateEntity("Reserve");
         var waiting = new List<Person>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 10; i++)
         {
             waiting.Add(track.Person($"R{i}", new Vector3(0f, 0f, -5f), reserveEntity.Transform));
             waiting[^1].Entity.SetActive(false);
         }
         var reserve = reserveEntity.AddComponent(new PeopleReserve());
-        var offer = track.Scene.CreateEntity("Gate").AddComponent(new GateOffer { operation = GateOperation.Add, amount = 4, crowd = Crowd, reserve = reserve });
+        GateOffer Gate(string name) => track.Scene.CreateEntity(name).AddComponent(new GateOffer { operation = GateOperation.Add, amount = 4, crowd = Crowd, reserve = reserve });
+        GateOffer first = Gate("First Gate"), second = Gate("Second Gate");
         track.Settle();
         track.Settle();
         Assert.All(waiting, p => Assert.False(p.Entity.ActiveSelf));
         Assert.All(waiting, p => Assert.False(p.isSaved));
 
-        // The crowd's own list is the crowd's business; the scene's update list may still make room for the newcomers
-        // (under a hundred bytes). Waking them in this frame made about 16 KB.
+        // The first gate runs the calling code for the first time in the process (which may set up the runtime's own
+        // caches); the second is measured. The crowd's own list is the crowd's business; the scene's update list may
+        // still make room for the newcomers (under a hundred bytes). Waking them in this frame made about 16 KB.
+        first.Apply();
+        track.Settle();
         Crowd.people.Capacity = 16;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        offer.Apply();
+        second.Apply();
         track.Settle();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(7, Crowd.Count);
+        Assert.Equal(11, Crowd.Count);
         Assert.InRange(allocated, 0, 256);
         track.Runner.RunFor(1f);
         Assert.All(Crowd.people, p => Assert.True(p.Agent!.IsOnNavMesh && p.isSaved, $"{p.Entity.Name} is not on its way"));
