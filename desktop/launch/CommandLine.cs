@@ -13,7 +13,7 @@ public static class CommandLine
         Usage: dotnet run --project desktop -- [options]
 
           --level N         open level N (1 = the first level) instead of the stored level
-          --scene NAME      open the scene called NAME (a sandbox scene such as Showcase)
+          --scene NAME      open the scene called NAME (a sandbox scene such as Showcase, or a level by its name)
           --debug           debug keys and the debug overlay on (F1 toggles the overlay)
           --autoplay        each level's bot plays it through the pointer and goes on to the next
                             level (or retries) while you watch; in a sandbox the mouse is ignored

@@ -41,6 +41,24 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_named_with_scene_opens_through_the_launch_scene_as_that_level()
+    {
+        for (int level = 1; level < app.Scenes.SceneCountInBuildList; level++)
+        {
+            var options = new LaunchOptions { Scene = app.Scenes.BuildList[level].Name };
+            Assert.Equal("Launch", StartScene.Choose(options, app.Scenes, out string? error, out _));
+            Assert.Null(error);
+            StartScene.StoreRequestedLevel(options, app);
+            Assert.Equal(level, app.Settings.GetFloat(SceneLoader.LevelKey, 0f));
+        }
+        // A sandbox scene opens as it is and leaves the stored level alone.
+        var sandbox = new LaunchOptions { Scene = ContentCatalog.ShowcaseScene };
+        Assert.Equal(ContentCatalog.ShowcaseScene, StartScene.Choose(sandbox, app.Scenes, out _, out _));
+        StartScene.StoreRequestedLevel(sandbox, app);
+        Assert.Equal(app.Scenes.SceneCountInBuildList - 1, app.Settings.GetFloat(SceneLoader.LevelKey, 0f));
+    }
+
+    [Fact]
     public void A_headless_run_steps_the_frames_and_writes_its_settings_in_the_data_folder()
     {
         string data = Path.Combine(Path.GetTempPath(), "tarsel-test-" + Guid.NewGuid().ToString("N"));
