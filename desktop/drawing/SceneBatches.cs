@@ -52,12 +52,12 @@ internal sealed class SceneBatches : IDisposable
             for (int s = 0; s < source.Parts.Length; s++)
             {
                 if (IsTransparent(renderer.GetDrawMaterial(s)))
-                    transparent.Add(new SortedSurface(renderer, s, distance, i));
+                    transparent.Add(new SortedSurface(renderer, source, s, distance, i));
                 else
                     anyOpaque = true;
             }
             if (anyOpaque)
-                opaque.Add(new SortedSurface(renderer, -1, distance, i));
+                opaque.Add(new SortedSurface(renderer, source, -1, distance, i));
         }
         // Nearest first, so the depth test can turn away what is hidden (the floor under a rug, the sand under a crowd)
         // before it is shaded and written.
@@ -66,7 +66,7 @@ internal sealed class SceneBatches : IDisposable
         {
             Renderer renderer = surface.Renderer;
             EngineMesh mesh = renderer.DrawMesh!;
-            BatchSource source = sources[mesh].Source!;
+            BatchSource source = surface.Source;
             Matrix4x4 model = renderer.DrawMatrix;
             Matrix4x4 normalMatrix = NormalMatrix(model);
             GeometryBatch batch = renderer.CastShadows ? Casters : Receivers;
@@ -83,7 +83,7 @@ internal sealed class SceneBatches : IDisposable
         {
             EngineMesh mesh = surface.Renderer.DrawMesh!;
             Matrix4x4 model = surface.Renderer.DrawMatrix;
-            Append(Transparent, mesh, sources[mesh].Source!, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
+            Append(Transparent, mesh, surface.Source, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
         }
         transparent.Clear();
         Casters.Upload();
@@ -234,8 +234,8 @@ internal sealed class SceneBatches : IDisposable
 
     private static bool IsTransparent(EngineMaterial? material) => material is { RenderMode: RenderMode.Transparent };
 
-    /// <summary>A renderer's surface (one submesh, or all its opaque ones) with its distance from the eye and its place among the renderers.</summary>
-    private readonly record struct SortedSurface(Renderer Renderer, int Submesh, float DistanceSquared, int Order)
+    /// <summary>A renderer's surface (one submesh, or all its opaque ones), its mesh's layout, its distance from the eye and its place among the renderers.</summary>
+    private readonly record struct SortedSurface(Renderer Renderer, BatchSource Source, int Submesh, float DistanceSquared, int Order)
     {
         // Cached so sorting each frame does not allocate a delegate; equal distances keep the renderers' order, so
         // surfaces lying in one plane are drawn the same way every frame.

@@ -25,7 +25,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     private float[] blendShapeWeights = Array.Empty<float>();
     private Mesh? output;
     private Mesh? coarseOutput;
-    private Mesh? skinned;
     private int bakedFrame = -1;
     private bool setupChecked;
     private bool setupValid;
@@ -69,6 +68,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Whether <see cref="DrawMesh"/> is skinned from <see cref="CoarseMesh"/>.</summary>
     public bool DrawsCoarse => drawsCoarse;
 
+    // The output of the build drawn now; made by the first skinning of that build.
+    private Mesh? Skinned => drawsCoarse ? coarseOutput : output;
+
     /// <summary>The bone transforms, in the order of the mesh's bind poses and of the bone indices of its weights.</summary>
     public Transform[] Bones
     {
@@ -103,7 +105,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 bakedFrame = frame;
                 Skin();
             }
-            return setupValid ? skinned : sharedMesh;
+            return setupValid ? Skinned : sharedMesh;
         }
     }
 
@@ -132,7 +134,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (sharedMesh is null)
             return null;
         Skin();
-        return setupValid ? skinned : sharedMesh;
+        return setupValid ? Skinned : sharedMesh;
     }
 
     /// <summary>
@@ -195,10 +197,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             CheckSetup();
         if (!setupValid)
             return;
-        bool coarse = drawsCoarse && coarseMesh is not null;
-        Mesh mesh = coarse ? coarseMesh! : sharedMesh!;
-        Mesh target = coarse ? coarseOutput ??= CreateOutput(mesh) : output ??= CreateOutput(mesh);
-        skinned = target;
+        // Only a renderer with a coarse mesh ever chooses to draw it (see ChooseDetail and CoarseMesh).
+        Mesh mesh = drawsCoarse ? coarseMesh! : sharedMesh!;
+        Mesh target = drawsCoarse ? coarseOutput ??= CreateOutput(mesh) : output ??= CreateOutput(mesh);
         int count = mesh.VertexCount;
         Vector3[] vertices = Morph(mesh);
         Vector3[] normals = morphedNormals;
