@@ -19,7 +19,16 @@ public sealed class RoutineScheduler
     // The emptied list of the last processed queue, reused as the next fresh queue so swapping allocates nothing.
     private List<Routine> spare = new();
 
-    internal RoutineScheduler(Application application) => this.application = application;
+    // Records made up front for a burst of routines started at once (a blast striking every bone in reach), so that
+    // the burst does not build them mid-frame.
+    private const int ReservedRoutines = 128;
+
+    internal RoutineScheduler(Application application)
+    {
+        this.application = application;
+        for (int i = 0; i < ReservedRoutines; i++)
+            pool.Push(new Routine { Scheduler = this });
+    }
 
     /// <summary>Routines currently waiting in any queue (nested parents excluded).</summary>
     public int WaitingCount => frameQueue.Count + fixedQueue.Count + endOfFrameQueue.Count;
