@@ -19,8 +19,8 @@ public sealed class RoutineScheduler
     // The emptied list of the last processed queue, reused as the next fresh queue so swapping allocates nothing.
     private List<Routine> spare = new();
 
-    // Records made up front for a burst of routines started at once (a blast striking every bone in reach), so that
-    // the burst does not build them mid-frame.
+    // Records and queue room made up front for a burst of routines started at once (a blast striking every bone in
+    // reach), so that the burst does not build them mid-frame.
     private const int ReservedRoutines = 128;
 
     internal RoutineScheduler(Application application)
@@ -28,6 +28,8 @@ public sealed class RoutineScheduler
         this.application = application;
         for (int i = 0; i < ReservedRoutines; i++)
             pool.Push(new Routine { Scheduler = this });
+        foreach (List<Routine> queue in (ReadOnlySpan<List<Routine>>)[frameQueue, fixedQueue, endOfFrameQueue, spare])
+            queue.Capacity = ReservedRoutines;
     }
 
     /// <summary>Routines currently waiting in any queue (nested parents excluded).</summary>

@@ -1,6 +1,11 @@
+using System.Collections;
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarsel.Engine.Physics;
@@ -10,8 +15,11 @@ namespace Tarsel.Engine.Physics;
 /// starts these empty and grows them as touches, joints and merged islands fill them; islands are pooled and handed
 /// out in no fixed order, so a match kept growing one set after another, a small allocation in step after step, for
 /// as long as its characters kept meeting in new ways. Each body brings an island of its own when it is created, so
-/// making room in that one reaches nearly every island the pool will hold. Capacity changes no order: a set or list
-/// holds its items as they were added, whatever its size.
+/// making room in that one reaches nearly every island the pool will hold. The world itself keeps its touching pairs
+/// in a table, recycles their records in a pool and sorts them by island each step in a list, all of them grown the
+/// step a match first has more pairs touching at once than ever before (a blast, a crowd running into a wall), so
+/// those get room for a busy scene when the world is made. Capacity changes no order: a set, table or list holds its
+/// items as they were added, whatever its size.
 /// </summary>
 internal static class JitterRoom
 {
@@ -20,6 +28,42 @@ internal static class JitterRoom
 
     /// <summary>Bodies one body touches at once before its set grows.</summary>
     public const int Touches = 8;
+
+    /// <summary>Pairs of shapes touching at once before the world's pair table, pool and sort list grow.</summary>
+    public const int TouchingPairs = 512;
+
+    /// <summary>
+    /// Room in a new world for <see cref="TouchingPairs"/> pairs, and the calling thread's scratch for deep contacts
+    /// made: Jitter2 builds that the first time two shapes sink well into each other, a hitch of some tens of
+    /// kilobytes in whichever frame that happens.
+    /// </summary>
+    public static void Reserve(World world)
+    {
+        // The pair table is sharded by hash: each shard gets twice its even share, for shards that hash unevenly.
+        var shards = (Dictionary<ArbiterKey, Arbiter>[])Field(Field(world, "arbiters"), "dictionaries");
+        foreach (Dictionary<ArbiterKey, Arbiter> shard in shards)
+            shard.EnsureCapacity(2 * TouchingPairs / shards.Length + 1);
+        Stack<Arbiter> pool = ArbiterPoolOf(world);
+        while (pool.Count < TouchingPairs)
+            pool.Push(new Arbiter());
+        object sortList = Field(world, "sortedContacts");
+        sortList.GetType().GetProperty(nameof(List<int>.Capacity))!.SetValue(sortList, Math.Max(((ICollection)sortList).Count, TouchingPairs));
+        WarmDeepContactScratch();
+    }
+
+    private static void WarmDeepContactScratch()
+    {
+        var sphere = new SphereShape(1f);
+        JVector offset = new(0.5f, 0f, 0f);
+        NarrowPhase.Collision(sphere, sphere, JQuaternion.Identity, offset, out _, out _, out _, out _);
+    }
+
+    private static object Field(object owner, string name)
+        => owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner)
+            ?? throw new MissingFieldException(owner.GetType().FullName, name);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(World world);
 
     /// <summary>For a body that moves: its touches, its links to the bodies it touches, and its island.</summary>
     public static void Reserve(JBody body)

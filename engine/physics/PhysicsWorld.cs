@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         filters = new PairFilters(this);
         world.BroadPhaseFilter = filters;
         world.NarrowPhaseFilter = filters;
+        JitterRoom.Reserve(world);
         world.PostSubStep += AfterSubStep;
         InitQueries();
     }
