@@ -20,8 +20,9 @@ public sealed class RoutineScheduler
     private List<Routine> spare = new();
 
     // Records and queue room made up front for a burst of routines started at once (a blast striking every bone in
-    // reach), so that the burst does not build them mid-frame.
-    private const int ReservedRoutines = 128;
+    // reach, two armies at their limits ordered to attack, each soldier moving and striking), so that the burst does
+    // not build them mid-frame.
+    private const int ReservedRoutines = 512;
 
     internal RoutineScheduler(Application application)
     {

@@ -36,7 +36,12 @@ public sealed class Bone : Behaviour
     // Made with the bone and restarted for each hit, so a blast striking every bone in reach at once allocates none.
     private readonly WaitThen hitCooldown;
 
-    public Bone() => hitCooldown = new WaitThen(() => HitCooldown, () => wasHit = false);
+    public Bone()
+    {
+        hitCooldown = new WaitThen(() => HitCooldown, () => wasHit = false);
+        // The cool-down and the fling toward the wall.
+        ReserveRoutines(2);
+    }
 
     /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
     public SixAxisJoint? Joint { get; set; }
