@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -53,9 +52,17 @@ internal static class JitterRoom
 
     private static void WarmDeepContactScratch()
     {
-        var sphere = new SphereShape(1f);
+        var ball = new UnitBall();
         JVector offset = new(0.5f, 0f, 0f);
-        NarrowPhase.Collision(sphere, sphere, JQuaternion.Identity, offset, out _, out _, out _, out _);
+        NarrowPhase.Collision(ball, ball, JQuaternion.Identity, offset, out _, out _, out _, out _);
+    }
+
+    /// <summary>A unit ball for the warm-up: a shape of Jitter2's own would take an id from the count all worlds share.</summary>
+    private readonly struct UnitBall : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) => result = JVector.NormalizeSafe(direction);
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
     private static object Field(object owner, string name)
