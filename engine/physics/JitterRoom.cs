@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -102,6 +103,24 @@ internal static class JitterRoom
 
     /// <summary>For the carrier of colliders without a body (static geometry, a character controller): touched by whatever meets it.</summary>
     public static void ReserveTouches(JBody body) => TouchesOf(body).EnsureCapacity(Touches);
+
+    /// <summary>Ground a resting body takes up, in square metres, when sizing what a floor may be touched by.</summary>
+    private const float GroundPerBody = 2f;
+
+    /// <summary>Touches a static collider has room for at most: sixteen times <see cref="Touches"/>, a floor under a battle.</summary>
+    private const int MostStaticTouches = 16 * Touches;
+
+    /// <summary>
+    /// For static geometry once its shapes are in: room for as many touches as bodies could rest on its footprint
+    /// (<paramref name="bounds"/> seen from above), so a floor that a fallen crowd of ragdoll bones lies on does not
+    /// grow its set touch after touch.
+    /// </summary>
+    public static void ReserveTouches(JBody body, Bounds bounds)
+    {
+        Vector3 size = bounds.Size;
+        float resting = size.X * size.Z / GroundPerBody;
+        TouchesOf(body).EnsureCapacity((int)Math.Clamp(resting, Touches, MostStaticTouches));
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> TouchesOf(JBody body);

@@ -440,6 +440,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             shapeOwners[shape.ShapeId] = c;
             carrier.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
+        if (owner is null && c is not CharacterController)
+            JitterRoom.ReserveTouches(carrier, c.Bounds);
     }
 
     private RigidBody? FindOwner(Collider c)
