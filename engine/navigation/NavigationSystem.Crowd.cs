@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
@@ -11,8 +9,8 @@ namespace Tarsel.Engine.Navigation;
 /// </summary>
 public sealed partial class NavigationSystem
 {
-    private const float AvoidanceHorizon = 1f;
-    private const float ContactMargin = 0.25f;
+    internal const float AvoidanceHorizon = 1f;
+    internal const float ContactMargin = 0.25f;
 
     /// <summary>Each agent walks the sight line that smooths its path's next bend once in this many frames, its
     /// turn spread over the crowd, and keeps that answer in between while the bend stays the same.</summary>
@@ -239,57 +237,8 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        Vector3 sum = Vector3.Zero;
-        Vector3 position = positions[i];
-        float ownRadius = radii[i];
-        foreach (int j in NeighboursOf(i))
-            sum += AvoidanceFrom(position, ownRadius, desired, speed, positions[j], radii[j], velocities[j]);
+        Vector3 sum = AvoidanceSteer.From(positions[i], radii[i], desired, speed, NeighboursOf(i), positions, radii, velocities);
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
-    }
-
-    /// <summary>
-    /// The steer away from one neighbour: a push while within contact reach, and a turn when the closest approach
-    /// within the look-ahead comes within it. On the ground plane, and squared distances decide first, so a neighbour
-    /// that is neither close nor closing costs no root and no division.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 AvoidanceFrom(Vector3 position, float radius, Vector3 desired, float speed,
-        Vector3 otherPosition, float otherRadius, Vector3 otherVelocity)
-    {
-        float offsetX = position.X - otherPosition.X, offsetZ = position.Z - otherPosition.Z;
-        float distanceSquared = offsetX * offsetX + offsetZ * offsetZ;
-        float reach = radius + otherRadius + ContactMargin;
-        float reachSquared = reach * reach;
-        float resultX = 0f, resultZ = 0f;
-        if (distanceSquared < reachSquared && distanceSquared > 1e-10f)
-        {
-            float distance = MathF.Sqrt(distanceSquared);
-            float push = speed * MathF.Min(1f, (reach - distance) / ContactMargin) / distance;
-            resultX = offsetX * push;
-            resultZ = offsetZ * push;
-        }
-
-        float relativeX = desired.X - otherVelocity.X, relativeZ = desired.Z - otherVelocity.Z;
-        float relativeSquared = relativeX * relativeX + relativeZ * relativeZ;
-        // Closing in when the offset and the relative velocity point against each other; t is when they are closest.
-        float closing = -(offsetX * relativeX + offsetZ * relativeZ);
-        if (relativeSquared < 1e-6f || closing <= 0f || closing >= AvoidanceHorizon * relativeSquared)
-            return new Vector3(resultX, 0f, resultZ);
-        float t = closing / relativeSquared;
-        float closestX = offsetX + relativeX * t, closestZ = offsetZ + relativeZ * t;
-        float closestSquared = closestX * closestX + closestZ * closestZ;
-        if (closestSquared >= reachSquared)
-            return new Vector3(resultX, 0f, resultZ);
-        float closestDistance = MathF.Sqrt(closestSquared);
-        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach) * speed * 2f;
-        // Head-on: both sides turn to their own right, which sends them past each other.
-        if (closestDistance > 1e-3f)
-        {
-            weight /= closestDistance;
-            return new Vector3(resultX + closestX * weight, 0f, resultZ + closestZ * weight);
-        }
-        weight /= speed;
-        return new Vector3(resultX + desired.Z * weight, 0f, resultZ - desired.X * weight);
     }
 
     /// <summary>Pushes overlapping agents apart, half each, twice over; the mesh slide afterwards keeps them on it.</summary>
