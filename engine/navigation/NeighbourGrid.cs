@@ -202,6 +202,8 @@ internal sealed class NeighbourGrid
         // The wanted nearest in order while keeping, and one slot past them for those that drop out.
         private readonly Span<long> ranked;
         private readonly int self;
+        // Whether the candidates are the wanted nearest in order, as the last keep left them.
+        private bool inOrder;
 
         public NearestSet(Span<long> candidates, Span<long> ranked, int self, float radiusSquared)
         {
@@ -225,7 +227,7 @@ internal sealed class NeighbourGrid
         public void Offer(ReadOnlySpan<Vector2> positions, ReadOnlySpan<int> indices, float px, float pz)
         {
             Span<long> room = candidates;
-            int count = Count, skipped = self;
+            int count = Count, skipped = self, before = Count;
             float bound = Bound;
             for (int s = 0; s < positions.Length; s++)
             {
@@ -238,11 +240,13 @@ internal sealed class NeighbourGrid
                 if (count == room.Length)
                 {
                     Count = count;
+                    inOrder = false;
                     Keep();
-                    count = Count;
+                    count = before = Count;
                     bound = Bound;
                 }
             }
+            inOrder &= count == before;
             Count = count;
         }
 
@@ -254,6 +258,8 @@ internal sealed class NeighbourGrid
         [MethodImpl(MethodImplOptions.NoInlining)]
         public void Keep()
         {
+            if (inOrder)
+                return;
             int wanted = Wanted, lanes = Vector<long>.Count, padded = (Count + lanes - 1) / lanes * lanes;
             candidates[Count..padded].Fill(long.MaxValue);
             for (int i = 0; i < Count; i++)
@@ -269,6 +275,7 @@ internal sealed class NeighbourGrid
             ranked[..Count].CopyTo(candidates);
             if (Count == wanted)
                 Bound = BitConverter.Int32BitsToSingle((int)(candidates[Count - 1] >> 32));
+            inOrder = true;
         }
 
         /// <summary>Writes the nearest into <paramref name="found"/>, nearest first; returns how many.</summary>
