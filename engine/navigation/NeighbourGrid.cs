@@ -252,8 +252,8 @@ internal sealed class NeighbourGrid
 
         /// <summary>
         /// Keeps only the wanted nearest, nearest first, and tightens the bound once there are that many. Each
-        /// candidate's place is how many keys are smaller (keys are distinct: each agent is offered once), counted a
-        /// vector at a time.
+        /// candidate's place is how many keys are smaller (keys are distinct: each agent is offered once), counted for
+        /// a vector of candidates at a time.
         /// </summary>
         [MethodImpl(MethodImplOptions.NoInlining)]
         public void Keep()
@@ -262,14 +262,17 @@ internal sealed class NeighbourGrid
                 return;
             int wanted = Wanted, lanes = Vector<long>.Count, padded = (Count + lanes - 1) / lanes * lanes;
             candidates[Count..padded].Fill(long.MaxValue);
-            for (int i = 0; i < Count; i++)
+            Span<long> places = stackalloc long[lanes];
+            for (int g = 0; g < padded; g += lanes)
             {
-                var key = new Vector<long>(candidates[i]);
+                var group = new Vector<long>(candidates[g..]);
                 Vector<long> smaller = Vector<long>.Zero;
-                for (int k = 0; k < padded; k += lanes)
-                    smaller += Vector.LessThan(new Vector<long>(candidates[k..]), key);
+                for (int k = 0; k < Count; k++)
+                    smaller += Vector.LessThan(new Vector<long>(candidates[k]), group);
                 // Each smaller key counted as -1.
-                ranked[(int)Math.Min(-Vector.Sum(smaller), wanted)] = candidates[i];
+                (-smaller).CopyTo(places);
+                for (int lane = 0; lane < lanes && g + lane < Count; lane++)
+                    ranked[(int)Math.Min(places[lane], wanted)] = candidates[g + lane];
             }
             Count = Math.Min(Count, wanted);
             ranked[..Count].CopyTo(candidates);
