@@ -9,18 +9,28 @@ namespace Tarsel.Engine.Navigation;
 /// closes in changes from one to the next, and a branch on it guesses wrong about half the time. Each neighbour's
 /// share is added up one after another in the order given, so the sum does not depend on the vector width.
 /// </summary>
-internal static class AvoidanceSteer
+internal sealed class AvoidanceSteer
 {
+    // The neighbours' values, a column each, filled afresh for every agent and padded to whole vectors. Lanes past
+    // the neighbours keep what an earlier agent left there (finite values) and their results are never added.
+    private readonly float[] otherX, otherZ, otherRadius, otherVelocityX, otherVelocityZ;
+
+    /// <summary>Room for up to <paramref name="most"/> neighbours.</summary>
+    public AvoidanceSteer(int most)
+    {
+        int lanes = (most + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        otherX = new float[lanes];
+        otherZ = new float[lanes];
+        otherRadius = new float[lanes];
+        otherVelocityX = new float[lanes];
+        otherVelocityZ = new float[lanes];
+    }
+
     /// <summary>The sum of the steers away from <paramref name="neighbours"/> (indices into the crowd's arrays), Y zero.</summary>
-    public static Vector3 From(Vector3 position, float radius, Vector3 desired, float speed, ReadOnlySpan<int> neighbours,
+    public Vector3 From(Vector3 position, float radius, Vector3 desired, float speed, ReadOnlySpan<int> neighbours,
         Vector3[] positions, float[] radii, Vector3[] velocities)
     {
         int count = neighbours.Length;
-        int width = Vector<float>.Count, lanes = (count + width - 1) / width * width;
-        // One column per input and output, padded to whole vectors; the padding's results are never added.
-        Span<float> columns = stackalloc float[lanes * 5];
-        Span<float> otherX = columns[..lanes], otherZ = columns.Slice(lanes, lanes), otherRadius = columns.Slice(lanes * 2, lanes);
-        Span<float> otherVelocityX = columns.Slice(lanes * 3, lanes), otherVelocityZ = columns.Slice(lanes * 4, lanes);
         for (int k = 0; k < count; k++)
         {
             int j = neighbours[k];
@@ -31,14 +41,14 @@ internal static class AvoidanceSteer
             otherVelocityZ[k] = velocities[j].Z;
         }
         // The steers overwrite the positions' columns, which each vector has read by then.
-        Span<float> steerX = otherX, steerZ = otherZ;
+        float[] steerX = otherX, steerZ = otherZ;
         var own = new Lane(position, radius, desired, speed);
-        for (int k = 0; k < lanes; k += width)
+        for (int k = 0; k < count; k += Vector<float>.Count)
         {
-            own.Steer(new Vector<float>(otherX[k..]), new Vector<float>(otherZ[k..]), new Vector<float>(otherRadius[k..]),
-                new Vector<float>(otherVelocityX[k..]), new Vector<float>(otherVelocityZ[k..]), out Vector<float> x, out Vector<float> z);
-            x.CopyTo(steerX[k..]);
-            z.CopyTo(steerZ[k..]);
+            own.Steer(new Vector<float>(otherX, k), new Vector<float>(otherZ, k), new Vector<float>(otherRadius, k),
+                new Vector<float>(otherVelocityX, k), new Vector<float>(otherVelocityZ, k), out Vector<float> x, out Vector<float> z);
+            x.CopyTo(steerX, k);
+            z.CopyTo(steerZ, k);
         }
         float sumX = 0f, sumZ = 0f;
         for (int k = 0; k < count; k++)
@@ -57,7 +67,8 @@ internal static class AvoidanceSteer
 
         /// <summary>
         /// The steer away from a vector of neighbours. Squared distances decide, as a scalar test would: a neighbour
-        /// neither touching nor closing in gets nothing, whatever the lanes computed for it on the way.
+        /// neither touching nor closing in gets nothing, whatever the lanes computed for it on the way. Roots and
+        /// divisions are skipped when no lane needs them, as in a thin crowd most do not.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Steer(Vector<float> otherX, Vector<float> otherZ, Vector<float> otherRadius, Vector<float> otherVelocityX,
@@ -70,10 +81,14 @@ internal static class AvoidanceSteer
 
             // Within contact reach: pushed straight away, harder the deeper in.
             Vector<int> touching = Vector.LessThan(distanceSquared, reachSquared) & Vector.GreaterThan(distanceSquared, new Vector<float>(1e-10f));
-            Vector<float> distance = Vector.SquareRoot(distanceSquared);
-            Vector<float> push = speed * Vector.Min(Vector<float>.One, (reach - distance) / new Vector<float>(NavigationSystem.ContactMargin)) / distance;
-            Vector<float> pushX = Vector.ConditionalSelect(touching, offsetX * push, Vector<float>.Zero);
-            Vector<float> pushZ = Vector.ConditionalSelect(touching, offsetZ * push, Vector<float>.Zero);
+            steerX = steerZ = Vector<float>.Zero;
+            if (!Vector.EqualsAll(touching, Vector<int>.Zero))
+            {
+                Vector<float> distance = Vector.SquareRoot(distanceSquared);
+                Vector<float> push = speed * Vector.Min(Vector<float>.One, (reach - distance) / new Vector<float>(NavigationSystem.ContactMargin)) / distance;
+                steerX = Vector.ConditionalSelect(touching, offsetX * push, Vector<float>.Zero);
+                steerZ = Vector.ConditionalSelect(touching, offsetZ * push, Vector<float>.Zero);
+            }
 
             // Closing in when the offset and the relative velocity point against each other; t is when they are closest.
             Vector<float> relativeX = desiredX - otherVelocityX, relativeZ = desiredZ - otherVelocityZ;
@@ -82,10 +97,14 @@ internal static class AvoidanceSteer
             var horizon = new Vector<float>(NavigationSystem.AvoidanceHorizon);
             Vector<int> closingSoon = Vector.GreaterThanOrEqual(relativeSquared, new Vector<float>(1e-6f))
                 & Vector.GreaterThan(closing, Vector<float>.Zero) & Vector.LessThan(closing, horizon * relativeSquared);
+            if (Vector.EqualsAll(closingSoon, Vector<int>.Zero))
+                return;
             Vector<float> t = closing / relativeSquared;
             Vector<float> closestX = offsetX + relativeX * t, closestZ = offsetZ + relativeZ * t;
             Vector<float> closestSquared = closestX * closestX + closestZ * closestZ;
             Vector<int> turning = closingSoon & Vector.LessThan(closestSquared, reachSquared);
+            if (Vector.EqualsAll(turning, Vector<int>.Zero))
+                return;
             Vector<float> closestDistance = Vector.SquareRoot(closestSquared);
             Vector<float> weight = (Vector<float>.One - t / horizon) * (Vector<float>.One - closestDistance / reach) * speed * new Vector<float>(2f);
             // Away from the closest approach; head-on, both sides turn to their own right, which sends them past each other.
@@ -93,9 +112,8 @@ internal static class AvoidanceSteer
             Vector<float> awayWeight = weight / closestDistance, rightWeight = weight / speed;
             Vector<float> turnX = Vector.ConditionalSelect(aside, closestX * awayWeight, desiredZ * rightWeight);
             Vector<float> turnZ = Vector.ConditionalSelect(aside, closestZ * awayWeight, -(desiredX * rightWeight));
-
-            steerX = Vector.ConditionalSelect(turning, pushX + turnX, pushX);
-            steerZ = Vector.ConditionalSelect(turning, pushZ + turnZ, pushZ);
+            steerX = Vector.ConditionalSelect(turning, steerX + turnX, steerX);
+            steerZ = Vector.ConditionalSelect(turning, steerZ + turnZ, steerZ);
         }
     }
 }

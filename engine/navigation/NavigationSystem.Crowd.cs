@@ -36,6 +36,7 @@ public sealed partial class NavigationSystem
     private (int First, int Second)[] contactPairs = new (int, int)[64 * MaxAvoidanceNeighbours];
     private int contactPairCount;
     private readonly NeighbourGrid grid = new();
+    private readonly AvoidanceSteer steer = new(MaxAvoidanceNeighbours);
     private float largestReach;
     private float fastest;
     // Counts frames round the sight-line interval: agent i walks its sight line when (frameNumber + i) is a multiple of it.
@@ -237,7 +238,7 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        Vector3 sum = AvoidanceSteer.From(positions[i], radii[i], desired, speed, NeighboursOf(i), positions, radii, velocities);
+        Vector3 sum = steer.From(positions[i], radii[i], desired, speed, NeighboursOf(i), positions, radii, velocities);
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
     }
 
