@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
@@ -258,18 +260,30 @@ public sealed partial class NavigationSystem
 
     /// <summary>
     /// Every pair of neighbours whose moved positions are within a contact margin of touching, once, found by the
-    /// lower agent's index: the pairs and their order are the same on every pass.
+    /// lower agent's index: the pairs and their order are the same on every pass. An agent's neighbours are tested
+    /// into a mask first, without a branch on each (in a jam, whether one touches is a coin toss), and only those
+    /// that touch are looked at after.
     /// </summary>
     private void FindContactPairs()
     {
         contactPairCount = 0;
         for (int i = 0; i < agents.Count; i++)
         {
-            foreach (int j in NeighboursOf(i))
+            ReadOnlySpan<int> mine = NeighboursOf(i);
+            Vector3 own = candidates[i];
+            float ownRadius = radii[i];
+            // A bit per neighbour: the list is capped well inside the mask's 32.
+            int touchingMask = 0;
+            for (int k = 0; k < mine.Length; k++)
             {
-                float touching = radii[i] + radii[j] + ContactMargin;
-                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() >= touching * touching)
-                    continue;
+                int j = mine[k];
+                float touching = ownRadius + radii[j] + ContactMargin;
+                float dx = own.X - candidates[j].X, dz = own.Z - candidates[j].Z;
+                touchingMask |= Unsafe.BitCast<bool, byte>(!(dx * dx + dz * dz >= touching * touching)) << k;
+            }
+            for (; touchingMask != 0; touchingMask &= touchingMask - 1)
+            {
+                int j = mine[BitOperations.TrailingZeroCount(touchingMask)];
                 // A pair both find is taken by the lower index only.
                 if (j < i && NeighboursOf(j).Contains(i))
                     continue;
