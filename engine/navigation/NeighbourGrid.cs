@@ -184,7 +184,8 @@ internal sealed class NeighbourGrid
         if (xLow > xHigh)
             return;
         int start = cellStart[xLow + z * width], end = cellStart[xHigh + 1 + z * width];
-        nearest.Offer(sortedPosition.AsSpan(start, end - start), sortedIndex.AsSpan(start, end - start), px, pz);
+        if (start < end)
+            nearest.Offer(sortedPosition.AsSpan(start, end - start), sortedIndex.AsSpan(start, end - start), px, pz);
     }
 
     /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
