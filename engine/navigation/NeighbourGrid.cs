@@ -8,9 +8,11 @@ namespace Tarsel.Engine.Navigation;
 /// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
 /// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
 /// it, then, if something nearer could lie beyond them, at the square of cells out to the farthest kept so far, row by
-/// row, passing over rows the shrinking reach has left behind. With the number of neighbours capped, a frame's cost
-/// grows with the agents, not with their density. A crowd spread so wide that the grid would hold many more cells
-/// than agents gets wider cells instead.
+/// row, passing over rows beyond the reach. Each agent within the reach is taken without a branch on its distance and
+/// the few taken are ranked at once, so a dense crowd, where whether the next one is nearer is a coin toss, costs no
+/// more per agent than a thin one. With the number of neighbours capped, a frame's cost grows with the agents, not
+/// with their density. A crowd spread so wide that the grid would hold many more cells than agents gets wider cells
+/// instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
