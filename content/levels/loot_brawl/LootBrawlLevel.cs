@@ -257,9 +257,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         Part("Front Rim", new Vector3(0f, rimHeight * 0.5f, (depth - rim) * 0.5f), new Vector3(width, rimHeight, rim));
         Part("Left Rim", new Vector3((rim - width) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
         Part("Right Rim", new Vector3((width - rim) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
-        // From the wall's outer face (the tray's front edge) back past the rims' shadows.
+        // From a little under the wall (its outer face curves away from the tray's straight front edge) back past the
+        // rims' shadows.
+        const float underWall = 0.1f;
         float reach = meadow.Reach(rimHeight);
-        meadow.Lay("Meadow Under Tray", tray.Transform, new Vector3(0f, 0f, -reach * 0.5f), Primitives.Plane(width + 2f * reach, depth + reach));
+        meadow.Lay("Meadow Under Tray", tray.Transform, new Vector3(0f, 0f, (underWall - reach) * 0.5f), Primitives.Plane(width + 2f * reach, depth + reach + underWall));
 
         void Part(string part, Vector3 at, Vector3 size)
         {
