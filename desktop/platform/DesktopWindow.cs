@@ -31,6 +31,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly LaunchOptions options;
     private readonly RaylibInput input = new();
     private readonly KeyPressQueue keyPresses = new();
+    private readonly X11RawButtons? rawButtons;
     private readonly DebugOverlay overlay;
     private readonly DebugLines debugLines = new();
     private readonly FrameDriver driver;
@@ -54,6 +55,7 @@ internal sealed class DesktopWindow : IDisposable
         this.driver = driver;
         renderer = new SceneRenderer();
         appliedVerticalSync = app.VerticalSync;
+        rawButtons = X11RawButtons.TryOpen();
         audio = RaylibAudioBackend.TryOpen();
         if (audio is null)
             Log.Warning("No audio device was found; the game runs without sound.");
@@ -221,8 +223,10 @@ internal sealed class DesktopWindow : IDisposable
             bool focused = Raylib.IsWindowFocused();
             driver.BeginFrame(focused, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             keyPresses.Drain();
+            // Taken every frame, so clicks made while the window was out of focus are not played later.
+            int clicks = rawButtons?.TakeClicks() ?? 0;
             if (focused && !driver.TakesKeyboard)
-                input.Feed(feed, keyPresses, pointer: !driver.TakesPointer);
+                input.Feed(feed, keyPresses, clicks, pointer: !driver.TakesPointer);
             driver.FeedPlayers();
             WindowKeyPresses keys = WindowKeyPresses.Read(keyPresses);
             HandleKeys(keys);
@@ -360,6 +364,7 @@ internal sealed class DesktopWindow : IDisposable
         renderer.Dispose();
         ui.Dispose();
         audio?.Dispose();
+        rawButtons?.Dispose();
         Raylib.CloseWindow();
     }
 }

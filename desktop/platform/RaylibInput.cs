@@ -7,8 +7,8 @@ namespace Tarsel.Desktop.Platform;
 /// Feeds the engine's input from the window once per frame: the mouse is the primary pointer and, while its left
 /// button is held, the first touch (id 0); touches the platform reports come on top. Positions are pixels from the
 /// bottom-left. Keys map onto the engine's <see cref="Key"/> set; a key pressed this frame is down for the frame even
-/// when it was let go again before the frame began, so a quick tap on a slow frame is not lost. Typed characters go
-/// to text input.
+/// when it was let go again before the frame began, so a quick tap on a slow frame is not lost; so is a click
+/// (see <see cref="QuickClickRecovery"/>). Typed characters go to text input.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -20,12 +20,16 @@ internal sealed class RaylibInput
     // Reused every frame so reporting touches does not allocate.
     private readonly TouchPoint[] touches = new TouchPoint[MaxTouches + 1];
     private readonly char[] typed = new char[1];
+    private readonly QuickClickRecovery quickClicks = new();
 
-    /// <summary>Feeds this frame's input; without <paramref name="pointer"/> the mouse and touches are left to another feeder.</summary>
-    public void Feed(InputFeed feed, KeyPressQueue presses, bool pointer = true)
+    /// <summary>
+    /// Feeds this frame's input, with the primary button's <paramref name="clicks"/> completed since the last frame as
+    /// the device reported them; without <paramref name="pointer"/> the mouse and touches are left to another feeder.
+    /// </summary>
+    public void Feed(InputFeed feed, KeyPressQueue presses, int clicks, bool pointer = true)
     {
         if (pointer)
-            FeedPointer(feed);
+            FeedPointer(feed, clicks);
         foreach ((Key key, KeyboardKey raylibKey) in keyMap)
             feed.SetKey(key, Raylib.IsKeyDown(raylibKey) || presses.Contains(raylibKey));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -38,12 +42,13 @@ internal sealed class RaylibInput
         }
     }
 
-    private void FeedPointer(InputFeed feed)
+    private void FeedPointer(InputFeed feed, int clicks)
     {
         int height = Raylib.GetScreenHeight();
         Vector2 mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, height - mouse.Y);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool held = quickClicks.Held(Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left), clicks, Raylib.IsCursorOnScreen());
         feed.MovePointer(pointer);
         feed.SetPointerButton(held);
 

@@ -119,6 +119,12 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(RoutineHandle handle) => handle.Stop();
 
+    /// <summary>
+    /// Makes room, while the level loads, for <paramref name="count"/> routines of this component running at once:
+    /// its first routine in play then allocates nothing for the component's list of them.
+    /// </summary>
+    protected void ReserveRoutines(int count) => (Routines ??= new List<Routine>(count)).EnsureCapacity(count);
+
     public void StopAllRoutines()
     {
         if (Routines is null)

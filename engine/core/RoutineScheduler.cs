@@ -19,7 +19,19 @@ public sealed class RoutineScheduler
     // The emptied list of the last processed queue, reused as the next fresh queue so swapping allocates nothing.
     private List<Routine> spare = new();
 
-    internal RoutineScheduler(Application application) => this.application = application;
+    // Records and queue room made up front for a burst of routines started at once (a blast striking every bone in
+    // reach, two armies at their limits ordered to attack, each soldier moving and striking), so that the burst does
+    // not build them mid-frame.
+    private const int ReservedRoutines = 512;
+
+    internal RoutineScheduler(Application application)
+    {
+        this.application = application;
+        for (int i = 0; i < ReservedRoutines; i++)
+            pool.Push(new Routine { Scheduler = this });
+        foreach (List<Routine> queue in (ReadOnlySpan<List<Routine>>)[frameQueue, fixedQueue, endOfFrameQueue, spare])
+            queue.Capacity = ReservedRoutines;
+    }
 
     /// <summary>Routines currently waiting in any queue (nested parents excluded).</summary>
     public int WaitingCount => frameQueue.Count + fixedQueue.Count + endOfFrameQueue.Count;

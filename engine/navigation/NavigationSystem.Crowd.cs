@@ -11,8 +11,8 @@ namespace Tarsel.Engine.Navigation;
 /// </summary>
 public sealed partial class NavigationSystem
 {
-    private const float AvoidanceHorizon = 1f;
-    private const float ContactMargin = 0.25f;
+    internal const float AvoidanceHorizon = 1f;
+    internal const float ContactMargin = 0.25f;
 
     /// <summary>Each agent walks the sight line that smooths its path's next bend once in this many frames, its
     /// turn spread over the crowd, and keeps that answer in between while the bend stays the same.</summary>
@@ -38,6 +38,7 @@ public sealed partial class NavigationSystem
     private (int First, int Second)[] contactPairs = new (int, int)[64 * MaxAvoidanceNeighbours];
     private int contactPairCount;
     private readonly NeighbourGrid grid = new();
+    private readonly AvoidanceSteer steer = new(MaxAvoidanceNeighbours);
     private float largestReach;
     private float fastest;
     // Counts frames round the sight-line interval: agent i walks its sight line when (frameNumber + i) is a multiple of it.
@@ -239,57 +240,8 @@ public sealed partial class NavigationSystem
         float speed = desired.Length();
         if (speed < 1e-4f)
             return desired;
-        Vector3 sum = Vector3.Zero;
-        Vector3 position = positions[i];
-        float ownRadius = radii[i];
-        foreach (int j in NeighboursOf(i))
-            sum += AvoidanceFrom(position, ownRadius, desired, speed, positions[j], radii[j], velocities[j]);
+        Vector3 sum = steer.From(positions[i], radii[i], desired, speed, NeighboursOf(i), positions, radii, velocities);
         return Vectors.ClampMagnitude(desired + sum, agent.Speed);
-    }
-
-    /// <summary>
-    /// The steer away from one neighbour: a push while within contact reach, and a turn when the closest approach
-    /// within the look-ahead comes within it. On the ground plane, and squared distances decide first, so a neighbour
-    /// that is neither close nor closing costs no root and no division.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 AvoidanceFrom(Vector3 position, float radius, Vector3 desired, float speed,
-        Vector3 otherPosition, float otherRadius, Vector3 otherVelocity)
-    {
-        float offsetX = position.X - otherPosition.X, offsetZ = position.Z - otherPosition.Z;
-        float distanceSquared = offsetX * offsetX + offsetZ * offsetZ;
-        float reach = radius + otherRadius + ContactMargin;
-        float reachSquared = reach * reach;
-        float resultX = 0f, resultZ = 0f;
-        if (distanceSquared < reachSquared && distanceSquared > 1e-10f)
-        {
-            float distance = MathF.Sqrt(distanceSquared);
-            float push = speed * MathF.Min(1f, (reach - distance) / ContactMargin) / distance;
-            resultX = offsetX * push;
-            resultZ = offsetZ * push;
-        }
-
-        float relativeX = desired.X - otherVelocity.X, relativeZ = desired.Z - otherVelocity.Z;
-        float relativeSquared = relativeX * relativeX + relativeZ * relativeZ;
-        // Closing in when the offset and the relative velocity point against each other; t is when they are closest.
-        float closing = -(offsetX * relativeX + offsetZ * relativeZ);
-        if (relativeSquared < 1e-6f || closing <= 0f || closing >= AvoidanceHorizon * relativeSquared)
-            return new Vector3(resultX, 0f, resultZ);
-        float t = closing / relativeSquared;
-        float closestX = offsetX + relativeX * t, closestZ = offsetZ + relativeZ * t;
-        float closestSquared = closestX * closestX + closestZ * closestZ;
-        if (closestSquared >= reachSquared)
-            return new Vector3(resultX, 0f, resultZ);
-        float closestDistance = MathF.Sqrt(closestSquared);
-        float weight = (1f - t / AvoidanceHorizon) * (1f - closestDistance / reach) * speed * 2f;
-        // Head-on: both sides turn to their own right, which sends them past each other.
-        if (closestDistance > 1e-3f)
-        {
-            weight /= closestDistance;
-            return new Vector3(resultX + closestX * weight, 0f, resultZ + closestZ * weight);
-        }
-        weight /= speed;
-        return new Vector3(resultX + desired.Z * weight, 0f, resultZ - desired.X * weight);
     }
 
     /// <summary>Pushes overlapping agents apart, half each, twice over; the mesh slide afterwards keeps them on it.</summary>
@@ -308,18 +260,30 @@ public sealed partial class NavigationSystem
 
     /// <summary>
     /// Every pair of neighbours whose moved positions are within a contact margin of touching, once, found by the
-    /// lower agent's index: the pairs and their order are the same on every pass.
+    /// lower agent's index: the pairs and their order are the same on every pass. An agent's neighbours are tested
+    /// into a mask first, without a branch on each (in a jam, whether one touches is a coin toss), and only those
+    /// that touch are looked at after.
     /// </summary>
     private void FindContactPairs()
     {
         contactPairCount = 0;
         for (int i = 0; i < agents.Count; i++)
         {
-            foreach (int j in NeighboursOf(i))
+            ReadOnlySpan<int> mine = NeighboursOf(i);
+            Vector3 own = candidates[i];
+            float ownRadius = radii[i];
+            // A bit per neighbour: the list is capped well inside the mask's 32.
+            int touchingMask = 0;
+            for (int k = 0; k < mine.Length; k++)
             {
-                float touching = radii[i] + radii[j] + ContactMargin;
-                if (Vectors.Flat(candidates[i] - candidates[j]).LengthSquared() >= touching * touching)
-                    continue;
+                int j = mine[k];
+                float touching = ownRadius + radii[j] + ContactMargin;
+                float dx = own.X - candidates[j].X, dz = own.Z - candidates[j].Z;
+                touchingMask |= Unsafe.BitCast<bool, byte>(!(dx * dx + dz * dz >= touching * touching)) << k;
+            }
+            for (; touchingMask != 0; touchingMask &= touchingMask - 1)
+            {
+                int j = mine[BitOperations.TrailingZeroCount(touchingMask)];
                 // A pair both find is taken by the lower index only.
                 if (j < i && NeighboursOf(j).Contains(i))
                     continue;

@@ -25,6 +25,21 @@ public sealed partial class NavigationSystem : SceneSystem
 
     internal void RemoveSurface(NavMeshSurface surface) => surfaces.Remove(surface);
 
+    // Agents reserved so far in this scene, summed over every call.
+    private int reservedAgents;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> agents on top of what earlier calls in this scene reserved: a game mode
+    /// that calls agents in during play (an army's reinforcements, up to its limit) reserves them while the level
+    /// loads, so the crowd's lists and frame buffers do not grow in the frame they come.
+    /// </summary>
+    public void ReserveAgents(int count)
+    {
+        reservedAgents += Math.Max(0, count);
+        agents.EnsureCapacity(reservedAgents);
+        EnsureCapacity(reservedAgents);
+    }
+
     internal void AddAgent(NavigationAgent agent)
     {
         if (!agents.Contains(agent))

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarsel.Engine.Navigation;
 
 /// <summary>
@@ -6,9 +8,11 @@ namespace Tarsel.Engine.Navigation;
 /// so a search reads memory in order. Cells are sized by contact reach, not by how far agents look ahead, so a dense
 /// crowd puts few agents in each. A search for the nearest neighbours looks at the agent's cell and the eight around
 /// it, then, if something nearer could lie beyond them, at the square of cells out to the farthest kept so far, row by
-/// row, passing over rows the shrinking reach has left behind. With the number of neighbours capped, a frame's cost
-/// grows with the agents, not with their density. A crowd spread so wide that the grid would hold many more cells
-/// than agents gets wider cells instead.
+/// row, passing over rows beyond the reach. Each agent within the reach is taken without a branch on its distance and
+/// the few taken are ranked at once, so a dense crowd, where whether the next one is nearer is a coin toss, costs no
+/// more per agent than a thin one. With the number of neighbours capped, a frame's cost grows with the agents, not
+/// with their density. A crowd spread so wide that the grid would hold many more cells than agents gets wider cells
+/// instead.
 /// </summary>
 internal sealed class NeighbourGrid
 {
@@ -117,25 +121,22 @@ internal sealed class NeighbourGrid
         if (width == 0 || found.Length == 0)
             return 0;
         float px = centre.X, pz = centre.Z;
-        Span<long> keys = stackalloc long[found.Length];
+        Span<long> candidates = stackalloc long[NearestSet.Room(found.Length)];
+        Span<long> ranked = stackalloc long[found.Length + 1];
         if (likely < radius)
         {
-            var around = new NearestSet(keys, self, likely * likely);
+            var around = new NearestSet(candidates, ranked, self, likely * likely);
             ScanDisc(px, pz, ref around);
-            if (around.Count == found.Length)
+            if (around.Count >= found.Length)
                 return around.CopyTo(found, out farthest);
         }
         int cx = CellX(px), cz = CellZ(pz);
-        var nearest = new NearestSet(keys, self, radius * radius);
-        // The cell and the eight around it first, nearest first so that fewer get in only to drop out again: in a
-        // crowd they hold the nearest, often all of them.
-        ScanRow(cz, cx, cx, px, pz, ref nearest);
-        ScanRow(cz, cx - 1, cx - 1, px, pz, ref nearest);
-        ScanRow(cz, cx + 1, cx + 1, px, pz, ref nearest);
-        if (cz > 0)
-            ScanRow(cz - 1, cx - 1, cx + 1, px, pz, ref nearest);
-        if (cz + 1 < depth)
-            ScanRow(cz + 1, cx - 1, cx + 1, px, pz, ref nearest);
+        var nearest = new NearestSet(candidates, ranked, self, radius * radius);
+        // The cell and the eight around it first: in a crowd they hold the nearest, often all of them, and once the
+        // set is full its bound says how much farther to look.
+        for (int z = Math.Max(0, cz - 1); z <= Math.Min(depth - 1, cz + 1); z++)
+            ScanRow(z, cx - 1, cx + 1, px, pz, ref nearest);
+        nearest.Keep();
         // Rounding never drops a cell holding a winner: ranges are widened by this much.
         float slack = cellSize * 1e-3f;
         float reach = MathF.Sqrt(nearest.Bound) + slack;
@@ -184,67 +185,112 @@ internal sealed class NeighbourGrid
         xHigh = Math.Min(width - 1, xHigh);
         if (xLow > xHigh)
             return;
-        int end = cellStart[xHigh + 1 + z * width];
-        for (int s = cellStart[xLow + z * width]; s < end; s++)
-        {
-            Vector2 p = sortedPosition[s];
-            float dx = p.X - px, dz = p.Y - pz;
-            float d = dx * dx + dz * dz;
-            if (d <= nearest.Bound)
-                nearest.Offer(sortedIndex[s], d);
-        }
+        int start = cellStart[xLow + z * width], end = cellStart[xHigh + 1 + z * width];
+        if (start < end)
+            nearest.Offer(sortedPosition.AsSpan(start, end - start), sortedIndex.AsSpan(start, end - start), px, pz);
     }
 
     /// <summary>Distance from <paramref name="p"/> to the interval [<paramref name="low"/>, <paramref name="high"/>].</summary>
     private static float Gap(float p, float low, float high) => p < low ? low - p : p > high ? p - high : 0f;
 
     /// <summary>
-    /// The nearest agents offered so far, kept as keys sorted by distance, then index (the squared distance's bits
-    /// above the index: non-negative floats order as their bits do); the farthest drops out when full.
+    /// The nearest agents offered so far, as keys: the squared distance's bits above the index (non-negative floats
+    /// order as their bits do), so keys order by distance, then index. Every agent within the bound is taken without
+    /// a branch on its distance, which in a crowd is a coin toss; when the room is full, or the caller asks, the
+    /// wanted number of nearest are kept in order, and once there are that many the bound shrinks to the farthest.
     /// </summary>
     private ref struct NearestSet
     {
-        private readonly Span<long> keys;
+        private readonly Span<long> candidates;
+        // The wanted nearest in order while keeping, and one slot past them for those that drop out.
+        private readonly Span<long> ranked;
         private readonly int self;
+        // Whether the candidates are the wanted nearest in order, as the last keep left them.
+        private bool inOrder;
 
-        public NearestSet(Span<long> keys, int self, float radiusSquared)
+        public NearestSet(Span<long> candidates, Span<long> ranked, int self, float radiusSquared)
         {
-            this.keys = keys;
+            this.candidates = candidates;
+            this.ranked = ranked;
             this.self = self;
             Bound = radiusSquared;
         }
+
+        /// <summary>Room for candidates when <paramref name="wanted"/> are kept: a few times that, in whole vectors.</summary>
+        public static int Room(int wanted) => (Math.Max(32, wanted * 3) + Vector<long>.Count - 1) / Vector<long>.Count * Vector<long>.Count;
+
+        private readonly int Wanted => ranked.Length - 1;
 
         public int Count { get; private set; }
 
         /// <summary>The squared distance an agent must be within to get in: the radius's, or the farthest kept once full.</summary>
         public float Bound { get; private set; }
 
-        public void Offer(int j, float d)
+        /// <summary>Offers the agents at <paramref name="positions"/>, whose indices are <paramref name="indices"/>, around (<paramref name="px"/>, <paramref name="pz"/>).</summary>
+        public void Offer(ReadOnlySpan<Vector2> positions, ReadOnlySpan<int> indices, float px, float pz)
         {
-            if (j == self)
-                return;
-            long key = (long)BitConverter.SingleToInt32Bits(d) << 32 | (uint)j;
-            int at = Math.Min(Count, keys.Length - 1);
-            if (Count == keys.Length && keys[at] < key)
-                return;
-            while (at > 0 && keys[at - 1] > key)
+            Span<long> room = candidates;
+            int count = Count, skipped = self, before = Count;
+            float bound = Bound;
+            for (int s = 0; s < positions.Length; s++)
             {
-                keys[at] = keys[at - 1];
-                at--;
+                float dx = positions[s].X - px, dz = positions[s].Y - pz;
+                float d = dx * dx + dz * dz;
+                int j = indices[s];
+                // Written in any case; counted only when it gets in.
+                room[count] = (long)BitConverter.SingleToInt32Bits(d) << 32 | (uint)j;
+                count += Unsafe.BitCast<bool, byte>(d <= bound) & Unsafe.BitCast<bool, byte>(j != skipped);
+                if (count == room.Length)
+                {
+                    Count = count;
+                    inOrder = false;
+                    Keep();
+                    count = before = Count;
+                    bound = Bound;
+                }
             }
-            keys[at] = key;
-            if (Count < keys.Length)
-                Count++;
-            if (Count == keys.Length)
-                Bound = BitConverter.Int32BitsToSingle((int)(keys[Count - 1] >> 32));
+            inOrder &= count == before;
+            Count = count;
         }
 
-        /// <summary>Writes the agents kept into <paramref name="found"/>, nearest first; returns how many.</summary>
-        public readonly int CopyTo(Span<int> found, out float farthest)
+        /// <summary>
+        /// Keeps only the wanted nearest, nearest first, and tightens the bound once there are that many. Each
+        /// candidate's place is how many keys are smaller (keys are distinct: each agent is offered once), counted for
+        /// a vector of candidates at a time.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void Keep()
         {
+            if (inOrder)
+                return;
+            int wanted = Wanted, lanes = Vector<long>.Count, padded = (Count + lanes - 1) / lanes * lanes;
+            candidates[Count..padded].Fill(long.MaxValue);
+            Span<long> places = stackalloc long[lanes];
+            for (int g = 0; g < padded; g += lanes)
+            {
+                var group = new Vector<long>(candidates[g..]);
+                Vector<long> smaller = Vector<long>.Zero;
+                for (int k = 0; k < Count; k++)
+                    smaller += Vector.LessThan(new Vector<long>(candidates[k]), group);
+                // Each smaller key counted as -1.
+                (-smaller).CopyTo(places);
+                for (int lane = 0; lane < lanes && g + lane < Count; lane++)
+                    ranked[(int)Math.Min(places[lane], wanted)] = candidates[g + lane];
+            }
+            Count = Math.Min(Count, wanted);
+            ranked[..Count].CopyTo(candidates);
+            if (Count == wanted)
+                Bound = BitConverter.Int32BitsToSingle((int)(candidates[Count - 1] >> 32));
+            inOrder = true;
+        }
+
+        /// <summary>Writes the nearest into <paramref name="found"/>, nearest first; returns how many.</summary>
+        public int CopyTo(Span<int> found, out float farthest)
+        {
+            Keep();
             for (int k = 0; k < Count; k++)
-                found[k] = (int)(keys[k] & uint.MaxValue);
-            farthest = Count == keys.Length ? MathF.Sqrt(Bound) : float.PositiveInfinity;
+                found[k] = (int)(candidates[k] & uint.MaxValue);
+            farthest = Count == Wanted ? MathF.Sqrt(Bound) : float.PositiveInfinity;
             return Count;
         }
     }

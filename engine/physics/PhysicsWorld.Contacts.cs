@@ -18,12 +18,13 @@ namespace Tarsel.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ContactPair> pairs = new();
-    private readonly List<ContactPair> pairOrder = new();
+    // Room for as many touching pairs as the Jitter2 world has, so a busy moment does not grow them mid-step.
+    private readonly Dictionary<ulong, ContactPair> pairs = new(JitterRoom.TouchingPairs);
+    private readonly List<ContactPair> pairOrder = new(JitterRoom.TouchingPairs);
     // Trigger pairs never hold contact points: pooling them apart keeps a reused solid pair's point lists at the
     // capacity they already grew to, so a fresh touch allocates nothing once the pools are warm.
-    private readonly Stack<ContactPair> spareSolid = new();
-    private readonly Stack<ContactPair> spareTrigger = new();
+    private readonly Stack<ContactPair> spareSolid = new(JitterRoom.TouchingPairs);
+    private readonly Stack<ContactPair> spareTrigger = new(JitterRoom.TouchingPairs);
     private readonly List<IDynamicTreeProxy> overlapCandidates = new();
     private readonly List<Component> receivers = new();
     private int stamp;

@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    // Room for what a wide query's box takes in (a blast across a room of ragdolls) before the list grows.
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(256);
 
     private void InitQueries()
     {

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         filters = new PairFilters(this);
         world.BroadPhaseFilter = filters;
         world.NarrowPhaseFilter = filters;
+        JitterRoom.Reserve(world);
         world.PostSubStep += AfterSubStep;
         InitQueries();
     }
@@ -439,6 +440,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             shapeOwners[shape.ShapeId] = c;
             carrier.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
+        if (owner is null && c is not CharacterController)
+            JitterRoom.ReserveTouches(carrier, c.Bounds);
     }
 
     private RigidBody? FindOwner(Collider c)

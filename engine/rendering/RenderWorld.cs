@@ -40,6 +40,12 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<ContactShadow> ContactShadows => contactShadows;
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> renderers beyond those live now, for a level that holds people or props
+    /// back to bring on in play: the list then does not grow in the frame they come.
+    /// </summary>
+    public void ReserveRenderers(int more) => renderers.EnsureCapacity(renderers.Count + more);
+
     internal void Add(Renderer renderer)
     {
         renderers.Add(renderer);

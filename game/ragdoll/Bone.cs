@@ -33,6 +33,15 @@ public sealed class Bone : Behaviour
     private bool pinned;
     // Made on the first pin only: most bones are never pinned.
     private Collider[]? pinQuery;
+    // Made with the bone and restarted for each hit, so a blast striking every bone in reach at once allocates none.
+    private readonly WaitThen hitCooldown;
+
+    public Bone()
+    {
+        hitCooldown = new WaitThen(() => HitCooldown, () => wasHit = false);
+        // The cool-down and the fling toward the wall.
+        ReserveRoutines(2);
+    }
 
     /// <summary>The joint on this entity; replaced by the pinning joint when the bone sticks to a wall.</summary>
     public SixAxisJoint? Joint { get; set; }
@@ -84,7 +93,7 @@ public sealed class Bone : Behaviour
             return;
         wasHit = true;
         int left = parent.TakeHit(this, direction, speed);
-        StartRoutine(CanHitAfter(HitCooldown));
+        StartRoutine(hitCooldown.Restart());
         if (left > 0 || explosion)
             return;
 
@@ -100,12 +109,6 @@ public sealed class Bone : Behaviour
             target = origin + direction * PinReach;
         }
         StartRoutine(LerpToWall(target));
-    }
-
-    public IEnumerator<Wait> CanHitAfter(float time)
-    {
-        yield return Wait.Seconds(time);
-        wasHit = false;
     }
 
     /// <summary>Carries the bone to <paramref name="position"/> at about ten units per second, each frame lerping from where it is, so the approach speeds up at the end.</summary>

@@ -115,7 +115,17 @@ public sealed class SneakAndSmashLevel : SceneDefinition
         Entity paving = scene.CreateEntity("Paving");
         paving.Transform.Position = new Vector3(0f, 0.005f, (CourtSouth + CourtNorth) * 0.5f);
         paving.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(CourtHalfWidth * 2f, 0.01f, CourtNorth - CourtSouth)) });
-        paving.AddComponent(new MeshRenderer { SharedMaterial = new Material("Paving", Color.FromHex("#E8D6B0")) });
+        // Two-metre slabs in a faint chequer; flat on the ground, the paving neither casts a shadow nor needs an outline.
+        paving.AddComponent(new MeshRenderer
+        {
+            SharedMaterial = new Material("Paving", Color.FromHex("#BCA683"))
+            {
+                Tile = AtlasTile.Checks,
+                TileRepeat = new Vector2(CourtHalfWidth * 2f / 4f, (CourtNorth - CourtSouth) / 4f),
+                OutlineWidth = 0f,
+            },
+            CastShadows = false,
+        });
 
         var low = new Material("Courtyard Wall", Color.FromHex("#D98E6A"));
         float length = CourtNorth - CourtSouth;

@@ -114,6 +114,7 @@ public sealed class Army : Behaviour
             throw new InvalidOperationException($"{nameof(Army)} on '{Entity.Path}': {nameof(reserveUnits)} is {reserveUnits}; it cannot be negative.");
         formationRowLength = Math.Clamp((int)MathF.Round(MathF.Sqrt(unitCount), MidpointRounding.AwayFromZero), 4, 100);
         formationFrontLeft = unitSpacing * -(formationRowLength / 2);
+        units.EnsureCapacity(unitLimit);
         for (int id = 0; id < unitCount; id++)
             SpawnUnit(id, false);
         if (reserveUnits > 0)
@@ -121,6 +122,8 @@ public sealed class Army : Behaviour
             Pool.Template = Authoring.Require(this, unitTemplate, nameof(unitTemplate));
             Pool.Prewarm(reserveUnits, Transform);
         }
+        // The formation's agents have set navigation up by now; the rest of the army up to its limit may come in play.
+        Entity.Scene.FindSystem<NavigationSystem>()?.ReserveAgents(unitLimit);
     }
 
     /// <summary>Spawns one unit: around the die when <paramref name="offset"/> (and a die is set), else in formation slot <paramref name="id"/>. Returns its world position.</summary>

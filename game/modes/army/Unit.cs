@@ -120,6 +120,8 @@ public sealed partial class Unit : Behaviour
         builtAttackDamage = attackDamage;
         moveToTarget = new MoveToTarget(this);
         attackTarget = new AttackTarget(this);
+        // Moving, attacking and a shot in flight.
+        ReserveRoutines(3);
     }
 
     /// <summary>A recruit again: the health, blows and level it was made with, no target, no army until one takes it.</summary>

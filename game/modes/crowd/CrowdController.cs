@@ -21,7 +21,14 @@ public sealed class CrowdController : Behaviour
 
     public int Count => people.Count;
 
-    protected override void Start() => Authoring.Require(this, PlayState, nameof(PlayState));
+    protected override void Start()
+    {
+        Authoring.Require(this, PlayState, nameof(PlayState));
+        // Room for everyone the level holds, standing about or waiting off stage, so the crowd never grows its list in play.
+        var everyone = new List<Person>();
+        Entity.Scene.FindAll(everyone, includeInactive: true);
+        people.EnsureCapacity(everyone.Count);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Rendering;
 using Tarsel.Engine.Physics;
 
 namespace Tarsel;
@@ -18,6 +19,9 @@ public sealed class PeopleReserve : Behaviour
 
     public int Waiting => waiting.Count;
 
+    // The renderers of everyone waiting, counted when they are woken at load.
+    private int waitingRenderers;
+
     protected override void Awake()
     {
         for (int i = 0; i < Transform.ChildCount; i++)
@@ -32,9 +36,16 @@ public sealed class PeopleReserve : Behaviour
         foreach (Person person in waiting)
             person.Entity.SetActive(true);
         PhysicsWorld.For(Entity.Scene).EnsureBuilt();
+        waitingRenderers = 0;
         foreach (Person person in waiting)
+        {
+            waitingRenderers += person.GetComponentsInChildren<Renderer>().Length;
             person.Entity.SetActive(false);
+        }
     }
+
+    /// <summary>Once the whole level is up: room among the live renderers for everyone waiting.</summary>
+    protected override void Start() => RenderWorld.Of(Application.Current).ReserveRenderers(waitingRenderers);
 
     /// <summary>Brings up to <paramref name="count"/> people into <paramref name="crowd"/>; fewer when the reserve runs out.</summary>
     public void Recruit(int count, CrowdController crowd)

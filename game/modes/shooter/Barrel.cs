@@ -7,7 +7,7 @@ namespace Tarsel;
 /// <summary>
 /// An explosive barrel: a bullet (tagged "Bullet") sets it off. The blast hits every ragdoll bone within
 /// <see cref="_explosionRadius"/> and makes its ragdoll limp, pushes every body in reach away, and the barrel is gone a
-/// second later; the bullet at once.
+/// second later; the bullet at once, back to the pool it was fired from (or destroyed when it has none).
 /// </summary>
 public sealed class Barrel : Behaviour
 {
@@ -52,7 +52,7 @@ public sealed class Barrel : Behaviour
         _explosion?.Play();
         _audioSource?.Play();
         Entity.Destroy(RemoveAfter);
-        collision.Entity.Destroy();
+        collision.Entity.Release();
         Blast();
         onExplode.Invoke();
     }

@@ -8,7 +8,9 @@ namespace Tarsel;
 /// farther it is); with <see cref="Method.Tap"/> the gun fires at once, with <see cref="Method.Hold"/> it follows the
 /// dragging finger and fires when the finger lifts. Each shot copies a bullet template at the gun, launches it,
 /// kicks the gun back and reloads for <see cref="_reloadTime"/> seconds, during which presses are refused. At most
-/// ten fired bullets are kept; the oldest goes back to its template's pool on this entity, to be fired again. Bind
+/// ten fired bullets are kept; the oldest goes back to its template's pool on this entity, to be fired again. Each
+/// template's pool is filled when the gun starts with as many bullets as can be out at once, so that firing never
+/// builds one in play; a bullet that what it struck hands back early (a barrel) is fired again from there too. Bind
 /// the touch manager's start, move and end to <see cref="OnTouchPress"/>, <see cref="OnTouchMove"/> and
 /// <see cref="OnTouchEnd"/>.
 /// </summary>
@@ -87,6 +89,16 @@ public sealed class FPShooter : Behaviour
             Authoring.Require(this, _bulletTemplate, nameof(_bulletTemplate));
         _aimDirection = gun.Forward;
         _gunPosition = gun.LocalPosition;
+        if (!_randomizeBullet)
+        {
+            PoolOf(_bulletTemplate!).Prewarm(KeptBullets + 1);
+            return;
+        }
+        foreach (BulletTemplate choice in _bulletTemplates)
+        {
+            if (choice.templateEntity is { } template)
+                PoolOf(template).Prewarm(KeptBullets + 1);
+        }
     }
 
     protected override void Update()
@@ -168,6 +180,8 @@ public sealed class FPShooter : Behaviour
         Entity copy = PoolOf(template).Take(gun.Position, gun.Rotation);
         if (copy.GetComponent<Bullet>() is { } bullet)
         {
+            // A bullet handed back to the pool by what it struck is still listed where it was fired: it flies anew.
+            _bullets.Remove(bullet);
             _onShoot.Invoke();
             bullet.Fire(_bulletSpeed);
             _bullets.Add(bullet);

@@ -75,6 +75,22 @@ public sealed class WindowClickTests : IDisposable
     }
 
     [WindowDriverFact]
+    public void A_click_pressed_and_let_go_between_two_frames_still_taps()
+    {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
+
+        // A scripted click, like a touchpad's tap, sends the press and the release together: the button is up again
+        // by the time the frame looks at it.
+        Xdotool("windowfocus", window);
+        Xdotool("mousemove", "--window", window, "640", "420");
+        Thread.Sleep(300);
+        Xdotool("click", "1");
+        WaitFor(() => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start from one quick click", seconds: 10);
+    }
+
+    [WindowDriverFact]
     public void F11_goes_borderless_fullscreen_and_back_and_the_window_opens_next_time_as_it_was_left()
     {
         Launch();

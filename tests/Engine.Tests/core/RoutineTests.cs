@@ -213,4 +213,41 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(laps > 10);
     }
+
+    /// <summary>Keeps room for two routines of its own from the moment it is made.</summary>
+    private sealed class ReservingHost : Behaviour
+    {
+        public ReservingHost() => ReserveRoutines(2);
+    }
+
+    [Fact]
+    public void A_burst_of_first_routines_on_components_that_reserved_room_allocates_nothing()
+    {
+        var hosts = new List<ReservingHost>();
+        var bodies = new List<WaitThen>();
+        int done = 0;
+        for (int i = 0; i < 101; i++)
+        {
+            hosts.Add(app.Scenes.ActiveScene.CreateEntity($"Reserving {i}").AddComponent<ReservingHost>());
+            bodies.Add(new WaitThen(() => 0.05f, () => done++));
+            bodies.Add(new WaitThen(() => 0.1f, () => done++));
+        }
+        void Burst(int from, int to)
+        {
+            for (int i = from; i < to; i++)
+            {
+                hosts[i].StartRoutine(bodies[2 * i].Restart());
+                hosts[i].StartRoutine(bodies[2 * i + 1].Restart());
+            }
+            for (int i = 0; i < 10; i++)
+                app.Step(0.02f);
+        }
+        // The first one runs the calling code once, so the runtime's first-time set-up is not counted as the burst's.
+        Burst(0, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(1, hosts.Count);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, done);
+    }
 }

@@ -29,6 +29,20 @@ public sealed class NavMeshBakeAndPathTests
     }
 
     [Fact]
+    public void Queries_in_a_scene_without_navigation_find_no_mesh_and_set_none_up()
+    {
+        using var app = new Application();
+        var path = new NavMeshPath();
+
+        Assert.False(NavMesh.SamplePosition(new Vector3(1f, 0f, 2f), out NavMeshHit hit, 3f));
+        Assert.Equal((new Vector3(1f, 0f, 2f), float.PositiveInfinity, false), (hit.Position, hit.Distance, hit.Hit));
+        Assert.False(NavMesh.IsOnMesh(Vector3.Zero));
+        Assert.False(NavMesh.CalculatePath(Vector3.Zero, Vector3.UnitX, path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
+        Assert.Null(app.Scenes.ActiveScene.FindSystem<NavigationSystem>());
+    }
+
+    [Fact]
     public void A_path_goes_around_a_wall_keeping_the_agent_radius_from_its_ends()
     {
         using var world = new NavScene();

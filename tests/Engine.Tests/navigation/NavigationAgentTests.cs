@@ -308,4 +308,21 @@ public sealed class NavigationAgentTests
 
         Assert.InRange(Vector3.Distance(chaser.Transform.Position, quarry), 0f, 1.6f);
     }
+    [Fact]
+    public void Agents_two_game_modes_reserved_join_in_play_without_growing_the_crowd()
+    {
+        using var world = new NavScene();
+        world.Floor();
+        world.Bake();
+        world.Navigation.ReserveAgents(50);
+        world.Navigation.ReserveAgents(50);
+        var agents = (List<NavigationAgent>)world.Navigation.Agents;
+        int room = agents.Capacity;
+        for (int i = 0; i < 100; i++)
+            world.Agent($"Soldier {i}", new Vector3(i % 10 - 4.5f, 0f, i / 10 - 4.5f));
+        world.Run(0.1f);
+
+        Assert.Equal(100, agents.Count);
+        Assert.Equal(room, agents.Capacity);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class NeighbourGridTests
     [InlineData("sparse field", 300, 60f)]
     [InlineData("spread so wide the cells widen", 200, 5000f)]
     [InlineData("on a grid, with ties", 225, 14f)]
+    [InlineData("heaped on one spot, more than a search keeps room for", 150, 0.3f)]
     public void The_nearest_agents_within_reach_are_those_a_full_search_finds(string layout, int count, float extent)
     {
         var random = new Random(11);

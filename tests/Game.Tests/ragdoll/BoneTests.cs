@@ -29,6 +29,20 @@ public sealed class BoneTests : IDisposable
     }
 
     [Fact]
+    public void A_bone_struck_again_after_its_cool_down_allocates_nothing()
+    {
+        rig.Ragdoll.SetHitPoints(10, knockdownOnEveryHit: false, canHeadshot: false);
+        Bone spine = rig.Bone("Spine");
+        spine.OnHit(Vector3.UnitZ, 5f, true);
+        rig.Run(0.3f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spine.OnHit(Vector3.UnitZ, 5f, true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, rig.Ragdoll.HitPoints);
+    }
+
+    [Fact]
     public void A_hit_that_does_not_kill_leaves_the_bone_simulated_and_a_killing_explosion_does_not_fling_it()
     {
         Bone spine = rig.Bone("Spine");

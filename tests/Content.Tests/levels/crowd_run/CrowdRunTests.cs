@@ -205,6 +205,24 @@ public sealed class CrowdRunTests : IDisposable
     }
 
     [Fact]
+    public void In_play_the_reserve_brings_everyone_on_without_growing_the_crowd_or_the_live_renderers()
+    {
+        using ScriptedPlayer player = PlayWithOneFollower(dataDirectory);
+        CrowdController crowd = Crowd(player);
+        PeopleReserve reserve = player.Scene.FindFirst<PeopleReserve>()!;
+        int everyone = reserve.Waiting + crowd.Count;
+        int peopleRoom = crowd.people.Capacity;
+        var renderers = (List<Renderer>)RenderWorld.Of(player.App).Renderers;
+        int rendererRoom = renderers.Capacity;
+
+        reserve.Recruit(reserve.Waiting, crowd);
+
+        Assert.Equal(everyone, crowd.Count);
+        Assert.Equal(peopleRoom, crowd.people.Capacity);
+        Assert.Equal(rendererRoom, renderers.Capacity);
+    }
+
+    [Fact]
     public void A_ball_knocked_off_the_edge_is_back_on_its_spot_at_rest_and_the_run_goes_on()
     {
         using ScriptedPlayer player = PlayWithOneFollower(dataDirectory);

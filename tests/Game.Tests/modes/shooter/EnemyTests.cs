@@ -101,12 +101,8 @@ public sealed class EnemyTests : IDisposable
         AIEnemy far = range.Enemy("Far", new Vector3(12f, 0f, 5f));
         Entity wall = range.Wall(8f);
         wall.Layer = Layers.Define(Bone.TerrainLayer);
-        Entity barrelEntity = range.Scene.CreateEntity("Barrel");
-        barrelEntity.Transform.Position = new Vector3(0f, 0.5f, 5f);
-        barrelEntity.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.4f, 1f) });
-        barrelEntity.AddComponent(new MeshRenderer());
-        barrelEntity.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1f });
-        var barrel = barrelEntity.AddComponent(new Barrel { _explosionRadius = 4f, _explosionForce = 5f });
+        Barrel barrel = range.Barrel(new Vector3(0f, 0.5f, 5f));
+        Entity barrelEntity = barrel.Entity;
         range.Run(0.5f);
 
         Bullet bullet = ShooterRange.BulletTemplate.Instantiate<Bullet>(new Vector3(0f, 0.5f, 2f), Quaternion.Identity);

@@ -102,6 +102,34 @@ public sealed class FPShooterTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_that_sets_off_a_barrel_goes_back_to_the_pool_and_flies_again_as_a_fresh_shot_listed_once()
+    {
+        range.Wall(10f);
+        Barrel barrel = range.Barrel(new Vector3(0.3f, 1.4f, 5f));
+        FPShooter gun = range.Gun(reloadTime: 0.05f);
+        gun._compensationFactor = 0f;
+        range.EnterPlay();
+        range.Run(0.1f);
+        EntityPool pool = gun.GetComponent<EntityPool>()!;
+        int idle = pool.IdleCount;
+
+        gun.OnTouchPress(range.OnScreen(barrel.Transform.Position));
+        Bullet shot = gun.Bullets[^1];
+        range.RunUntil(() => barrel.Exploded, 2f);
+        Assert.True(barrel.Exploded);
+        Assert.True(shot.Alive());
+        Assert.False(shot.Entity.ActiveSelf);
+        Assert.Equal(idle, pool.IdleCount);
+
+        range.Run(0.1f);
+        gun.OnTouchPress(WallPoint);
+        Assert.Same(shot, gun.Bullets.Single());
+        Assert.False(shot.HitSomething);
+        range.Run(1f);
+        Assert.True(shot.HitSomething);
+    }
+
+    [Fact]
     public void Outside_play_touches_do_nothing()
     {
         range.Wall(10f);

@@ -135,6 +135,17 @@ internal sealed class ShooterRange : IDisposable
         return wall;
     }
 
+    /// <summary>A barrel standing on its own collider at <paramref name="at"/> (its centre), with a small blast.</summary>
+    public Barrel Barrel(Vector3 at)
+    {
+        Entity barrel = Scene.CreateEntity("Barrel");
+        barrel.Transform.Position = at;
+        barrel.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.4f, 1f) });
+        barrel.AddComponent(new MeshRenderer());
+        barrel.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1f });
+        return barrel.AddComponent(new Barrel { _explosionRadius = 4f, _explosionForce = 5f });
+    }
+
     /// <summary>Where the main camera shows <paramref name="point"/>, in screen pixels.</summary>
     public Vector2 OnScreen(Vector3 point)
     {
