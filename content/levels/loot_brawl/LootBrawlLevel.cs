@@ -233,7 +233,8 @@ public sealed class LootBrawlLevel : SceneDefinition
         Entity pad = scene.CreateEntity("Pad", zone.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f } });
+        // A hair thick on the sand, the pad throws no shadow worth drawing into the sun's map.
+        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f }, CastShadows = false });
         Entity flag = scene.CreateEntity("Flag", zone.Transform);
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
         flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
