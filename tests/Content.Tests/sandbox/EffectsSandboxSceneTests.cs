@@ -67,6 +67,10 @@ public sealed class EffectsSandboxSceneTests : IDisposable
     [Fact]
     public void A_whole_sweep_of_the_cone_allocates_nothing_once_the_room_has_run_its_first_frames()
     {
+        // A first sweep in the process meets code and runtime types nothing has used yet (other tests may or may not
+        // have, depending on how they were scheduled); what is measured is a fresh room's, which must not grow.
+        Scene first = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
+        Run(first.FindFirst<ConeSweep>()!.period + 0.2f);
         Scene scene = app.Scenes.LoadNow(VisionConeSceneDefinition.SceneName);
         // The cone meets its first crates early in the swing and the others only later, each for the first time then.
         Run(0.2f);
