@@ -50,7 +50,7 @@ internal sealed class LevelFrame
         cameraEntity.AddComponent(new Camera { FieldOfView = 55f });
         Entity sun = scene.CreateEntity("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light { Intensity = 1.1f });
+        Sun = sun.AddComponent(new Light { Intensity = 1.1f });
 
         Canvas = BuildCanvas(scene, title, hint, debugKeys, hud, failHeading);
         SceneObjects = Game.AddComponent(new SceneObjects
@@ -79,6 +79,9 @@ internal sealed class LevelFrame
     public Entity Game { get; }
     public SceneLoader Loader { get; }
     public SceneObjects SceneObjects { get; }
+
+    /// <summary>The level's sun, which casts the shadows.</summary>
+    public Light Sun { get; }
     public UICanvas Canvas { get; private set; }
     public SettingsMenu Settings { get; private set; } = null!;
     public Entity Hud { get; private set; } = null!;

@@ -64,8 +64,8 @@ public sealed class LootBrawlLevel : SceneDefinition
         // Reach is a trigger on a moving character; loot lying still must keep meeting it, so nothing sleeps.
         physics.AllowSleeping = false;
 
-        Arena(scene);
-        Transform podium = Podium(scene);
+        MeadowPatches meadow = Arena(scene, frame.Sun);
+        Transform podium = Podium(scene, meadow);
 
         var zones = new DropZone[Characters.Length];
         var characters = new PlayerController[Characters.Length];
@@ -73,7 +73,7 @@ public sealed class LootBrawlLevel : SceneDefinition
         for (int i = 0; i < Characters.Length; i++)
         {
             (string name, Color colour, float angle) = Characters[i];
-            zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i]);
+            zones[i] = Zone(scene, name, colour, angle, brawl.Scores[i], meadow);
             // Homes lie outside the scatter disc, so no item is dropped into a character.
             Vector3 home = Around(angle, 8.6f);
             characters[i] = BrawlCharacter.Create(scene, name, HumanoidLook.Variant(i, colour), home, Rotations.LookRotation(-home), zones[i]);
@@ -122,7 +122,8 @@ public sealed class LootBrawlLevel : SceneDefinition
         return new Vector3(MathF.Sin(a) * radius, 0f, -MathF.Cos(a) * radius);
     }
 
-    private static void Arena(Scene scene)
+    /// <summary>The floor, the sand and the wall; returns the meadow, which the other things standing on it are laid on.</summary>
+    private static MeadowPatches Arena(Scene scene, Light sun)
     {
         int ground = Layers.Define("Ground");
         Entity floor = scene.CreateEntity("Floor");
@@ -130,15 +131,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         floor.Tag = "Ground";
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(FloorSize, 1f, FloorSize) });
-        var meadow = new Material("Meadow", Color.FromHex("#9ED98B")) { OutlineWidth = 0f };
-        // The meadow is drawn round the sand rather than under it (every pixel drawn twice costs twice), and only over
-        // the floor, which the navigation mesh is baked from; flat on the ground, it casts no shadow, nor does the sand.
-        Entity meadowRing = scene.CreateEntity("Meadow", floor.Transform);
-        meadowRing.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        meadowRing.AddComponent(new MeshFilter { Mesh = Primitives.Ring(ArenaRadius - 0.25f, FloorSize * 0.5f, 64) });
-        meadowRing.AddComponent(new MeshRenderer { SharedMaterial = meadow, CastShadows = false });
-        // The meadow runs on to the horizon, so the ring's edge never shows against the sky.
-        scene.GetSystem<RenderSettings>().EndlessGround = meadow;
+        var meadowMaterial = new Material("Meadow", Color.FromHex("#9ED98B")) { OutlineWidth = 0f };
+        // The meadow runs on to the horizon as the endless ground, laid as a surface only where shadows fall on it
+        // (see MeadowPatches); flat on the floor, the sand casts no shadow.
+        scene.GetSystem<RenderSettings>().EndlessGround = meadowMaterial;
+        var meadow = new MeadowPatches(scene, meadowMaterial, sun);
         floor.AddComponent(new NavMeshSurface { AgentRadius = 0.45f, AgentHeight = ActiveRagdollHumanoid.Height, CellSize = 0.25f });
 
         Entity ring = scene.CreateEntity("Arena Floor");
@@ -164,6 +161,15 @@ public sealed class LootBrawlLevel : SceneDefinition
             wall.AddComponent(new BoxCollider { Size = size });
             wall.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
             wall.AddComponent(new MeshRenderer { SharedMaterial = wallMaterial });
+            // Beyond the wall, where its shadow falls outward: from its outer face, a little wider than the segment so
+            // the patches of neighbouring segments overlap where they splay apart.
+            if (meadow.ShadowsFallPast(Rotations.Rotate(wall.Transform.Rotation, -Vector3.UnitZ)))
+            {
+                float reach = meadow.Reach(WallHeight);
+                float splay = 2f * reach * MathF.Tan(MathF.PI / WallSegments);
+                meadow.Lay("Meadow Beyond Wall", wall.Transform, new Vector3(0f, -WallHeight * 0.5f, -(WallThickness + reach) * 0.5f),
+                    Primitives.Plane(segment + splay, reach));
+            }
 
             // Above the low wall an unseen fence keeps knocked loot and knocked-out characters in the arena.
             Entity fence = scene.CreateEntity($"Fence {i + 1}", wall.Transform);
@@ -171,6 +177,7 @@ public sealed class LootBrawlLevel : SceneDefinition
             fence.Transform.LocalPosition = new Vector3(0f, WallHeight * 0.5f + FenceHeight * 0.5f, 0f);
             fence.AddComponent(new BoxCollider { Size = new Vector3(segment, FenceHeight, WallThickness) });
         }
+        return meadow;
     }
 
     /// <summary>Layer of the loot, which the fence above the wall meets, as it meets the characters.</summary>
@@ -196,7 +203,7 @@ public sealed class LootBrawlLevel : SceneDefinition
     }
 
     /// <summary>The winners' podium beyond the north wall; returns its foot, the end camera's target.</summary>
-    private static Transform Podium(Scene scene)
+    private static Transform Podium(Scene scene, MeadowPatches meadow)
     {
         Entity podium = scene.CreateEntity("Podium");
         podium.Transform.Position = PodiumBase;
@@ -212,10 +219,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         trim.Transform.LocalPosition = new Vector3(0f, top - 0.09f, 0f);
         trim.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(3.4f, 0.2f, 48) });
         trim.AddComponent(new MeshRenderer { SharedMaterial = new Material("Podium Trim", Palette.Yellow) });
+        meadow.Lay("Meadow Under Podium", podium.Transform, Vector3.Zero, Primitives.Ring(0f, 3.4f + meadow.Reach(top), 48));
         return podium.Transform;
     }
 
-    private static DropZone Zone(Scene scene, string name, Color colour, float angle, FloatVariable score)
+    private static DropZone Zone(Scene scene, string name, Color colour, float angle, FloatVariable score, MeadowPatches meadow)
     {
         Entity zone = scene.CreateEntity($"{name} Zone");
         Vector3 centre = Around(angle, ZoneRadius);
@@ -225,12 +233,13 @@ public sealed class LootBrawlLevel : SceneDefinition
         Entity pad = scene.CreateEntity("Pad", zone.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f } });
+        // A hair thick on the sand, the pad throws no shadow worth drawing into the sun's map.
+        pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f }, CastShadows = false });
         Entity flag = scene.CreateEntity("Flag", zone.Transform);
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
         flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
         flag.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Flag", colour) });
-        DisplayTray(scene, zone.Transform, name, colour);
+        DisplayTray(scene, zone.Transform, name, colour, meadow);
         return zone.AddComponent(new DropZone { score = new FloatReference(score) });
     }
 
@@ -238,7 +247,7 @@ public sealed class LootBrawlLevel : SceneDefinition
     /// A rimmed tray just beyond the wall behind a zone: delivered loot is set down 1.5 behind the zone and 1 up, drops
     /// into it and stays there on show instead of rolling off across the meadow.
     /// </summary>
-    private static void DisplayTray(Scene scene, Transform zone, string name, Color colour)
+    private static void DisplayTray(Scene scene, Transform zone, string name, Color colour, MeadowPatches meadow)
     {
         const float width = 2.8f, depth = 2f, rim = 0.12f, rimHeight = 0.35f, floorHeight = 0.1f;
         Entity tray = scene.CreateEntity("Display Tray", zone);
@@ -249,6 +258,11 @@ public sealed class LootBrawlLevel : SceneDefinition
         Part("Front Rim", new Vector3(0f, rimHeight * 0.5f, (depth - rim) * 0.5f), new Vector3(width, rimHeight, rim));
         Part("Left Rim", new Vector3((rim - width) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
         Part("Right Rim", new Vector3((width - rim) * 0.5f, rimHeight * 0.5f, 0f), new Vector3(rim, rimHeight, depth));
+        // From a little under the wall (its outer face curves away from the tray's straight front edge) back past the
+        // rims' shadows.
+        const float underWall = 0.1f;
+        float reach = meadow.Reach(rimHeight);
+        meadow.Lay("Meadow Under Tray", tray.Transform, new Vector3(0f, 0f, (underWall - reach) * 0.5f), Primitives.Plane(width + 2f * reach, depth + reach + underWall));
 
         void Part(string part, Vector3 at, Vector3 size)
         {
