@@ -6,22 +6,30 @@ namespace Tarsel.Content.Rigs;
 /// Builds a skinned mesh from rounded pieces (tapered capsules and ellipsoids), each owned by one bone. Vertices
 /// within <c>blend</c> of a piece's ends share their weight with the neighbouring bone, half and half at the joint
 /// itself, so two pieces that meet at a joint bend together instead of opening a crack. A coarse builder makes the
-/// same pieces with fewer facets, for a figure seen small: every vertex still lies on the piece's surface, so its
-/// outline stays within a few millimetres of the full build's, and its weights and submeshes are made the same way.
+/// same pieces with fewer facets, for a figure seen small: each piece gets the fewest facets whose middles sag no
+/// more than <see cref="CoarseSag"/> below its surface, so a head stays round while a thin arm or a glint needs few.
+/// Every vertex still lies on the piece's surface, so its outline stays within a few millimetres of the full
+/// build's, and its weights and submeshes are made the same way.
 /// </summary>
 internal sealed class SkinnedMeshBuilder
 {
     private readonly List<Vector3> positions = new();
     private readonly List<BoneWeight> weights = new();
     private readonly List<List<int>> submeshes = new();
-    private readonly int segments, capRings;
-    // Small features (a glint, a stroke of the smile, a spike of hair) show no facets with far fewer; every vertex is
-    // skinned each frame.
-    private readonly int smallSegments, smallCapRings;
+    private readonly bool coarse;
+
+    /// <summary>
+    /// How far the middle of a coarse piece's facet may lie below its surface: a little over a pixel where the coarse
+    /// build takes over (80 pixels a metre), and about what the head, the widest piece, sags at ten segments and three rings.
+    /// </summary>
+    private const float CoarseSag = 0.016f;
+
+    // Fewer than six segments turn a limb square; the widest pieces need no more than ten and three.
+    private const int MinCoarseSegments = 6, MaxCoarseSegments = 10, MaxCoarseCapRings = 3;
 
     public SkinnedMeshBuilder(int submeshCount, bool coarse = false)
     {
-        (segments, capRings, smallSegments, smallCapRings) = coarse ? (10, 3, 6, 2) : (14, 5, 8, 3);
+        this.coarse = coarse;
         for (int i = 0; i < submeshCount; i++)
             submeshes.Add(new List<int>());
     }
@@ -30,12 +38,19 @@ internal sealed class SkinnedMeshBuilder
     /// A capsule from <paramref name="start"/> (radius <paramref name="startRadius"/>) to <paramref name="end"/>
     /// (radius <paramref name="endRadius"/>), its cross-section stretched by <paramref name="width"/> across and
     /// <paramref name="depth"/> front to back. <paramref name="parent"/> and <paramref name="child"/> (−1 for none)
-    /// are the bones it blends into at its start and end. A <paramref name="small"/> piece gets fewer facets.
+    /// are the bones it blends into at its start and end. A <paramref name="small"/> piece gets fewer facets in the full
+    /// build; the coarse one sizes every piece's facets to the piece.
     /// </summary>
     public void Capsule(int submesh, Vector3 start, Vector3 end, float startRadius, float endRadius, int bone, int parent = -1, int child = -1,
         float width = 1f, float depth = 1f, float blend = 0.05f, bool small = false)
     {
-        int segments = small ? smallSegments : this.segments, capRings = small ? smallCapRings : this.capRings;
+        (int segments, int capRings) = Facets(MathF.Max(startRadius, endRadius) * MathF.Max(width, depth), small);
+        Piece(submesh, start, end, startRadius, endRadius, bone, parent, child, width, depth, blend, segments, capRings);
+    }
+
+    private void Piece(int submesh, Vector3 start, Vector3 end, float startRadius, float endRadius, int bone, int parent, int child,
+        float width, float depth, float blend, int segments, int capRings)
+    {
         Vector3 axis = end - start;
         float length = axis.Length();
         Vector3 a = length > 1e-6f ? axis / length : Vector3.UnitY;
@@ -50,7 +65,8 @@ internal sealed class SkinnedMeshBuilder
             float phi = -MathF.PI / 2f + MathF.PI / 2f * r / capRings;
             rows.Add((start + a * (startRadius * MathF.Sin(phi)), startRadius * MathF.Cos(phi), startRadius * MathF.Sin(phi)));
         }
-        for (int r = 0; r <= capRings; r++)
+        // An ellipsoid (no length between its caps) would otherwise repeat its equator as a band of flat triangles.
+        for (int r = length > 1e-6f ? 0 : 1; r <= capRings; r++)
         {
             float phi = MathF.PI / 2f * r / capRings;
             rows.Add((end + a * (endRadius * MathF.Sin(phi)), endRadius * MathF.Cos(phi), length + endRadius * MathF.Sin(phi)));
@@ -88,10 +104,34 @@ internal sealed class SkinnedMeshBuilder
     public int Ellipsoid(int submesh, Vector3 center, Vector3 radii, int bone, bool small = false)
     {
         int first = positions.Count;
-        Capsule(submesh, center, center, 1f, 1f, bone, small: small);
+        (int segments, int capRings) = Facets(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)), small);
+        Piece(submesh, center, center, 1f, 1f, bone, -1, -1, 1f, 1f, 0.05f, segments, capRings);
         for (int i = first; i < positions.Count; i++)
             positions[i] = center + (positions[i] - center) * radii;
         return first;
+    }
+
+    /// <summary>
+    /// Segments around and rings in each cap of a piece <paramref name="radius"/> wide at most. The full build gives
+    /// small features (a glint, a stroke of the smile, a spike of hair) fewer, as they show no facets with them; every
+    /// vertex is skinned each frame.
+    /// </summary>
+    private (int Segments, int CapRings) Facets(float radius, bool small)
+    {
+        if (!coarse)
+            return small ? (8, 3) : (14, 5);
+        (int Segments, int CapRings) fewest = (MaxCoarseSegments, MaxCoarseCapRings);
+        for (int segments = MinCoarseSegments; segments <= MaxCoarseSegments; segments++)
+        {
+            for (int capRings = 1; capRings <= MaxCoarseCapRings; capRings++)
+            {
+                // A facet's middle lies half a step round and half a step along from its corners on the surface.
+                float sag = radius * (1f - MathF.Cos(MathF.PI / segments) * MathF.Cos(MathF.PI / (4f * capRings)));
+                if (sag <= CoarseSag && segments * capRings < fewest.Segments * fewest.CapRings)
+                    fewest = (segments, capRings);
+            }
+        }
+        return fewest;
     }
 
     public int VertexCount => positions.Count;
