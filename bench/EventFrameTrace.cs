@@ -7,18 +7,25 @@ namespace Tarsel.Bench;
 /// <summary>
 /// Plays a level with its bot and lists every frame that allocated, with its bytes and time, and the slowest
 /// frames: where the benchmarks' medians hide what a single event (a grab, a gate dropping, an end card) costs.
-/// Run as <c>dotnet run -c Release --project bench -- --trace-frames LEVEL [WARM] [FRAMES]</c> with the level's build
-/// index; the warm-up frames start once the level is in play, and the traced ones follow them, on past the end card.
+/// Run as <c>dotnet run -c Release --project bench -- --trace-frames LEVEL [WARM] [FRAMES] [--cold]</c> with the level's
+/// build index; the warm-up frames start once the level is in play, and the traced ones follow them, on past the end
+/// card. The program's start-up warm-up runs first (see <see cref="FirstUseWarmUp"/>), or not with <c>--cold</c>.
 /// </summary>
 public static class EventFrameTrace
 {
     private const float FrameTime = 1f / 60f;
+    private const string ColdOption = "--cold";
 
     public static void Run(string[] args)
     {
-        int level = int.Parse(args[0]);
-        int warm = args.Length > 1 ? int.Parse(args[1]) : 600;
-        int frames = args.Length > 2 ? int.Parse(args[2]) : 900;
+        bool cold = args.Contains(ColdOption);
+        string[] numbers = args.Where(a => a != ColdOption).ToArray();
+        int level = int.Parse(numbers[0]);
+        int warm = numbers.Length > 1 ? int.Parse(numbers[1]) : 600;
+        int frames = numbers.Length > 2 ? int.Parse(numbers[2]) : 900;
+        // As the program does before its first scene, unless the first use of code is what is to be seen.
+        if (!cold)
+            FirstUseWarmUp.Run();
         using var app = new Application(new ApplicationOptions { Seed = 1 });
         app.Scenes.Register(ContentCatalog.CreateScenes());
         app.Settings.SetFloat(SceneLoader.LevelKey, level);

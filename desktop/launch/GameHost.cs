@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarsel.Content;
+using Tarsel.Content.Kit;
 using Tarsel.Desktop.Platform;
 using Tarsel.Engine.Audio;
 using Tarsel.Engine.Input;
@@ -53,6 +54,7 @@ public static class GameHost
         // The seed is fixed here, not left to the application, so the recording can name it.
         options = options with { Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks };
         var settings = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDirectory));
+        WarmUp();
         using var app = new Application(new ApplicationOptions
         {
             Seed = options.Seed.Value,
@@ -94,6 +96,13 @@ public static class GameHost
         }
     }
 
+    /// <summary>Compiles the code of play's big moments before the first scene (see <see cref="FirstUseWarmUp"/>).</summary>
+    private static void WarmUp()
+    {
+        foreach (string error in FirstUseWarmUp.Run())
+            Console.Error.WriteLine($"tarsel: the start-up warm-up met an error (the game plays on, with its first knock-outs slower): {error}");
+    }
+
     private static int Replay(LaunchOptions options, string path)
     {
         InputReplay replay;
@@ -117,6 +126,7 @@ public static class GameHost
         if (header.ByAnotherBuild)
             Console.Error.WriteLine($"tarsel: --replay: '{path}' was made by another build of the game (build {header.Build ?? "unnamed"}, this is {BuildIdentity.Current}); it may part from its recording where the two builds play differently.");
         options = options with { Seed = header.Seed, Width = header.Width, Height = header.Height, SizeGiven = true, Debug = header.Debug };
+        WarmUp();
         // Nothing of the player's is touched: the settings the run started with live in memory, the analytics in a list.
         using var app = new Application(new ApplicationOptions
         {

@@ -35,10 +35,11 @@ public sealed class Bone : Behaviour
     private Collider[]? pinQuery;
     // Made with the bone and restarted for each hit, so a blast striking every bone in reach at once allocates none.
     private readonly WaitThen hitCooldown;
+    private float hitCooldownSeconds = HitCooldown;
 
     public Bone()
     {
-        hitCooldown = new WaitThen(() => HitCooldown, () => wasHit = false);
+        hitCooldown = new WaitThen(() => hitCooldownSeconds, () => wasHit = false);
         // The cool-down and the fling toward the wall.
         ReserveRoutines(2);
     }
@@ -93,7 +94,7 @@ public sealed class Bone : Behaviour
             return;
         wasHit = true;
         int left = parent.TakeHit(this, direction, speed);
-        StartRoutine(hitCooldown.Restart());
+        StartRoutine(CanHitAfter(HitCooldown));
         if (left > 0 || explosion)
             return;
 
@@ -109,6 +110,16 @@ public sealed class Bone : Behaviour
             target = origin + direction * PinReach;
         }
         StartRoutine(LerpToWall(target));
+    }
+
+    /// <summary>
+    /// Timed routine: waits <paramref name="time"/> seconds, then the bone accepts hits again. It is the bone's one
+    /// cool-down, restarted by each call, so a hit allocates nothing for it.
+    /// </summary>
+    public IEnumerator<Wait> CanHitAfter(float time)
+    {
+        hitCooldownSeconds = time;
+        return hitCooldown.Restart();
     }
 
     /// <summary>Carries the bone to <paramref name="position"/> at about ten units per second, each frame lerping from where it is, so the approach speeds up at the end.</summary>
