@@ -39,25 +39,21 @@ public static class HumanoidRig
         new("RightFoot", 15, new Vector3(0f, -0.4f, 0f)),
     };
 
-    private static readonly Lazy<Mesh> body = new(() => HumanoidMeshes.Body());
-    private static readonly Lazy<Mesh> face = new(() => HumanoidMeshes.Face());
-    private static readonly Lazy<Mesh>[] headwear = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind)));
-    private static readonly Lazy<Mesh> coarseBody = new(() => HumanoidMeshes.Body(coarse: true));
-    private static readonly Lazy<Mesh> coarseFace = new(() => HumanoidMeshes.Face(coarse: true));
-    private static readonly Lazy<Mesh>[] coarseHeadwear =
-        Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Lazy<Mesh>(() => HumanoidMeshes.HeadwearFor(kind, coarse: true)));
+    private static readonly Builds body = new(coarse => HumanoidMeshes.Body(coarse));
+    private static readonly Builds face = new(coarse => HumanoidMeshes.Face(coarse));
+    private static readonly Builds[] headwears = Array.ConvertAll(Enum.GetValues<Headwear>(), kind => new Builds(coarse => HumanoidMeshes.HeadwearFor(kind, coarse)));
 
     /// <summary>The default humanoid, without a controller.</summary>
     public static readonly Template Template = CreateTemplate("Humanoid", HumanoidLook.Default);
 
     /// <summary>The shared skinned body mesh (submeshes: skin, shirt, pants, shoes).</summary>
-    public static Mesh BodyMesh => body.Value;
+    public static Mesh BodyMesh => body.Full;
 
     /// <summary>The shared face mesh (eyes and mouth on the head bone; blend shape 0 "Blink").</summary>
-    public static Mesh FaceMesh => face.Value;
+    public static Mesh FaceMesh => face.Full;
 
     /// <summary>The shared mesh of one headwear (submeshes: hair, accent, trim), on the head bone.</summary>
-    public static Mesh HeadwearMesh(Headwear kind) => headwear[(int)kind].Value;
+    public static Mesh HeadwearMesh(Headwear kind) => headwears[(int)kind].Full;
 
     /// <summary>Index of a bone by name in <see cref="Bones"/>, or −1.</summary>
     public static int IndexOf(string name) => Array.FindIndex(Bones, b => b.Name == name);
@@ -101,22 +97,28 @@ public static class HumanoidRig
     /// </summary>
     public static void Dress(Transform parent, Transform[] bones, Headwear headwear, HumanoidMaterials materials)
     {
-        Scene scene = parent.Entity.Scene;
         Transform[] head = { bones[IndexOf("Head")] };
-        scene.CreateEntity(BodyName, parent).AddComponent(new SkinnedMeshRenderer
-        {
-            SharedMesh = BodyMesh, CoarseMesh = coarseBody.Value, Bones = bones, RootBone = bones[0], SharedMaterials = materials.Body,
-        });
+        Transform root = bones[0];
+        Skin(parent, BodyName, body, bones, root, materials.Body);
         // The face's features lie on the head, within its shadow, so drawing them into the sun's map would shade nothing more.
-        scene.CreateEntity(FaceName, parent).AddComponent(new SkinnedMeshRenderer
+        Skin(parent, FaceName, face, head, root, materials.Face, castShadows: false);
+        Skin(parent, HeadwearName, headwears[(int)headwear], head, root, materials.Headwear);
+    }
+
+    private static void Skin(Transform parent, string name, Builds builds, Transform[] bones, Transform root, Material[] materials, bool castShadows = true)
+        => parent.Entity.Scene.CreateEntity(name, parent).AddComponent(new SkinnedMeshRenderer
         {
-            SharedMesh = FaceMesh, CoarseMesh = coarseFace.Value, Bones = head, RootBone = bones[0], SharedMaterials = materials.Face, CastShadows = false,
+            SharedMesh = builds.Full, CoarseMesh = builds.Coarse, Bones = bones, RootBone = root, SharedMaterials = materials, CastShadows = castShadows,
         });
-        scene.CreateEntity(HeadwearName, parent).AddComponent(new SkinnedMeshRenderer
-        {
-            SharedMesh = HeadwearMesh(headwear), CoarseMesh = coarseHeadwear[(int)headwear].Value, Bones = head, RootBone = bones[0],
-            SharedMaterials = materials.Headwear,
-        });
+
+    /// <summary>A mesh's full build and its coarse one, each made when first asked for and shared by every figure.</summary>
+    private sealed class Builds(Func<bool, Mesh> build)
+    {
+        private readonly Lazy<Mesh> full = new(() => build(false)), coarse = new(() => build(true));
+
+        public Mesh Full => full.Value;
+
+        public Mesh Coarse => coarse.Value;
     }
 
     private static void Assemble(Entity root, Headwear headwear, HumanoidMaterials materials, Func<AssetStore, AnimatorController>? controller)
