@@ -61,6 +61,21 @@ public sealed class WindowClickTests : IDisposable
     }
 
     [WindowDriverFact]
+    public void The_window_shows_on_screen_the_picture_the_game_draws()
+    {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
+        Shoot("shown");
+        Picture drawn = Picture.Load(Path.Combine(shots, "shown.png"));
+        Picture shown = ScreenGrab.Window(display, window);
+
+        Assert.True(shown.DistinctColours() > 100, "the window shows a blank picture");
+        // The start panel breathes a little from frame to frame; where things are stays put.
+        Assert.True(shown.CellsMatching(drawn, 16, 9, tolerance: 24) > 0.9, "the window does not show the picture the game drew");
+    }
+
+    [WindowDriverFact]
     public void A_key_pressed_and_let_go_between_two_frames_still_reaches_the_game()
     {
         Launch();
