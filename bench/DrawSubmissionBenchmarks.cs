@@ -5,13 +5,15 @@ using Raylib_cs;
 using Tarsel.Content;
 using Tarsel.Content.Levels.LootBrawl;
 using Tarsel.Desktop.Drawing;
+using Tarsel.Desktop.Platform;
 
 namespace Tarsel.Bench;
 
 /// <summary>
-/// Frames of the showcase and of Loot Brawl in play in a 1280×720 window, with no frame-rate cap: the whole frame
-/// (engine step, draw submission and buffer swap) and the drawing alone (shadow map, sky, surfaces, outlines, lines,
-/// particles and the swap, over a scene that stands still). Needs a display (run under <c>xvfb-run -a</c>);
+/// Frames of the showcase and of Loot Brawl in play in a 1280×720 window, with no frame-rate cap, ended and shown as
+/// the window does (see <see cref="FramePresenter"/>): the whole frame (engine step, draw submission and buffer swap)
+/// and the drawing alone (shadow map, sky, surfaces, outlines, lines, particles and the swap, over a scene that stands
+/// still). Needs a display (run under <c>xvfb-run -a</c>);
 /// in-process so the window's GL context stays on the benchmark's thread. Allocation per frame is the memory
 /// diagnoser's figure per operation.
 /// </summary>
@@ -22,6 +24,7 @@ public class DrawSubmissionBenchmarks
 {
     private Application app = null!;
     private SceneRenderer renderer = null!;
+    private FramePresenter presenter = null!;
     private LevelAutoplay? bot;
 
     [Params(ContentCatalog.ShowcaseScene, LootBrawlLevel.SceneName)]
@@ -35,10 +38,10 @@ public class DrawSubmissionBenchmarks
     [GlobalSetup]
     public void Open()
     {
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Tarsel draw benchmark");
-        Raylib.SetTargetFPS(0);
         app = new Application(new ApplicationOptions { Seed = 1 });
         app.Scenes.Register(ContentCatalog.CreateScenes());
         app.Scenes.LoadNow(Scene);
@@ -47,7 +50,13 @@ public class DrawSubmissionBenchmarks
         // In a level the bot taps to play and brawls, so the frames measured are frames of play.
         bot = Scene == LootBrawlLevel.SceneName ? new LevelAutoplay(app) : null;
         renderer = new SceneRenderer();
-        app.RenderHook = () => renderer.Render(app);
+        presenter = new FramePresenter();
+        app.RenderHook = () =>
+        {
+            renderer.Prepare(app);
+            presenter.ShowPrevious();
+            renderer.Draw(app);
+        };
         for (int i = 0; i < 60 * 6; i++)
             Frame();
     }
@@ -58,15 +67,15 @@ public class DrawSubmissionBenchmarks
         bot?.Advance();
         Raylib.BeginDrawing();
         app.Step(1f / 60f);
-        Raylib.EndDrawing();
+        presenter.EndFrame(0);
     }
 
     [Benchmark(Description = "drawing alone at 1280x720")]
     public void Drawing()
     {
         Raylib.BeginDrawing();
-        renderer.Render(app);
-        Raylib.EndDrawing();
+        app.RenderHook!();
+        presenter.EndFrame(0);
     }
 
     [GlobalCleanup]

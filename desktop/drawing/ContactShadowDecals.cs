@@ -41,7 +41,7 @@ internal sealed unsafe class ContactShadowDecals : IDisposable
         fogAt = Raylib.GetShaderLocation(shader, "fog");
     }
 
-    /// <summary>Gathers every blob's triangles from the opaque batches and uploads them.</summary>
+    /// <summary>Gathers every blob's triangles from the opaque batches, on the CPU only (<see cref="Draw"/> uploads them).</summary>
     public void Build(IReadOnlyList<ContactShadow> shadows, GeometryBatch casters, GeometryBatch receivers)
     {
         count = 0;
@@ -54,14 +54,14 @@ internal sealed unsafe class ContactShadowDecals : IDisposable
             Gather(blob, casters);
             Gather(blob, receivers);
         }
-        Upload();
     }
 
-    /// <summary>Draws the gathered decals over the opaque picture; returns the draw calls made.</summary>
+    /// <summary>Uploads and draws the gathered decals over the opaque picture; returns the draw calls made.</summary>
     public int Draw(Matrix4x4 viewProjection, Vector3 eye, Vector4 fog)
     {
         if (count == 0)
             return 0;
+        Upload();
         Raylib.SetShaderValueMatrix(shader, viewProjectionAt, viewProjection);
         Raylib.SetShaderValue(shader, cameraPositionAt, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogAt, fog, ShaderUniformDataType.Vec4);

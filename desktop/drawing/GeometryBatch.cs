@@ -5,8 +5,9 @@ namespace Tarsel.Desktop.Drawing;
 /// <summary>
 /// World-space surfaces gathered for one pass and drawn in as few calls as the GPU's 16-bit indices allow: one per
 /// 65,535 corners. Filled on the CPU each frame, uploaded once, then drawn by any number of passes (lit, outline,
-/// shadow). Its arrays and GPU buffers grow to the largest frame seen and are kept, so steady frames allocate
-/// nothing.
+/// shadow). Each chunk uploads into one of two sets of GPU buffers in turn, so a frame's upload never waits for the
+/// GPU to finish drawing the frame before from the other. Its arrays and GPU buffers grow to the largest frame seen
+/// and are kept, so steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class GeometryBatch : IDisposable
 {
@@ -84,11 +85,9 @@ internal sealed unsafe class GeometryBatch : IDisposable
     /// <summary>The corners and indices of one draw, and their GPU buffers.</summary>
     public sealed class Chunk : IDisposable
     {
-        private const int FloatType = 0x1406;
-        private const int UnsignedByteType = 0x1401;
-
-        private uint vao, vbo, ebo;
-        private int gpuVertexCapacity, gpuIndexCapacity;
+        private readonly GpuCopy[] copies = { new(), new() };
+        // The copy the last upload went to, which the frame's passes draw.
+        private int drawn;
 
         public BatchVertex[] Vertices = new BatchVertex[1024];
         public ushort[] Indices = new ushort[3072];
@@ -109,39 +108,64 @@ internal sealed unsafe class GeometryBatch : IDisposable
                 Array.Resize(ref Indices, Math.Max(IndexCount + indices, Indices.Length * 2));
         }
 
+        /// <summary>Sends the corners and indices to the copy the frame before did not draw from.</summary>
         public void Upload()
         {
             if (IndexCount == 0)
                 return;
-            if (vao == 0 || VertexCount > gpuVertexCapacity || IndexCount > gpuIndexCapacity)
-                Allocate();
+            drawn ^= 1;
+            copies[drawn].Upload(this);
+        }
+
+        public bool Draw() => IndexCount > 0 && copies[drawn].Draw(IndexCount);
+
+        public void Dispose()
+        {
+            foreach (GpuCopy copy in copies)
+                copy.Release();
+        }
+    }
+
+    /// <summary>One set of GPU buffers for a chunk's corners and indices.</summary>
+    private sealed class GpuCopy
+    {
+        private const int FloatType = 0x1406;
+        private const int UnsignedByteType = 0x1401;
+
+        private uint vao, vbo, ebo;
+        private int vertexCapacity, indexCapacity;
+
+        public void Upload(Chunk chunk)
+        {
+            if (vao == 0 || chunk.VertexCount > vertexCapacity || chunk.IndexCount > indexCapacity)
+                Allocate(chunk.Vertices.Length, chunk.Indices.Length);
             Rlgl.EnableVertexArray(vao);
-            fixed (BatchVertex* v = Vertices)
-                Rlgl.UpdateVertexBuffer(vbo, v, VertexCount * BatchVertex.Size, 0);
-            fixed (ushort* i = Indices)
-                Rlgl.UpdateVertexBufferElements(ebo, i, IndexCount * sizeof(ushort), 0);
+            fixed (BatchVertex* v = chunk.Vertices)
+                Rlgl.UpdateVertexBuffer(vbo, v, chunk.VertexCount * BatchVertex.Size, 0);
+            fixed (ushort* i = chunk.Indices)
+                Rlgl.UpdateVertexBufferElements(ebo, i, chunk.IndexCount * sizeof(ushort), 0);
             Rlgl.DisableVertexArray();
         }
 
-        public bool Draw()
+        public bool Draw(int indexCount)
         {
-            if (IndexCount == 0 || vao == 0)
+            if (vao == 0)
                 return false;
             Rlgl.EnableVertexArray(vao);
-            Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+            Rlgl.DrawVertexArrayElements(0, indexCount, null);
             Rlgl.DisableVertexArray();
             return true;
         }
 
-        /// <summary>(Re)makes the GPU buffers with room for the arrays as they are now.</summary>
-        private void Allocate()
+        /// <summary>(Re)makes the buffers with room for <paramref name="vertices"/> corners and <paramref name="indices"/> indices.</summary>
+        private void Allocate(int vertices, int indices)
         {
             Release();
-            gpuVertexCapacity = Vertices.Length;
-            gpuIndexCapacity = Indices.Length;
+            vertexCapacity = vertices;
+            indexCapacity = indices;
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            vbo = Rlgl.LoadVertexBuffer(null, gpuVertexCapacity * BatchVertex.Size, true);
+            vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * BatchVertex.Size, true);
             var attributes = BatchVertex.Attributes;
             for (uint a = 0; a < attributes.Length; a++)
             {
@@ -149,11 +173,11 @@ internal sealed unsafe class GeometryBatch : IDisposable
                 Rlgl.SetVertexAttribute(a, components, bytes ? UnsignedByteType : FloatType, bytes, BatchVertex.Size, offset);
                 Rlgl.EnableVertexAttribute(a);
             }
-            ebo = Rlgl.LoadVertexBufferElement(null, gpuIndexCapacity * sizeof(ushort), true);
+            ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
         }
 
-        private void Release()
+        public void Release()
         {
             if (vao == 0)
                 return;
@@ -162,7 +186,5 @@ internal sealed unsafe class GeometryBatch : IDisposable
             Rlgl.UnloadVertexBuffer(ebo);
             vao = vbo = ebo = 0;
         }
-
-        public void Dispose() => Release();
     }
 }

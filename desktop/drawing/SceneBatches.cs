@@ -31,7 +31,10 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>Distinct meshes laid out for batching.</summary>
     public int MeshCount => sources.Count;
 
-    /// <summary>Gathers and uploads this frame's surfaces as seen through <paramref name="camera"/>.</summary>
+    /// <summary>
+    /// Gathers this frame's surfaces as seen through <paramref name="camera"/>, on the CPU only: the GPU may still be
+    /// drawing the last frame from the buffers, so <see cref="Upload"/> sends them once it has shown that frame.
+    /// </summary>
     public void Build(RenderWorld world, Camera camera)
     {
         Vector3 eye = camera.Transform.Position;
@@ -86,10 +89,15 @@ internal sealed class SceneBatches : IDisposable
             Append(Transparent, mesh, surface.Source, surface.Submesh, model, NormalMatrix(model), surface.Renderer.GetDrawMaterial(surface.Submesh));
         }
         transparent.Clear();
+        Sweep();
+    }
+
+    /// <summary>Sends the surfaces gathered by <see cref="Build"/> to the GPU.</summary>
+    public void Upload()
+    {
         Casters.Upload();
         Receivers.Upload();
         Transparent.Upload();
-        Sweep();
     }
 
     /// <summary>The mesh's layout, made when first seen or when its corners or triangles were replaced; null when it cannot be drawn.</summary>

@@ -10,8 +10,10 @@ namespace Tarsel.Desktop.Drawing;
 /// <see cref="ContactShadowDecals"/>), the sky (with the endless ground) where they
 /// leave the picture uncovered, the see-through surfaces farthest first, then lines and particles, then the debug lines when a
 /// <see cref="DebugLines"/> service is registered (the window registers one while the debug overlay is visible).
-/// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. Allocates
-/// nothing per frame once its buffers have grown to the scene.
+/// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. A frame is
+/// first prepared (<see cref="Prepare"/>: gathered, uploaded and its shadow map drawn, nothing on screen, so the
+/// window does it before the frame before is shown) and then drawn on screen (<see cref="Draw"/>);
+/// <see cref="Render"/> does both. Allocates nothing per frame once its buffers have grown to the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -36,6 +38,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly BillboardBatch billboards = new();
     private RenderTexture2D scaledTarget;
+    // What Prepare left for the next Draw: the camera the frame is seen through (null when none), whether the shadow
+    // map was drawn and with what sun's view, and the draw calls made so far.
+    private Camera? preparedCamera;
+    private bool prepared;
+    private bool castShadows;
+    private Matrix4x4 lightViewProjection;
+    private DrawCounts preparedCounts;
 
     public SceneRenderer()
     {
@@ -56,27 +65,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshes => batches.MeshCount;
 
+    /// <summary>Gathers and draws the frame.</summary>
     public void Render(Application app)
     {
+        Prepare(app);
+        Draw(app);
+    }
+
+    /// <summary>
+    /// Gathers the frame's surfaces and contact shadows, uploads the surfaces and draws the sun's shadow map: nothing
+    /// that shows, so it may run while the frame before is still on its way to the screen.
+    /// </summary>
+    public void Prepare(Application app)
+    {
+        RenderWorld world = RenderWorld.Of(app);
+        preparedCamera = world.MainCamera;
+        preparedCounts = new DrawCounts();
+        prepared = true;
+        castShadows = false;
+        lightViewProjection = Matrix4x4.Identity;
+        if (preparedCamera is not { } camera)
+            return;
+        batches.Build(world, camera);
+        contactShadows.Build(world.ContactShadows, batches.Casters, batches.Receivers);
+        batches.Upload();
+        Light? sun = world.Sun;
+        castShadows = shadows.IsReady && sun is { CastShadows: true };
+        if (castShadows)
+            lightViewProjection = shadows.Render(batches.Casters, camera, sun!, depth, depthViewProjection, ref preparedCounts);
+    }
+
+    /// <summary>Draws the frame last prepared (preparing it first when it was not).</summary>
+    public void Draw(Application app)
+    {
+        if (!prepared)
+            Prepare(app);
+        prepared = false;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         RenderWorld world = RenderWorld.Of(app);
         RenderSettings look = app.Scenes.ActiveScene.GetSystem<RenderSettings>();
-        var counts = new DrawCounts();
-        Camera? camera = world.MainCamera;
+        DrawCounts counts = preparedCounts;
+        Camera? camera = preparedCamera;
         if (camera is null)
         {
             Raylib.ClearBackground(look.SkyHorizonColor.ToRaylib());
             Counts = counts;
             return;
         }
-
-        batches.Build(world, camera);
-        contactShadows.Build(world.ContactShadows, batches.Casters, batches.Receivers);
         Light? sun = world.Sun;
-        bool castShadows = shadows.IsReady && sun is { CastShadows: true };
-        Matrix4x4 lightViewProjection = castShadows
-            ? shadows.Render(batches.Casters, camera, sun!, depth, depthViewProjection, ref counts)
-            : Matrix4x4.Identity;
 
         (int drawWidth, int drawHeight) = RenderScale.Current.ScaledSize(width, height);
         bool scaled = drawWidth != width || drawHeight != height;

@@ -14,7 +14,8 @@ namespace Tarsel.Desktop.Platform;
 
 /// <summary>
 /// The window and its loop: each frame it reads the window's input, steps the engine by the real time that has
-/// passed (the engine draws through <see cref="Application.RenderHook"/>), draws the overlay and presents. Losing
+/// passed (the engine draws through <see cref="Application.RenderHook"/>, which first shows the frame before; see
+/// <see cref="FramePresenter"/>), draws the overlay and hands the frame to the GPU. Losing
 /// focus pauses the game (time scale 0) and regaining it resumes. F1 toggles the debug overlay (F2 the navigation
 /// drawing under it), F11 and Alt+Enter borderless fullscreen on the window's monitor, F12 saves a screenshot into
 /// the data folder. The window opens where it was last closed (see <see cref="WindowPlacement"/>), waits for the
@@ -39,8 +40,8 @@ internal sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UIRenderer ui;
     private readonly RaylibAudioBackend? audio;
+    private readonly FramePresenter presenter = new();
 
-    private int appliedFrameRate;
     private bool appliedVerticalSync;
     // Set from the signal handler's thread: the loop ends as if the window had been closed.
     private volatile bool terminated;
@@ -66,7 +67,9 @@ internal sealed class DesktopWindow : IDisposable
         ShowOverlay(options.Debug);
         app.RenderHook = () =>
         {
-            renderer.Render(app);
+            renderer.Prepare(app);
+            presenter.ShowPrevious();
+            renderer.Draw(app);
             ui.Render(app);
         };
     }
@@ -78,6 +81,7 @@ internal sealed class DesktopWindow : IDisposable
         // asking first lets the caller say so and exit cleanly.
         if (!HasDisplay())
             return null;
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: the monitors can only be asked once the window layer runs, and the window is shown once placed.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
@@ -216,7 +220,6 @@ internal sealed class DesktopWindow : IDisposable
         });
         while (!Raylib.WindowShouldClose() && !app.QuitRequested && !terminated)
         {
-            ApplyFrameRate();
             ApplyVerticalSync();
             overlay.Scale = CurrentDisplayScale().Ui;
             NameSceneInTitle();
@@ -233,13 +236,15 @@ internal sealed class DesktopWindow : IDisposable
 
             frameWatch.Restart();
             Raylib.BeginDrawing();
-            app.Step(driver.EndInput(Raylib.GetFrameTime()));
+            app.Step(driver.EndInput(presenter.FrameSeconds));
+            // A step that drew nothing still shows the frame before, and nothing is drawn over it.
+            presenter.ShowPrevious();
             GameHost.RetryPendingSave(app);
             debugLines.Clear();
             audio?.Update();
-            double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
+            double cpuMilliseconds = frameWatch.Elapsed.TotalMilliseconds - presenter.ShowWaitMilliseconds;
             RenderScale.Current.CpuFrameTimeMs = cpuMilliseconds;
-            overlay.Draw(app, renderer.Counts, cpuMilliseconds, Raylib.GetFrameTime() * 1000.0, driver.Paused);
+            overlay.Draw(app, renderer.Counts, cpuMilliseconds, presenter.FrameSeconds * 1000.0, driver.Paused);
             frame++;
             bool goOn = driver.AfterFrame();
             FollowWantedSize();
@@ -254,7 +259,7 @@ internal sealed class DesktopWindow : IDisposable
             {
                 SaveScreenshot(Path.Combine(data, "screenshots", $"tarsel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
-            Raylib.EndDrawing();
+            presenter.EndFrame(FrameRate());
             if (last || !goOn)
                 break;
         }
@@ -318,17 +323,13 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// The game's own rate when it sets one, else the refresh rate of the window's monitor: with vertical sync that
+    /// The rate frames are paced to: the game's own rate when it sets one, else the refresh rate of the window's monitor: with vertical sync that
     /// only backs up a driver that does not wait, without it frames still come no faster than the display shows them.
     /// </summary>
-    private void ApplyFrameRate()
+    private int FrameRate()
     {
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        int wanted = app.TargetFrameRate > 0 ? app.TargetFrameRate : refresh > 0 ? refresh : DefaultFrameRate;
-        if (wanted == appliedFrameRate)
-            return;
-        Raylib.SetTargetFPS(wanted);
-        appliedFrameRate = wanted;
+        return app.TargetFrameRate > 0 ? app.TargetFrameRate : refresh > 0 ? refresh : DefaultFrameRate;
     }
 
     /// <summary>Writes what has been drawn this frame as a PNG; a path no picture can be written to is only warned about.</summary>

@@ -21,6 +21,9 @@ internal sealed class Picture
 
     public Raylib_cs.Color this[int x, int y] => Pixels[y * Width + x];
 
+    /// <summary>A picture of <paramref name="pixels"/>, rows from the top.</summary>
+    public static Picture Of(int width, int height, Raylib_cs.Color[] pixels) => new(width, height, pixels);
+
     public static unsafe Picture Load(string path)
     {
         Image image = Raylib.LoadImage(path);

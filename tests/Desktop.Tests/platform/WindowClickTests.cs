@@ -34,9 +34,7 @@ public sealed class WindowClickTests : IDisposable
     [WindowDriverFact]
     public void A_click_on_the_start_panel_of_the_running_window_starts_play()
     {
-        Launch();
-        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
-        Thread.Sleep(2500); // the splash holds and fades
+        LaunchToStartPanel();
         Shoot("start");
 
         Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
@@ -61,11 +59,22 @@ public sealed class WindowClickTests : IDisposable
     }
 
     [WindowDriverFact]
+    public void The_window_shows_on_screen_the_picture_the_game_draws()
+    {
+        LaunchToStartPanel();
+        Shoot("shown");
+        Picture drawn = Picture.Load(Path.Combine(shots, "shown.png"));
+        Picture shown = ScreenGrab.Window(display, window);
+
+        Assert.True(shown.DistinctColours() > 100, "the window shows a blank picture");
+        // The start panel breathes a little from frame to frame; where things are stays put.
+        Assert.True(shown.CellsMatching(drawn, 16, 9, tolerance: 24) > 0.9, "the window does not show the picture the game drew");
+    }
+
+    [WindowDriverFact]
     public void A_key_pressed_and_let_go_between_two_frames_still_reaches_the_game()
     {
-        Launch();
-        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
-        Thread.Sleep(2500); // the splash holds and fades
+        LaunchToStartPanel();
         Until(() => Click(640, 420), () => Count(AnalyticsSink.GameplayStartEvent) == 1, "play to start after the click");
 
         // Down and up sent together reach the window in one batch of events: the key is up again when the frame looks.
@@ -77,9 +86,7 @@ public sealed class WindowClickTests : IDisposable
     [WindowDriverFact]
     public void A_click_pressed_and_let_go_between_two_frames_still_taps()
     {
-        Launch();
-        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
-        Thread.Sleep(2500); // the splash holds and fades
+        LaunchToStartPanel();
 
         // A scripted click, like a touchpad's tap, sends the press and the release together: the button is up again
         // by the time the frame looks at it.
@@ -178,6 +185,14 @@ public sealed class WindowClickTests : IDisposable
     {
         string[] parts = text.Trim().Split(' ');
         return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Starts the program and waits until its first level shows the start panel.</summary>
+    private void LaunchToStartPanel()
+    {
+        Launch();
+        WaitFor(() => Count(AnalyticsSink.LevelStartEvent) == 1, "the first level to start", seconds: 60);
+        Thread.Sleep(2500); // the splash holds and fades
     }
 
     private void Launch(bool sized = true)
