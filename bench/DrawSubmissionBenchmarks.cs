@@ -32,7 +32,10 @@ public class DrawSubmissionBenchmarks
 
     private sealed class InProcessConfig : BenchmarkDotNet.Configs.ManualConfig
     {
-        public InProcessConfig() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(15));
+        // A fixed count of frames per iteration, so the 360 frames of set-up and the 576 measured all fall inside one
+        // match: the bot wins Loot Brawl after about 1,300 frames, and the end card's frames cost less than play's.
+        public InProcessConfig() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+            .WithWarmupCount(3).WithIterationCount(15).WithInvocationCount(32).WithUnrollFactor(1));
     }
 
     [GlobalSetup]
