@@ -232,12 +232,14 @@ public sealed class LootBrawlLevel : SceneDefinition
         zone.AddComponent(new BoxCollider { Size = new Vector3(3f, 2.5f, 2.6f), Center = new Vector3(0f, 1.25f, 0f), IsTrigger = true });
         Entity pad = scene.CreateEntity("Pad", zone.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 40) });
+        // 24 sides keep the rim within about a centimetre of a circle: under a pixel from the level's camera.
+        pad.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(1.4f, 0.03f, 24) });
         // A hair thick on the sand, the pad throws no shadow worth drawing into the sun's map.
         pad.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Zone", Color.Lerp(colour, Color.White, 0.25f)) { OutlineWidth = 0f }, CastShadows = false });
         Entity flag = scene.CreateEntity("Flag", zone.Transform);
         flag.Transform.LocalPosition = new Vector3(1.6f, 0.9f, -1f);
-        flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f) });
+        // A pole this thin looks as round with 12 sides as with the default 32 (a third of the triangles, in every pass).
+        flag.AddComponent(new MeshFilter { Mesh = Primitives.Cylinder(0.12f, 1.8f, 12) });
         flag.AddComponent(new MeshRenderer { SharedMaterial = new Material($"{name} Flag", colour) });
         DisplayTray(scene, zone.Transform, name, colour, meadow);
         return zone.AddComponent(new DropZone { score = new FloatReference(score) });
