@@ -54,12 +54,7 @@ public class DrawSubmissionBenchmarks
         bot = Scene == LootBrawlLevel.SceneName ? new LevelAutoplay(app) : null;
         renderer = new SceneRenderer();
         presenter = new FramePresenter();
-        app.RenderHook = () =>
-        {
-            renderer.Prepare(app);
-            presenter.ShowPrevious();
-            renderer.Draw(app);
-        };
+        app.RenderHook = () => presenter.Draw(renderer, app);
         for (int i = 0; i < 60 * 6; i++)
             Frame();
     }

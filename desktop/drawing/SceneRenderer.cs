@@ -12,8 +12,8 @@ namespace Tarsel.Desktop.Drawing;
 /// <see cref="DebugLines"/> service is registered (the window registers one while the debug overlay is visible).
 /// The 3D picture is drawn at the render scale and stretched to the window when the scale is below 1. A frame is
 /// first prepared (<see cref="Prepare"/>: gathered, uploaded and its shadow map drawn, nothing on screen, so the
-/// window does it before the frame before is shown) and then drawn on screen (<see cref="Draw"/>);
-/// <see cref="Render"/> does both. Allocates nothing per frame once its buffers have grown to the scene.
+/// window does it before the frame before is shown) and then drawn on screen (<see cref="Draw"/>); see
+/// <see cref="Platform.FramePresenter.Draw"/>. Allocates nothing per frame once its buffers have grown to the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -41,7 +41,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // What Prepare left for the next Draw: the camera the frame is seen through (null when none), whether the shadow
     // map was drawn and with what sun's view, and the draw calls made so far.
     private Camera? preparedCamera;
-    private bool prepared;
     private bool castShadows;
     private Matrix4x4 lightViewProjection;
     private DrawCounts preparedCounts;
@@ -65,13 +64,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedMeshes => batches.MeshCount;
 
-    /// <summary>Gathers and draws the frame.</summary>
-    public void Render(Application app)
-    {
-        Prepare(app);
-        Draw(app);
-    }
-
     /// <summary>
     /// Gathers the frame's surfaces and contact shadows, uploads the surfaces and draws the sun's shadow map: nothing
     /// that shows, so it may run while the frame before is still on its way to the screen.
@@ -81,7 +73,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(app);
         preparedCamera = world.MainCamera;
         preparedCounts = new DrawCounts();
-        prepared = true;
         castShadows = false;
         lightViewProjection = Matrix4x4.Identity;
         if (preparedCamera is not { } camera)
@@ -95,12 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightViewProjection = shadows.Render(batches.Casters, camera, sun!, depth, depthViewProjection, ref preparedCounts);
     }
 
-    /// <summary>Draws the frame last prepared (preparing it first when it was not).</summary>
+    /// <summary>Draws on screen the frame <see cref="Prepare"/> made ready.</summary>
     public void Draw(Application app)
     {
-        if (!prepared)
-            Prepare(app);
-        prepared = false;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         RenderWorld world = RenderWorld.Of(app);
         RenderSettings look = app.Scenes.ActiveScene.GetSystem<RenderSettings>();
@@ -129,14 +117,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Matrix4x4 viewProjection = camera.ViewProjectionMatrix.ToRaylib();
-        DrawLit(light, viewProjection, castShadows, lightViewProjection, ref counts);
+        DrawLit(light, viewProjection, ref counts);
         DrawOutlines(light, viewProjection, drawWidth, drawHeight, ref counts);
         counts.ContactShadows += contactShadows.Draw(viewProjection, light.Eye, light.Fog);
         DrawSky(camera, look, light, drawWidth, drawHeight);
         counts.Sky++;
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
         Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
-        DrawTransparent(viewProjection, castShadows, ref counts);
+        DrawTransparent(viewProjection, ref counts);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(AtlasUnit);
@@ -160,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the opaque surfaces, leaving the lit program set up for the frame.</summary>
-    private void DrawLit(FrameLight light, Matrix4x4 viewProjection, bool castShadows, Matrix4x4 lightViewProjection, ref DrawCounts counts)
+    private void DrawLit(FrameLight light, Matrix4x4 viewProjection, ref DrawCounts counts)
     {
         Shader shader = lit.Shader;
         LitUniforms u = lit.Uniforms;
@@ -171,13 +159,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, u.ShadowStrength, ShadowStrength, ShaderUniformDataType.Float);
 
         Rlgl.EnableShader(shader.Id);
-        BindTextures(castShadows);
+        BindTextures();
         counts.Lit += batches.Casters.Draw() + batches.Receivers.Draw();
         Rlgl.DisableShader();
     }
 
     /// <summary>The atlas and the shadow map on the lit program's units (the sky's quad goes through Raylib's batch, which rebinds unit 0).</summary>
-    private void BindTextures(bool castShadows)
+    private void BindTextures()
     {
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(castShadows ? shadows.DepthTexture.Id : atlas.Id);
@@ -199,13 +187,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>See-through surfaces with the lit program's uniforms as the lit pass left them, blended and not writing depth.</summary>
-    private void DrawTransparent(Matrix4x4 viewProjection, bool castShadows, ref DrawCounts counts)
+    private void DrawTransparent(Matrix4x4 viewProjection, ref DrawCounts counts)
     {
         if (batches.Transparent.IsEmpty)
             return;
         Raylib.SetShaderValueMatrix(lit.Shader, lit.Uniforms.ViewProjection, viewProjection);
         Rlgl.EnableShader(lit.Shader.Id);
-        BindTextures(castShadows);
+        BindTextures();
         Rlgl.DisableDepthMask();
         counts.Transparent += batches.Transparent.Draw();
         Rlgl.EnableDepthMask();

@@ -67,9 +67,7 @@ internal sealed class DesktopWindow : IDisposable
         ShowOverlay(options.Debug);
         app.RenderHook = () =>
         {
-            renderer.Prepare(app);
-            presenter.ShowPrevious();
-            renderer.Draw(app);
+            presenter.Draw(renderer, app);
             ui.Render(app);
         };
     }
@@ -237,8 +235,6 @@ internal sealed class DesktopWindow : IDisposable
             frameWatch.Restart();
             Raylib.BeginDrawing();
             app.Step(driver.EndInput(presenter.FrameSeconds));
-            // A step that drew nothing still shows the frame before, and nothing is drawn over it.
-            presenter.ShowPrevious();
             GameHost.RetryPendingSave(app);
             debugLines.Clear();
             audio?.Update();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tarsel.Desktop.Drawing;
 
 namespace Tarsel.Desktop.Platform;
 
@@ -8,7 +9,7 @@ namespace Tarsel.Desktop.Platform;
 /// Ends the window's frames without waiting for their pictures. At a frame's end its drawing is handed to the GPU
 /// (flushed, not waited for), the frame is paced to the target rate and the window's input is read. The buffer swap
 /// that shows the picture comes in the next frame, after that frame's game step and just before it draws
-/// (<see cref="ShowPrevious"/>): the step runs while the GPU, or a software rasteriser's threads, finish the picture
+/// (<see cref="Draw"/>): the step runs while the GPU, or a software rasteriser's threads, finish the picture
 /// before, which then shows a step's length later. Input is read where it always was, so a tap reaches the game in
 /// the same frame as before.
 /// </summary>
@@ -26,8 +27,19 @@ internal sealed unsafe class FramePresenter
     /// <summary>Milliseconds this frame has waited so far for the last picture to be shown.</summary>
     public double ShowWaitMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Draws the frame's scene in the order the overlap needs: gathered, uploaded and its shadow map drawn while the
+    /// frame before may still be on its way, then that frame shown, then the scene drawn on screen.
+    /// </summary>
+    public void Draw(SceneRenderer scene, Application app)
+    {
+        scene.Prepare(app);
+        ShowPrevious();
+        scene.Draw(app);
+    }
+
     /// <summary>Shows the last frame's picture, if it is not shown yet; nothing may be drawn into this frame before.</summary>
-    public void ShowPrevious()
+    private void ShowPrevious()
     {
         if (!pending)
             return;
