@@ -1,6 +1,7 @@
 using Tarsel.Content.Sandbox;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Rendering;
+using Tarsel.Tests;
 
 namespace Tarsel.Content.Tests.Sandbox;
 

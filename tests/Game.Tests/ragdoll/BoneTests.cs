@@ -1,7 +1,10 @@
 using Tarsel.Engine.Physics;
+using Tarsel.Tests;
 
 namespace Tarsel.Game.Tests.Ragdoll;
 
+// It counts the bytes its thread allocates.
+[Collection(AloneCollection.Name)]
 public sealed class BoneTests : IDisposable
 {
     private readonly SmallRagdoll rig = new();

@@ -1,8 +1,11 @@
 using Tarsel.Engine.Input;
 using Tarsel.Engine.UI;
+using Tarsel.Tests;
 
 namespace Tarsel.Game.Tests.UI;
 
+// It counts the bytes its thread allocates.
+[Collection(AloneCollection.Name)]
 public sealed class BoundWidgetTests : IDisposable
 {
     private readonly Application app = new();

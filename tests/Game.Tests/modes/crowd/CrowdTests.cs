@@ -1,9 +1,12 @@
 using Tarsel.Engine.Physics;
 using Tarsel.Engine.Rendering;
 using Tarsel.Game.Tests.Modes.Brawl;
+using Tarsel.Tests;
 
 namespace Tarsel.Game.Tests.Modes.Crowd;
 
+// It counts the bytes its thread allocates.
+[Collection(AloneCollection.Name)]
 public sealed class CrowdTests : IDisposable
 {
     private readonly CrowdTrack track = new();

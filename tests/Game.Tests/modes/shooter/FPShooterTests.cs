@@ -1,7 +1,10 @@
 using Tarsel.Engine.Physics;
+using Tarsel.Tests;
 
 namespace Tarsel.Game.Tests.Modes.Shooter;
 
+// It counts the bytes its thread allocates.
+[Collection(AloneCollection.Name)]
 public sealed class FPShooterTests : IDisposable
 {
     private readonly ShooterRange range = new();

@@ -1,4 +1,4 @@
-namespace Tarsel.Content.Tests;
+namespace Tarsel.Tests;
 
 /// <summary>
 /// Tests that count the bytes their thread allocates run with no other test beside them. Tests running at the same
